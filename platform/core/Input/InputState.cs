@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace Scopesmith.Platform;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+/// <summary>One touch of this frame; positions in screen pixels, origin at the bottom left.</summary>
+public readonly record struct TouchPoint(int Id, TouchPhase Phase, Vector2 Position, Vector2 Delta);
+
+/// <summary>Keys the game and its menus listen to.</summary>
+public enum Key
+{
+    None = 0,
+    K, M, P, R, Space, Enter, Escape, Tab,
+    Up, Down, Left, Right, W, A, S, D,
+    F3, F11, F12,
+    Backspace, Y, N,
+}
+
+/// <summary>Supplies the input snapshot of each frame (the window, or a test's script).</summary>
+public interface IInputSource
+{
+    void Poll(InputState state, Screen screen);
+}
+
+/// <summary>
+/// The input of one frame. Screen positions are in pixels with the origin at the bottom-left
+/// corner and y pointing up.
+/// </summary>
+public sealed class InputState
+{
+    private readonly List<TouchPoint> touches = new();
+    private readonly HashSet<Key> held = new();
+    private readonly HashSet<Key> down = new();
+    private readonly HashSet<Key> up = new();
+
+    /// <summary>The primary mouse button went down in this frame.</summary>
+    public bool PrimaryDown { get; set; }
+
+    /// <summary>The primary mouse button is held in this frame.</summary>
+    public bool PrimaryHeld { get; set; }
+
+    /// <summary>The primary mouse button went up in this frame.</summary>
+    public bool PrimaryUp { get; set; }
+
+    /// <summary>The mouse position (on a touch screen, the first touch's).</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    public float Horizontal { get; set; }
+    public float Vertical { get; set; }
+
+    public int TouchCount => touches.Count;
+    public TouchPoint GetTouch(int index) => touches[index];
+    public IReadOnlyList<TouchPoint> Touches => touches;
+
+    public void ClearTouches() => touches.Clear();
+    public void AddTouch(TouchPoint touch) => touches.Add(touch);
+
+    public bool IsKeyHeld(Key key) => held.Contains(key);
+    public bool IsKeyDown(Key key) => down.Contains(key);
+    public bool IsKeyUp(Key key) => up.Contains(key);
+
+    /// <summary>The named axes "Horizontal" and "Vertical", each in −1…1; 0 for other names.</summary>
+    public float GetAxis(string name) => name switch
+    {
+        "Horizontal" => Horizontal,
+        "Vertical" => Vertical,
+        _ => 0f,
+    };
+
+    /// <summary>Starts a new frame's keys: what went down or up belongs to one frame only.</summary>
+    public void BeginKeys()
+    {
+        down.Clear();
+        up.Clear();
+    }
+
+    public void SetKey(Key key, bool isHeld)
+    {
+        bool was = held.Contains(key);
+        if (isHeld && !was) { held.Add(key); down.Add(key); }
+        else if (!isHeld && was) { held.Remove(key); up.Add(key); }
+    }
+}

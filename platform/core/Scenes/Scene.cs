@@ -1,0 +1,321 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Scopesmith.Platform;
+
+/// <summary>
+/// One loaded scene: its root objects, the components the frame loop calls, its sequences and
+/// its engine services (physics, rendering settings, interface).
+/// </summary>
+public sealed class Scene
+{
+    private static readonly Dictionary<Type, (bool Tick, bool Late)> OverrideCache = new();
+
+    private readonly Runtime? runtime;
+    private readonly List<SceneObject> roots = new();
+    private readonly List<Component> pendingFirstTick = new();
+    private readonly List<Component> pendingScratch = new();
+    private readonly List<Component> ticking = new();
+    private readonly List<Component> lateTicking = new();
+    private readonly List<Component> batch = new();
+    private readonly List<SceneObject> destroyRequests = new();
+    private int batchDepth;
+    private bool listsNeedCompaction;
+    private PhysicsWorld? physics;
+    private RenderSettings? render;
+    private UiSystem? ui;
+
+    private Scene(Runtime? runtime, int index)
+    {
+        this.runtime = runtime;
+        Index = index;
+        Sequences = new SequenceRunner(this);
+    }
+
+    internal static Scene Create(Runtime runtime, int index) => new(runtime, index);
+
+    /// <summary>A scene that only holds template prototypes: nothing in it is created or ticked.</summary>
+    internal static Scene CreatePrototypeScene() => new(null, -1);
+
+    public int Index { get; }
+    public bool IsPrototype => runtime is null;
+    public Runtime Runtime => runtime ?? throw new InvalidOperationException("A template prototype has no runtime.");
+    public SequenceRunner Sequences { get; }
+    public IReadOnlyList<SceneObject> RootObjects => roots;
+
+    /// <summary>Live objects of the scene (destroyed ones leave the count at the end of the frame).</summary>
+    public int ObjectCount { get; private set; }
+
+    public bool IsUnloaded { get; private set; }
+
+    public PhysicsWorld Physics => physics ??= new PhysicsWorld(this);
+    internal bool HasPhysics => physics is not null;
+    public RenderSettings Render => render ??= new RenderSettings();
+    public UiSystem Ui => ui ??= new UiSystem(this);
+    internal bool HasUi => ui is not null;
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        if (parent is not null && parent.Scene != this) throw new ArgumentException("The parent belongs to another scene.", nameof(parent));
+        ObjectCount++;
+        return new SceneObject(this, name, parent?.Transform);
+    }
+
+    /// <summary>A new object tree from the template, with the template's own pose.</summary>
+    public SceneObject Instantiate(Template template) => InstantiateCore(template, null, null, null);
+
+    /// <summary>A new object tree at a world pose.</summary>
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation) =>
+        InstantiateCore(template, null, position, rotation);
+
+    /// <summary>A new object tree as the last child of <paramref name="parent"/>, its pose local to it.</summary>
+    public SceneObject Instantiate(Template template, SceneObject parent) => InstantiateCore(template, parent, null, null);
+
+    public SceneObject Instantiate(Template template, Transform parent) => InstantiateCore(template, parent.SceneObject, null, null);
+
+    private SceneObject InstantiateCore(Template template, SceneObject? parent, Vector3? position, Quaternion? rotation)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        BeginBatch();
+        SceneObject root;
+        try
+        {
+            root = CreateObject(template.Name, parent);
+            template.BuildInto(root);
+            if (position is { } p) root.Transform.Position = p;
+            if (rotation is { } r) root.Transform.Rotation = r;
+        }
+        finally
+        {
+            EndBatch();
+        }
+        return root;
+    }
+
+    /// <summary>Runs a scene builder: creation of every component waits for the builder to end.</summary>
+    internal void Build(Action<Scene> builder)
+    {
+        BeginBatch();
+        try { builder(this); }
+        finally { EndBatch(); }
+    }
+
+    private void BeginBatch() => batchDepth++;
+
+    private void EndBatch()
+    {
+        if (--batchDepth > 0) return;
+        // Components added by creation steps join the batch list; keep going until it is empty.
+        for (int i = 0; i < batch.Count; i++)
+        {
+            var c = batch[i];
+            if (!c.IsCreated && c.SceneObject.ActiveInHierarchy) Create(c);
+        }
+        batch.Clear();
+    }
+
+    /// <summary>The first active component of the type in scene-tree order, or null.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var r in roots)
+        {
+            var found = r.GetComponentInChildren<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public void FindComponents<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        foreach (var r in roots) r.GetComponentsInChildren(results, includeInactive);
+    }
+
+    /// <summary>The first root object with the name, or null.</summary>
+    public SceneObject? FindRoot(string name)
+    {
+        foreach (var r in roots)
+            if (r.Name == name) return r;
+        return null;
+    }
+
+    internal int RootIndexOf(SceneObject obj) => roots.IndexOf(obj);
+    internal void AddRoot(SceneObject obj) => roots.Add(obj);
+    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+
+    internal void LogError(string message)
+    {
+        if (runtime is not null) runtime.Log.Error(message);
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (IsPrototype) return;
+        if (batchDepth > 0) { batch.Add(c); return; }
+        if (c.SceneObject.ActiveInHierarchy) Create(c);
+    }
+
+    internal void OnComponentEnabled(Component c)
+    {
+        // A created component waits in the first-tick list until it is enabled on an active object.
+    }
+
+    internal void OnActivated(SceneObject obj)
+    {
+        if (IsPrototype) return;
+        foreach (var c in obj.Components)
+            if (!c.IsCreated && (batchDepth == 0 || !batch.Contains(c))) Create(c);
+    }
+
+    internal void OnDeactivated(SceneObject obj)
+    {
+        if (IsPrototype) return;
+        Sequences.StopAllOn(obj);
+    }
+
+    private void Create(Component c)
+    {
+        c.IsCreated = true;
+        c.PendingFrame = (int)Runtime.Clock.FrameCount;
+        pendingFirstTick.Add(c);
+        try
+        {
+            c.OnCreate();
+        }
+        catch (Exception e)
+        {
+            Runtime.Log.Error($"Creation of {c.GetType().Name} on '{c.SceneObject.Name}' failed: {e}");
+        }
+    }
+
+    internal void RequestDestroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.IsDestroyPending) return;
+        obj.IsDestroyPending = true;
+        destroyRequests.Add(obj);
+    }
+
+    // ---- frame steps, called by the runtime -------------------------------------------------
+
+    internal void RunFirstTicks()
+    {
+        int n = pendingFirstTick.Count;
+        if (n == 0) return;
+        pendingScratch.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            var c = pendingFirstTick[i];
+            if (!c.Exists) continue;
+            if (!c.Enabled || !c.SceneObject.ActiveInHierarchy) { pendingScratch.Add(c); continue; }
+            c.HadFirstTick = true;
+            var (tick, late) = Overrides(c.GetType());
+            if (tick) ticking.Add(c);
+            if (late) lateTicking.Add(c);
+            try { c.OnFirstTick(); }
+            catch (Exception e) { Runtime.Log.Error($"First tick of {c.GetType().Name} on '{c.SceneObject.Name}' failed: {e}"); }
+        }
+        // Components created during these first ticks wait for the next frame.
+        for (int i = n; i < pendingFirstTick.Count; i++) pendingScratch.Add(pendingFirstTick[i]);
+        pendingFirstTick.Clear();
+        pendingFirstTick.AddRange(pendingScratch);
+        pendingScratch.Clear();
+    }
+
+    internal void RunTicks()
+    {
+        int n = ticking.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = ticking[i];
+            if (!c.Enabled || !c.SceneObject.ActiveInHierarchy) continue;
+            try { c.OnTick(); }
+            catch (Exception e) { Runtime.Log.Error($"Tick of {c.GetType().Name} on '{c.SceneObject.Name}' failed: {e}"); }
+        }
+    }
+
+    internal void RunLateTicks()
+    {
+        int n = lateTicking.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = lateTicking[i];
+            if (!c.Enabled || !c.SceneObject.ActiveInHierarchy) continue;
+            try { c.OnLateTick(); }
+            catch (Exception e) { Runtime.Log.Error($"Late tick of {c.GetType().Name} on '{c.SceneObject.Name}' failed: {e}"); }
+        }
+    }
+
+    private static readonly Predicate<Component> IsGone = c => !c.Exists;
+
+    internal void RunDestruction()
+    {
+        if (destroyRequests.Count == 0) return;
+        for (int i = 0; i < destroyRequests.Count; i++)
+        {
+            var obj = destroyRequests[i];
+            if (obj.IsDestroyed) continue;
+            StopSubtreeSequences(obj);
+            if (obj.Parent is null) roots.Remove(obj);
+            obj.Transform.DetachForDestroy();
+            ObjectCount -= CountSubtree(obj);
+            obj.MarkDestroyed();
+        }
+        destroyRequests.Clear();
+        listsNeedCompaction = true;
+        CompactLists();
+    }
+
+    private void CompactLists()
+    {
+        if (!listsNeedCompaction) return;
+        ticking.RemoveAll(IsGone);
+        lateTicking.RemoveAll(IsGone);
+        pendingFirstTick.RemoveAll(IsGone);
+        listsNeedCompaction = false;
+    }
+
+    private void StopSubtreeSequences(SceneObject obj)
+    {
+        Sequences.StopAllOn(obj);
+        for (int i = 0; i < obj.ChildCount; i++) StopSubtreeSequences(obj.GetChild(i));
+    }
+
+    private static int CountSubtree(SceneObject obj)
+    {
+        int n = 1;
+        for (int i = 0; i < obj.ChildCount; i++) n += CountSubtree(obj.GetChild(i));
+        return n;
+    }
+
+    /// <summary>Ends the scene: every sequence stops and every object is destroyed.</summary>
+    internal void Unload()
+    {
+        Sequences.StopEverything();
+        foreach (var r in roots.ToArray())
+        {
+            r.Transform.DetachForDestroy();
+            r.MarkDestroyed();
+        }
+        roots.Clear();
+        ticking.Clear();
+        lateTicking.Clear();
+        pendingFirstTick.Clear();
+        destroyRequests.Clear();
+        physics?.Dispose();
+        ObjectCount = 0;
+        IsUnloaded = true;
+    }
+
+    private static (bool Tick, bool Late) Overrides(Type type)
+    {
+        lock (OverrideCache)
+        {
+            if (OverrideCache.TryGetValue(type, out var v)) return v;
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+            bool tick = type.GetMethod(nameof(Component.OnTick), flags)!.DeclaringType != typeof(Component);
+            bool late = type.GetMethod(nameof(Component.OnLateTick), flags)!.DeclaringType != typeof(Component);
+            v = (tick, late);
+            OverrideCache[type] = v;
+            return v;
+        }
+    }
+}
