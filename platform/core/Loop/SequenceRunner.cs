@@ -5,6 +5,10 @@ namespace Scopesmith.Platform;
 /// <summary>Runs the sequences of one scene on the frame loop's thread.</summary>
 public sealed class SequenceRunner
 {
+    // Frame times are floats: 25 frames of 0.02 s sum to a hair under 0.5 s. A wait counts as
+    // over when it is within a microsecond of its end.
+    private const double TimeTolerance = 1e-6;
+
     private readonly Scene scene;
     private readonly List<Sequence> running = new();
     private long phase;
@@ -75,7 +79,7 @@ public sealed class SequenceRunner
             bool due = s.Kind switch
             {
                 Sequence.WaitKind.NextFrame or Sequence.WaitKind.Other => s.RegisteredFrame < frame,
-                Sequence.WaitKind.Seconds => s.RegisteredFrame < frame && time >= s.ResumeAt,
+                Sequence.WaitKind.Seconds => s.RegisteredFrame < frame && time + TimeTolerance >= s.ResumeAt,
                 _ => false,
             };
             if (due) Advance(s);

@@ -24,7 +24,7 @@ public sealed class TrailRenderer : Component
 
     public IReadOnlyList<(Vector3 Point, double Time)> Points => points;
 
-    protected internal override void OnLateTick()
+    protected override void OnLateTick()
     {
         double now = Time.UnscaledTime;
         while (points.Count > 0 && now - points[0].Time > Lifetime) points.RemoveAt(0);
@@ -44,7 +44,7 @@ public sealed class Light : Component
     public Color Color { get; set; } = Color.White;
     public float Intensity { get; set; } = 1f;
 
-    protected internal override void OnCreate() => Scene.Render.Sun ??= this;
+    protected override void OnCreate() => Scene.Render.Sun ??= this;
 }
 
 /// <summary>Scene-wide drawing settings: the main camera, the sun, ambient light and fog.</summary>

@@ -49,10 +49,15 @@ public abstract class Component
 
     internal void Removed() => OnRemoved();
 
-    protected internal virtual void OnCreate() { }
-    protected internal virtual void OnFirstTick() { }
-    protected internal virtual void OnTick() { }
-    protected internal virtual void OnLateTick() { }
+    protected virtual void OnCreate() { }
+    protected virtual void OnFirstTick() { }
+    protected virtual void OnTick() { }
+    protected virtual void OnLateTick() { }
+
+    internal void InvokeCreate() => OnCreate();
+    internal void InvokeFirstTick() => OnFirstTick();
+    internal void InvokeTick() => OnTick();
+    internal void InvokeLateTick() => OnLateTick();
 
     /// <summary>Called when the object is destroyed (engine services release what they hold).</summary>
     protected virtual void OnRemoved() { }

@@ -179,7 +179,7 @@ public sealed class Scene
         pendingFirstTick.Add(c);
         try
         {
-            c.OnCreate();
+            c.InvokeCreate();
         }
         catch (Exception e)
         {
@@ -210,7 +210,7 @@ public sealed class Scene
             var (tick, late) = Overrides(c.GetType());
             if (tick) ticking.Add(c);
             if (late) lateTicking.Add(c);
-            try { c.OnFirstTick(); }
+            try { c.InvokeFirstTick(); }
             catch (Exception e) { Runtime.Log.Error($"First tick of {c.GetType().Name} on '{c.SceneObject.Name}' failed: {e}"); }
         }
         // Components created during these first ticks wait for the next frame.
@@ -227,7 +227,7 @@ public sealed class Scene
         {
             var c = ticking[i];
             if (!c.Enabled || !c.SceneObject.ActiveInHierarchy) continue;
-            try { c.OnTick(); }
+            try { c.InvokeTick(); }
             catch (Exception e) { Runtime.Log.Error($"Tick of {c.GetType().Name} on '{c.SceneObject.Name}' failed: {e}"); }
         }
     }
@@ -239,7 +239,7 @@ public sealed class Scene
         {
             var c = lateTicking[i];
             if (!c.Enabled || !c.SceneObject.ActiveInHierarchy) continue;
-            try { c.OnLateTick(); }
+            try { c.InvokeLateTick(); }
             catch (Exception e) { Runtime.Log.Error($"Late tick of {c.GetType().Name} on '{c.SceneObject.Name}' failed: {e}"); }
         }
     }
@@ -311,8 +311,8 @@ public sealed class Scene
         {
             if (OverrideCache.TryGetValue(type, out var v)) return v;
             const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-            bool tick = type.GetMethod(nameof(Component.OnTick), flags)!.DeclaringType != typeof(Component);
-            bool late = type.GetMethod(nameof(Component.OnLateTick), flags)!.DeclaringType != typeof(Component);
+            bool tick = type.GetMethod("OnTick", flags)!.DeclaringType != typeof(Component);
+            bool late = type.GetMethod("OnLateTick", flags)!.DeclaringType != typeof(Component);
             v = (tick, late);
             OverrideCache[type] = v;
             return v;
