@@ -124,7 +124,7 @@ public static partial class ExtensionMethod
         var objMR = OwnRenderer(obj);
         if (objMR is null) yield break;
         var clock = ClockOf(obj);
-        var material = objMR.OwnMaterial();
+        var material = objMR.InstanceMaterial;
         material.SetFloat(Material.FlashProperty, 0f);
         float lerp = 0f;
         do
@@ -145,7 +145,7 @@ public static partial class ExtensionMethod
         var objMR = OwnRenderer(obj);
         if (objMR is null) yield break;
         var clock = ClockOf(obj);
-        var material = objMR.OwnMaterial();
+        var material = objMR.InstanceMaterial;
         float cur = material.GetFloat(Material.EmissionProperty);
         float lerp = 0f;
         do
@@ -166,7 +166,7 @@ public static partial class ExtensionMethod
         var objMR = OwnRenderer(obj);
         if (objMR is null) yield break;
         var clock = ClockOf(obj);
-        var material = objMR.OwnMaterial();
+        var material = objMR.InstanceMaterial;
         float lerp = 0f;
         do
         {
