@@ -6,7 +6,27 @@ namespace Scopesmith.Platform;
 public sealed class MeshRenderer : Component
 {
     public Mesh? Mesh { get; set; }
-    public Material? Material { get; set; }
+    private bool ownsMaterial;
+
+    public Material? Material
+    {
+        get => material;
+        set { material = value; ownsMaterial = false; }
+    }
+
+    private Material? material;
+
+    /// <summary>This renderer's own copy of its material (made on first request), so a change to it
+    /// shows on this object only.</summary>
+    public Material OwnMaterial()
+    {
+        if (!ownsMaterial || material is null)
+        {
+            material = material?.Clone() ?? new Material("Default", Color.White);
+            ownsMaterial = true;
+        }
+        return material;
+    }
 
     /// <summary>The mesh's box in world space.</summary>
     public Bounds WorldBounds => Mesh is null ? new Bounds(Transform.Position, Vector3.Zero) : Mesh.Bounds.Transformed(Transform.LocalToWorld);
