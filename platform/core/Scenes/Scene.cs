@@ -163,13 +163,18 @@ public sealed class Scene
     {
         if (IsPrototype) return;
         foreach (var c in obj.Components)
-            if (!c.IsCreated && (batchDepth == 0 || !batch.Contains(c))) Create(c);
+        {
+            if (!c.IsCreated) { if (batchDepth == 0 || !batch.Contains(c)) Create(c); }
+            else if (c is IActivationListener listener) listener.OnObjectActivated();
+        }
     }
 
     internal void OnDeactivated(SceneObject obj)
     {
         if (IsPrototype) return;
         Sequences.StopAllOn(obj);
+        foreach (var c in obj.Components)
+            if (c.IsCreated && c is IActivationListener listener) listener.OnObjectDeactivated();
     }
 
     private void Create(Component c)
