@@ -40,6 +40,9 @@ public sealed class Runtime
     public TemplateLibrary Resources { get; } = new();
     public IFrameRenderer? Renderer { get; set; }
 
+    /// <summary>Render targets and read-backs: the window's when one is open, else in memory.</summary>
+    public IRenderTargets RenderTargets { get; set; } = new CpuRenderTargets();
+
     /// <summary>While true, game time stands still and no component, sequence or physics step runs;
     /// input is still read and the frame is still drawn (a pause menu stays live).</summary>
     public bool Paused { get; set; }
