@@ -16,12 +16,12 @@ public sealed class BulletCameraTests
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 
-    private static SnipingFixture Level(SoldierSpec[] soldiers, PropSpec[]? props = null) =>
-        SnipingFixture.Create(o => o.Levels.Add(new LevelSpec("Level A", soldiers, props)));
+    private static SnipingFixture Level(SoldierPlan[] soldiers, PropPlan[]? props = null) =>
+        SnipingFixture.Create(o => o.Levels.Add(new LevelPlan("Level A", soldiers, props)));
 
     private static SnipingFixture SlowMoAtSoldier(float health = 500f)
     {
-        var f = Level(new[] { new SoldierSpec(SnipingFixture.OnAim(60f), Health: health), new SoldierSpec(OffAim) });
+        var f = Level(new[] { new SoldierPlan(SnipingFixture.OnAim(60f), Health: health), new SoldierPlan(OffAim) });
         f.Game.slowMo = true;
         return f;
     }
@@ -129,8 +129,8 @@ public sealed class BulletCameraTests
     [Fact]
     public void A_shot_at_a_nuclear_prop_is_filmed_without_recoil_and_leaves_the_camera_at_the_props_viewing_pose()
     {
-        using var f = Level(new[] { new SoldierSpec(OffAim) },
-            new[] { new PropSpec(SnipingFixture.OnAim(45f), Nuclear: true, ViewPos: ViewPos, ViewRot: ViewRot) });
+        using var f = Level(new[] { new SoldierPlan(OffAim) },
+            new[] { new PropPlan(SnipingFixture.OnAim(45f), Nuclear: true, ViewPos: ViewPos, ViewRot: ViewRot) });
         f.PressAndZoom();
         var aimRotation = f.MainCam.Rotation;
         f.Release();
@@ -162,8 +162,8 @@ public sealed class BulletCameraTests
     [Fact]
     public void A_nuclear_blast_that_kills_every_soldier_waits_3_s_before_the_won_panel()
     {
-        using var f = Level(new[] { new SoldierSpec(SnipingFixture.OnAim(45f) + new Vector3(0f, 0f, 4f)) },
-            new[] { new PropSpec(SnipingFixture.OnAim(45f), Nuclear: true, Flammable: true, ExplodeRad: 10f, ViewPos: ViewPos, ViewRot: ViewRot) });
+        using var f = Level(new[] { new SoldierPlan(SnipingFixture.OnAim(45f) + new Vector3(0f, 0f, 4f)) },
+            new[] { new PropPlan(SnipingFixture.OnAim(45f), Nuclear: true, Flammable: true, ExplodeRad: 10f, ViewPos: ViewPos, ViewRot: ViewRot) });
         f.Shoot();
         f.StepUntil(() => f.Bullets().Count == 0);
         Assert.True(f.PlayerAnim.GetBool("Win"));
@@ -179,8 +179,8 @@ public sealed class BulletCameraTests
     [Fact]
     public void With_slow_motion_on_a_filmed_prop_shot_hands_the_camera_back_under_the_pivot()
     {
-        using var f = Level(new[] { new SoldierSpec(OffAim) },
-            new[] { new PropSpec(SnipingFixture.OnAim(45f), Nuclear: true, ViewPos: ViewPos, ViewRot: ViewRot) });
+        using var f = Level(new[] { new SoldierPlan(OffAim) },
+            new[] { new PropPlan(SnipingFixture.OnAim(45f), Nuclear: true, ViewPos: ViewPos, ViewRot: ViewRot) });
         f.Game.slowMo = true;
         f.Shoot();
         f.StepUntil(() => f.Bullets().Count == 0);
@@ -193,7 +193,7 @@ public sealed class BulletCameraTests
     [Fact]
     public void A_bullet_armed_with_a_prop_and_a_soldier_hits_only_the_prop()
     {
-        using var f = Level(new[] { new SoldierSpec(OffAim, Health: 500f) }, new[] { new PropSpec(SnipingFixture.OnAim(45f)) });
+        using var f = Level(new[] { new SoldierPlan(OffAim, Health: 500f) }, new[] { new PropPlan(SnipingFixture.OnAim(45f)) });
         var soldier = f.Soldiers()[0];
         var prop = f.Props()[0];
         var bullet = f.Scene.Instantiate(f.Scope.bullet).GetComponent<BulletMovement>()!;

@@ -8,13 +8,13 @@ public sealed class RosterTests
 {
     private static readonly Vector3 OffAim = new(-30f, 0f, 40f);
 
-    private static SnipingFixture WithSoldiers(params SoldierSpec[] soldiers) =>
-        SnipingFixture.Create(o => o.Levels.Add(new LevelSpec("Level A", soldiers)));
+    private static SnipingFixture WithSoldiers(params SoldierPlan[] soldiers) =>
+        SnipingFixture.Create(o => o.Levels.Add(new LevelPlan("Level A", soldiers)));
 
     [Fact]
     public void Half_a_second_after_the_last_release_with_soldiers_left_the_level_is_lost_with_the_kills_made()
     {
-        using var f = WithSoldiers(new SoldierSpec(OffAim), new SoldierSpec(SnipingFixture.OnAim(60f), Health: 50f), new SoldierSpec(OffAim + new Vector3(0f, 0f, 10f)));
+        using var f = WithSoldiers(new SoldierPlan(OffAim), new SoldierPlan(SnipingFixture.OnAim(60f), Health: 50f), new SoldierPlan(OffAim + new Vector3(0f, 0f, 10f)));
         f.Shoot(); // kills the soldier on the aim
         f.WaitForBullets();
         f.Shoot();
@@ -37,7 +37,7 @@ public sealed class RosterTests
     [Fact]
     public void The_last_shot_that_kills_one_of_two_loses_the_level_and_turns_slow_motion_on()
     {
-        using var f = WithSoldiers(new SoldierSpec(OffAim), new SoldierSpec(SnipingFixture.OnAim(60f), Health: 50f));
+        using var f = WithSoldiers(new SoldierPlan(OffAim), new SoldierPlan(SnipingFixture.OnAim(60f), Health: 50f));
         f.Scope.shotAvailable = 1;
         f.Shoot();
         f.Host.StepSeconds(0.55f);
@@ -49,7 +49,7 @@ public sealed class RosterTests
     [Fact]
     public void With_one_soldier_left_any_release_with_shots_left_turns_slow_motion_on_half_a_second_later()
     {
-        using var f = WithSoldiers(new SoldierSpec(SnipingFixture.OnAim(60f)));
+        using var f = WithSoldiers(new SoldierPlan(SnipingFixture.OnAim(60f)));
         // A press before CamInView zooms nothing; its release fires nothing but starts the check.
         f.Host.Press(SnipingFixture.PointerAt);
         f.Release();
@@ -65,7 +65,7 @@ public sealed class RosterTests
     [Fact]
     public void The_last_soldier_killed_by_the_last_shot_wins_with_every_kill_and_the_check_starts_nothing()
     {
-        using var f = WithSoldiers(new SoldierSpec(SnipingFixture.OnAim(60f), Health: 50f), new SoldierSpec(OffAim));
+        using var f = WithSoldiers(new SoldierPlan(SnipingFixture.OnAim(60f), Health: 50f), new SoldierPlan(OffAim));
         f.Soldiers()[1].Kill(Vector3.Zero, 0f, 0f);
         f.Scope.shotAvailable = 1;
         f.Shoot();
@@ -83,7 +83,7 @@ public sealed class RosterTests
     [Fact]
     public void A_soldier_not_on_the_roster_changes_nothing_when_removed()
     {
-        using var f = WithSoldiers(new SoldierSpec(SnipingFixture.OnAim(60f)), new SoldierSpec(OffAim, Active: false));
+        using var f = WithSoldiers(new SoldierPlan(SnipingFixture.OnAim(60f)), new SoldierPlan(OffAim, Active: false));
         var inactive = f.Soldiers().Single(s => !s.SceneObject.ActiveSelf);
         f.Scope.RemoveEnemy(inactive);
         f.Host.StepSeconds(2f);
@@ -94,7 +94,7 @@ public sealed class RosterTests
     [Fact]
     public void The_soldier_of_a_collider_is_found_by_walking_up_from_the_collider()
     {
-        using var f = WithSoldiers(new SoldierSpec(SnipingFixture.OnAim(60f)));
+        using var f = WithSoldiers(new SoldierPlan(SnipingFixture.OnAim(60f)));
         var soldier = f.Soldiers()[0];
         var body = soldier.SceneObject.FindChild("Body")!;
         var limb = body.CreateChild("Forearm").AddComponent<SphereCollider>();
@@ -107,7 +107,7 @@ public sealed class RosterTests
     [Fact]
     public void A_level_pays_one_reward_a_win_after_a_started_loss_starts_nothing()
     {
-        using var f = WithSoldiers(new SoldierSpec(OffAim), new SoldierSpec(OffAim + new Vector3(0f, 0f, 10f)));
+        using var f = WithSoldiers(new SoldierPlan(OffAim), new SoldierPlan(OffAim + new Vector3(0f, 0f, 10f)));
         f.Scope.shotAvailable = 1;
         f.Shoot();
         f.Host.StepSeconds(0.6f);

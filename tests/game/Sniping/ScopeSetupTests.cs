@@ -65,11 +65,11 @@ public sealed class ScopeSetupTests
     [Fact]
     public void Only_active_soldiers_under_Enemies_join_the_roster()
     {
-        using var f = SnipingFixture.Create(o => o.Levels.Add(new LevelSpec("Level A", new[]
+        using var f = SnipingFixture.Create(o => o.Levels.Add(new LevelPlan("Level A", new[]
         {
-            new SoldierSpec(SnipingFixture.OnAim(60f)),
-            new SoldierSpec(new Vector3(-30f, 0f, 10f), Active: false),
-            new SoldierSpec(new Vector3(-30f, 0f, -10f)),
+            new SoldierPlan(SnipingFixture.OnAim(60f)),
+            new SoldierPlan(new Vector3(-30f, 0f, 10f), Active: false),
+            new SoldierPlan(new Vector3(-30f, 0f, -10f)),
         })));
         var soldiers = f.Soldiers();
         Assert.Equal(3, soldiers.Count);
@@ -103,8 +103,8 @@ public sealed class ScopeSetupTests
         using var f = SnipingFixture.Create(o =>
         {
             o.RangeLvl = 5;
-            o.Levels.Add(new LevelSpec("Level A", new[] { new SoldierSpec(SnipingFixture.OnAim(60f)) }));
-            o.Levels.Add(new LevelSpec("Level B", new[] { new SoldierSpec(SnipingFixture.OnAim(60f)) }, WithEnemiesChild: false));
+            o.Levels.Add(new LevelPlan("Level A", new[] { new SoldierPlan(SnipingFixture.OnAim(60f)) }));
+            o.Levels.Add(new LevelPlan("Level B", new[] { new SoldierPlan(SnipingFixture.OnAim(60f)) }, WithEnemiesChild: false));
         });
         var error = Assert.Single(f.Host.Errors);
         Assert.Contains("Level B", error, StringComparison.Ordinal);
@@ -125,7 +125,7 @@ public sealed class ScopeSetupTests
         using var f = SnipingFixture.Create(o =>
         {
             o.RangeLvl = 4;
-            o.Levels.Add(new LevelSpec("Level A", new[] { new SoldierSpec(SnipingFixture.OnAim(60f)) }));
+            o.Levels.Add(new LevelPlan("Level A", new[] { new SoldierPlan(SnipingFixture.OnAim(60f)) }));
         });
         Assert.Single(f.Host.Errors);
         Assert.Equal(0, f.Scope.curLevel);

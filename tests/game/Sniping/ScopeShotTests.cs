@@ -11,19 +11,19 @@ public sealed class ScopeShotTests
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 
-    private static SnipingFixture WithLevel(params SoldierSpec[] soldiers) => WithLevel(soldiers, Array.Empty<PropSpec>());
+    private static SnipingFixture WithLevel(params SoldierPlan[] soldiers) => WithLevel(soldiers, Array.Empty<PropPlan>());
 
-    private static SnipingFixture WithLevel(SoldierSpec[] soldiers, PropSpec[] props, Action<SnipingOptions>? more = null) =>
+    private static SnipingFixture WithLevel(SoldierPlan[] soldiers, PropPlan[] props, Action<SnipingOptions>? more = null) =>
         SnipingFixture.Create(o =>
         {
-            o.Levels.Add(new LevelSpec("Level A", soldiers, props));
+            o.Levels.Add(new LevelPlan("Level A", soldiers, props));
             more?.Invoke(o);
         });
 
     [Fact]
     public void The_road_of_one_shot_zoom_fire_fly_and_damage()
     {
-        using var f = WithLevel(new SoldierSpec(SnipingFixture.OnAim(60f), Health: 500f));
+        using var f = WithLevel(new SoldierPlan(SnipingFixture.OnAim(60f), Health: 500f));
         var soldier = f.Soldiers()[0];
 
         // Before the scene calls CamInView a press does nothing.
@@ -83,7 +83,7 @@ public sealed class ScopeShotTests
     [Fact]
     public void Icons_are_spent_from_the_last_one_and_an_empty_magazine_refuses_presses()
     {
-        using var f = WithLevel(new SoldierSpec(OffAim));
+        using var f = WithLevel(new SoldierPlan(OffAim));
         var icons = Enumerable.Range(0, 3).Select(i => f.BulletsContent.GetChild(i).GetComponent<UiImage>()!).ToArray();
         var fresh = icons[0].Color;
         for (int shot = 0; shot < 3; shot++)
@@ -108,7 +108,7 @@ public sealed class ScopeShotTests
     [Fact]
     public void A_miss_heads_for_the_point_fifty_units_from_the_world_origin_along_the_ray()
     {
-        using var f = WithLevel(new SoldierSpec(OffAim));
+        using var f = WithLevel(new SoldierPlan(OffAim));
         var bullet = f.Shoot();
         Assert.NotNull(bullet);
         AssertNear(SnipingFixture.Aim * 50f, bullet!.desPos, 1e-4f);
@@ -117,7 +117,7 @@ public sealed class ScopeShotTests
     [Fact]
     public void The_ray_goes_through_the_screen_centre_rounded_down_to_whole_pixels()
     {
-        using var f = WithLevel(new[] { new SoldierSpec(OffAim) }, Array.Empty<PropSpec>(), o =>
+        using var f = WithLevel(new[] { new SoldierPlan(OffAim) }, Array.Empty<PropPlan>(), o =>
         {
             o.ScreenWidth = 1081;
             o.ScreenHeight = 2341;
@@ -139,8 +139,8 @@ public sealed class ScopeShotTests
     public void A_soldier_behind_a_barrel_is_hit_and_the_barrel_is_not()
     {
         using var f = WithLevel(
-            new[] { new SoldierSpec(SnipingFixture.OnAim(60f), Health: 500f) },
-            new[] { new PropSpec(SnipingFixture.OnAim(45f)) });
+            new[] { new SoldierPlan(SnipingFixture.OnAim(60f), Health: 500f) },
+            new[] { new PropPlan(SnipingFixture.OnAim(45f)) });
         var bullet = f.Shoot();
         AssertNear(SnipingFixture.OnAim(59f), bullet!.desPos);
         f.WaitForBullets();
@@ -151,7 +151,7 @@ public sealed class ScopeShotTests
     [Fact]
     public void With_no_soldier_on_the_ray_the_prop_is_hit()
     {
-        using var f = WithLevel(new[] { new SoldierSpec(OffAim) }, new[] { new PropSpec(SnipingFixture.OnAim(45f)) });
+        using var f = WithLevel(new[] { new SoldierPlan(OffAim) }, new[] { new PropPlan(SnipingFixture.OnAim(45f)) });
         var bullet = f.Shoot();
         AssertNear(SnipingFixture.OnAim(45f) - SnipingFixture.Aim * (1f / MathF.Cos(15f * Rotations.DegToRad)), bullet!.desPos, 0.05f);
         f.WaitForBullets();
@@ -165,8 +165,8 @@ public sealed class ScopeShotTests
     [InlineData(true)]  // a collider on the prop layers whose object has no prop
     public void A_collider_without_its_soldier_or_prop_counts_as_a_miss(bool prop)
     {
-        var soldiers = prop ? new[] { new SoldierSpec(OffAim) } : new[] { new SoldierSpec(SnipingFixture.OnAim(60f), WithController: false), new SoldierSpec(OffAim) };
-        var props = prop ? new[] { new PropSpec(SnipingFixture.OnAim(45f), Nuclear: true, WithDestructible: false) } : Array.Empty<PropSpec>();
+        var soldiers = prop ? new[] { new SoldierPlan(OffAim) } : new[] { new SoldierPlan(SnipingFixture.OnAim(60f), WithController: false), new SoldierPlan(OffAim) };
+        var props = prop ? new[] { new PropPlan(SnipingFixture.OnAim(45f), Nuclear: true, WithDestructible: false) } : Array.Empty<PropPlan>();
         using var f = WithLevel(soldiers, props);
         f.Game.slowMo = true; // a hit would be filmed
         var bullet = f.Shoot();
@@ -206,7 +206,7 @@ public sealed class ScopeShotTests
     [Fact]
     public void The_recoil_pitches_the_camera_along_the_curve_for_half_a_second()
     {
-        using var f = WithLevel(new SoldierSpec(OffAim));
+        using var f = WithLevel(new SoldierPlan(OffAim));
         f.Shoot();
         // Two steps of 2 × 1/60 by the end of the frame of the shot; the curve falls from 1 to 0.
         Assert.Equal((1f - 4f / 60f) * SnipingFixture.ShakeAmp, f.MainCam.LocalEulerAngles.X, 3);
@@ -219,7 +219,7 @@ public sealed class ScopeShotTests
     [Fact]
     public void After_the_release_pause_the_prompt_returns_the_camera_slides_back_and_a_second_later_the_player_turns_back()
     {
-        using var f = WithLevel(new SoldierSpec(OffAim));
+        using var f = WithLevel(new SoldierPlan(OffAim));
         f.Shoot();
         f.Step(29); // 0.5 s after the shot: still inside the pause (the test is "at most")
         Assert.False(f.ShootImg.ActiveSelf);
@@ -238,7 +238,7 @@ public sealed class ScopeShotTests
     [Fact]
     public void A_new_press_during_the_release_pause_stops_the_release()
     {
-        using var f = WithLevel(new SoldierSpec(OffAim));
+        using var f = WithLevel(new SoldierPlan(OffAim));
         f.Shoot();
         f.Step(5);
         f.PressAndZoom(); // the scene allowed a new aim before the pause ended
@@ -251,7 +251,7 @@ public sealed class ScopeShotTests
     [Fact]
     public void A_press_and_a_release_in_one_frame_count_as_a_press_alone()
     {
-        using var f = WithLevel(new SoldierSpec(OffAim));
+        using var f = WithLevel(new SoldierPlan(OffAim));
         f.Scope.CamInView();
         f.Host.Input.Press(SnipingFixture.PointerAt);
         f.Host.Input.Release();

@@ -6,13 +6,13 @@ namespace Scopesmith.Game.Tests.Sniping;
 
 /// <summary>A soldier of a fixture level: a sphere of radius 1 on the soldier layer, on a child
 /// "Body" of the soldier's root (so the collider finds its soldier by walking up).</summary>
-internal sealed record SoldierSpec(Vector3 Position, float Health = 100f, bool Active = true, bool WithController = true);
+internal sealed record SoldierPlan(Vector3 Position, float Health = 100f, bool Active = true, bool WithController = true);
 
 /// <summary>A prop of a fixture level: a 2-unit box on the prop layer.</summary>
-internal sealed record PropSpec(Vector3 Position, bool Nuclear = false, bool Flammable = false, float ExplodeRad = 0f,
+internal sealed record PropPlan(Vector3 Position, bool Nuclear = false, bool Flammable = false, float ExplodeRad = 0f,
     bool WithDestructible = true, Vector3 ViewPos = default, Vector3 ViewRot = default);
 
-internal sealed record LevelSpec(string Name, SoldierSpec[] Soldiers, PropSpec[]? Props = null, bool WithEnemiesChild = true);
+internal sealed record LevelPlan(string Name, SoldierPlan[] Soldiers, PropPlan[]? Props = null, bool WithEnemiesChild = true);
 
 internal sealed class SnipingOptions
 {
@@ -26,7 +26,7 @@ internal sealed class SnipingOptions
     public GameState Mode { get; set; } = GameState.Sniping;
     public float ScopeReleaseDur { get; set; } = 0.5f;
     public float RotSpeed { get; set; } = 10f;
-    public List<LevelSpec> Levels { get; } = new();
+    public List<LevelPlan> Levels { get; } = new();
 }
 
 /// <summary>
@@ -57,8 +57,8 @@ internal sealed class SnipingFixture : IDisposable
         GameManager.gameState = options.Mode;
         if (options.Levels.Count == 0)
         {
-            options.Levels.Add(new LevelSpec("Level A", new[] { new SoldierSpec(OnAim(60f)) }));
-            options.Levels.Add(new LevelSpec("Level B", new[] { new SoldierSpec(OnAim(60f)) }));
+            options.Levels.Add(new LevelPlan("Level A", new[] { new SoldierPlan(OnAim(60f)) }));
+            options.Levels.Add(new LevelPlan("Level B", new[] { new SoldierPlan(OnAim(60f)) }));
         }
         foreach (var level in options.Levels) Host.Runtime.Resources.Add("Prefabs/Levels", LevelTemplate(level));
         Host.Load(Build);
@@ -270,11 +270,11 @@ internal sealed class SnipingFixture : IDisposable
         boardOnly.SetActive(false);
     });
 
-    private static Template LevelTemplate(LevelSpec spec) => new(spec.Name, root =>
+    private static Template LevelTemplate(LevelPlan plan) => new(plan.Name, root =>
     {
-        var enemies = root.CreateChild(spec.WithEnemiesChild ? "Enemies" : "Soldiers");
+        var enemies = root.CreateChild(plan.WithEnemiesChild ? "Enemies" : "Soldiers");
         int n = 0;
-        foreach (var soldier in spec.Soldiers)
+        foreach (var soldier in plan.Soldiers)
         {
             var o = enemies.CreateChild($"Soldier {++n}");
             o.Transform.Position = soldier.Position;
@@ -292,7 +292,7 @@ internal sealed class SnipingFixture : IDisposable
             body.AddComponent<SphereCollider>().Radius = 1f;
             o.SetActive(soldier.Active);
         }
-        foreach (var prop in spec.Props ?? Array.Empty<PropSpec>())
+        foreach (var prop in plan.Props ?? Array.Empty<PropPlan>())
         {
             var o = root.CreateChild(prop.Nuclear ? "Nuclear" : "Prop");
             o.Transform.Position = prop.Position;
