@@ -53,8 +53,21 @@ public sealed class InputState
     public TouchPoint GetTouch(int index) => touches[index];
     public IReadOnlyList<TouchPoint> Touches => touches;
 
-    public void ClearTouches() => touches.Clear();
+    public void ClearTouches()
+    {
+        touches.Clear();
+        MouseTouchListed = false;
+    }
+
     public void AddTouch(TouchPoint touch) => touches.Add(touch);
+
+    // The mouse-as-first-touch bridge's memory between frames (see MouseTouchBridge).
+    internal Vector2 MouseTouchLastPosition { get; set; }
+    internal bool MouseTouchTracking { get; set; }
+    internal bool MouseTouchListed { get; set; }
+
+    internal void InsertTouch(int index, TouchPoint touch) => touches.Insert(index, touch);
+    internal void RemoveTouchAt(int index) => touches.RemoveAt(index);
 
     public bool IsKeyHeld(Key key) => held.Contains(key);
     public bool IsKeyDown(Key key) => down.Contains(key);

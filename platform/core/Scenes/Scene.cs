@@ -24,6 +24,7 @@ public sealed class Scene
     private PhysicsWorld? physics;
     private RenderSettings? render;
     private UiSystem? ui;
+    private readonly List<ParticleEmitter> emitters = new();
 
     private Scene(Runtime? runtime, int index)
     {
@@ -53,6 +54,13 @@ public sealed class Scene
     public RenderSettings Render => render ??= new RenderSettings();
     public UiSystem Ui => ui ??= new UiSystem(this);
     internal bool HasUi => ui is not null;
+
+    /// <summary>The particle emitters created in this scene and not destroyed, active or not, in
+    /// creation order (for drawing their particles).</summary>
+    public IReadOnlyList<ParticleEmitter> ParticleEmitters => emitters;
+
+    internal void AddEmitter(ParticleEmitter emitter) => emitters.Add(emitter);
+    internal void RemoveEmitter(ParticleEmitter emitter) => emitters.Remove(emitter);
 
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
@@ -163,13 +171,18 @@ public sealed class Scene
     {
         if (IsPrototype) return;
         foreach (var c in obj.Components)
-            if (!c.IsCreated && (batchDepth == 0 || !batch.Contains(c))) Create(c);
+        {
+            if (!c.IsCreated) { if (batchDepth == 0 || !batch.Contains(c)) Create(c); }
+            else if (c is IActivationListener listener) listener.OnObjectActivated();
+        }
     }
 
     internal void OnDeactivated(SceneObject obj)
     {
         if (IsPrototype) return;
         Sequences.StopAllOn(obj);
+        foreach (var c in obj.Components)
+            if (c.IsCreated && c is IActivationListener listener) listener.OnObjectDeactivated();
     }
 
     private void Create(Component c)

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Scopesmith.Platform;
+
+namespace Scopesmith.Game;
+
+/// <summary>
+/// Plays one-shot effects from per-type pools: an idle emitter of the type is reused (the one
+/// idle longest first), or a new one is made from the type's template. Nothing is destroyed.
+/// </summary>
+public sealed class ParticleSpawner : Component
+{
+    public static ParticleSpawner instance = null!;
+
+    /// <summary>One pool per effect type the scene uses; the first entry of a type serves it.</summary>
+    public ParticleContainerData[] parContainer = [];
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        for (int i = 0; i < parContainer.Length; i++) parContainer[i].SetParData(Scene);
+    }
+
+    /// <summary>Plays an effect at a world point, leaving the emitter's rate as it is.</summary>
+    public void SpawnFX(ParticleTypes parType, Vector3 pos) => SpawnParticle(parType, pos, float.PositiveInfinity);
+
+    /// <summary>Plays an effect at a world point with the template's emission rate times <paramref name="parCount"/>.</summary>
+    public void SpawnFX(ParticleTypes parType, Vector3 pos, int parCount) => SpawnParticle(parType, pos, parCount);
+
+    // Positive infinity in parCount stands for a spawn without a count.
+    private void SpawnParticle(ParticleTypes parType, Vector3 pos, float parCount)
+    {
+        ParticleContainerData? container = null;
+        for (int i = 0; i < parContainer.Length; i++)
+        {
+            if (parContainer[i].parType == parType)
+            {
+                container = parContainer[i];
+                break;
+            }
+        }
+        if (container is null)
+        {
+            Log.Error("Particle not initialized in inspector");
+            return;
+        }
+
+        ParticleEmitter emitter;
+        var idle = container.collectionFX;
+        if (idle.Count > 0)
+        {
+            emitter = idle[0];
+            idle.RemoveAt(0);
+        }
+        else
+        {
+            var made = Scene.Instantiate(container.parFX, container.particleParent);
+            emitter = made.GetComponent<ParticleEmitter>()!;
+            made.SetActive(false);
+            if (made.GetComponent<AutoDestructParticle>() is null) made.AddComponent<AutoDestructParticle>();
+        }
+
+        emitter.Transform.Position = pos;
+        var auto = emitter.GetComponent<AutoDestructParticle>()!;
+        auto.myContainer = container;
+        auto.playPar = true;
+        if (!float.IsPositiveInfinity(parCount))
+            emitter.RateOverTimeMultiplier = container.parFX.GetComponent<ParticleEmitter>()!.RateOverTimeMultiplier * parCount;
+        emitter.SceneObject.SetActive(true);
+    }
+}

@@ -1,0 +1,114 @@
+using System.Collections;
+using Scopesmith.Platform;
+
+namespace Scopesmith.Game;
+
+/// <summary>
+/// Owns the game's mode, the cash balance and the flags the two modes share. The mode lives in a
+/// static so that it survives the scene reload that switches modes; everything else is rebuilt
+/// with the scene and re-read from the settings store.
+/// </summary>
+public sealed class GameManager : Component
+{
+    private const string CashKey = "TotalBitCoin";
+    private const string LevelsPlayedKey = "LevelsPlayed";
+
+    /// <summary>The current scene's game manager.</summary>
+    public static GameManager instance = null!;
+
+    /// <summary>The current mode; survives reloads. Only <see cref="LoadLevel"/> writes it.</summary>
+    public static GameState gameState = GameState.Merge;
+
+    public UiLabel? currentCash;
+    public Sprite? greyedButt;
+    public double totalCashVal;
+    public bool lockPurchases;
+    public SceneObject? levelComp;
+    public SceneObject? levelFail;
+    public SceneObject? snipePanel;
+    public UiLabel? compCashTxt;
+    public UiLabel? failedCashTxt;
+    public UiLabel? compKillTxt;
+    public UiLabel? failCompTxt;
+    public float cashExp;
+    public bool isNuclearAttack;
+    internal bool slowMo;
+
+    protected override void OnCreate()
+    {
+        PublishingSdk.Initialize();
+        instance = this;
+
+        string stored = Settings.GetString(CashKey);
+        if (stored.Length > 0 && !NumberText.TryParseDouble(stored, out totalCashVal))
+        {
+            // A damaged balance would stop every later write; start again from nothing.
+            Log.Error($"The stored balance \"{stored}\" is not a number; starting from 0.");
+            totalCashVal = 0;
+        }
+
+        UpdateCashVal(0);
+    }
+
+    protected override void OnTick()
+    {
+        // Debug aid: K logs the slow-motion flag, then turns it on.
+        if (Input.IsKeyDown(Key.K))
+        {
+            Log.Info(slowMo.ToString());
+            slowMo = true;
+        }
+    }
+
+    /// <summary>Changes the balance by <paramref name="val"/> (negative to spend), shows it and stores it.</summary>
+    public void UpdateCashVal(double val)
+    {
+        totalCashVal += val;
+        currentCash?.Text = NumToCash.DisplayFourDigitText(totalCashVal, 2);
+        Settings.SetString(CashKey, NumberText.OfDouble(totalCashVal));
+    }
+
+    /// <summary>Switches mode by reloading scene 0: 0 for the merge board, anything else for a sniping level.</summary>
+    public void LoadLevel(int ind)
+    {
+        gameState = ind == 0 ? GameState.Merge : GameState.Sniping;
+        Runtime.LoadScene(0);
+    }
+
+    /// <summary>
+    /// The end of a sniping level, won or lost: the player's animation, the result panel, the
+    /// level count and the reward. Returned unstarted; the sniping controller hosts it.
+    /// </summary>
+    public IEnumerator LevelCompleted(bool isSuccess, int kills)
+    {
+        AnimationController? anim = LevelResultHooks.PlayerAnim?.Invoke();
+        if (isSuccess)
+        {
+            anim?.SetBool("Win", true);
+            yield return Wait.Seconds(isNuclearAttack ? 3f : 1f);
+        }
+        else
+        {
+            anim?.SetBool("Fail", true);
+        }
+
+        snipePanel?.SetActive(false);
+        levelComp?.SetActive(isSuccess);
+        levelFail?.SetActive(!isSuccess);
+
+        int levelsPlayed = Settings.GetInt(LevelsPlayedKey) + 1;
+        Settings.SetInt(LevelsPlayedKey, levelsPlayed);
+
+        double reward = LevelReward.For(cashExp, levelsPlayed, kills);
+
+        string rewardText = NumToCash.DisplayFourDigitText(reward, 3);
+        compCashTxt?.Text = rewardText;
+        failedCashTxt?.Text = compCashTxt?.Text ?? rewardText;
+
+        string killText = kills.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        compKillTxt?.Text = "Kills: " + killText;
+        failCompTxt?.Text = killText;
+
+        UpdateCashVal(reward);
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Scopesmith.Platform;
+
+namespace Scopesmith.Game;
+
+/// <summary>
+/// One pointer for both modes, from the mouse or the first touch: a press that counts for the
+/// game (not one on a widget), a release, the held state, the position and the last frame's drag.
+/// </summary>
+public sealed class InputHandler : Component
+{
+    public static InputHandler instance = null!;
+
+    /// <summary>An offset that grows with the screen height (130 up to 1280 px, 260 from 2480 px).</summary>
+    public static Vector3 handOffset;
+
+    /// <summary>The last frame's drag: touch movement divided by <see cref="deltaMax"/>, or the
+    /// named axes when no finger is down.</summary>
+    public static Vector2 deltaPos;
+
+    /// <summary>When true, a press over a widget still counts as a press.</summary>
+    public bool skipPointerOverUI;
+
+    /// <summary>Pixels of touch movement in one frame that make one unit of <see cref="deltaPos"/>;
+    /// (0, 0) stands for (1, 1).</summary>
+    public Vector2 deltaMax;
+
+    private static bool isMousePressed;
+    private static Vector3 _mousePos;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        if (deltaMax.Length() == 0f) deltaMax = Vector2.One;
+        float t = Math.Clamp((Runtime.Screen.Height - 1280) / 1200f, 0f, 1f);
+        handOffset = new Vector3(30f, 130f + 130f * t, 0f);
+    }
+
+    protected override void OnTick()
+    {
+        // Asked every frame so that the held state follows presses and releases even when no
+        // other component asks in this frame.
+        GetMouseDown();
+        GetMouseUp();
+
+        var input = Input;
+        if (input.TouchCount > 0)
+        {
+            var delta = input.GetTouch(0).Delta;
+            deltaPos = new Vector2(delta.X / deltaMax.X, delta.Y / deltaMax.Y);
+        }
+        else
+        {
+            deltaPos = new Vector2(input.GetAxis("Horizontal"), input.GetAxis("Vertical"));
+        }
+    }
+
+    /// <summary>A press began this frame and not over a widget (unless <see cref="skipPointerOverUI"/>).</summary>
+    public bool GetMouseDown()
+    {
+        bool overUi = ExtensionMethod.IsPointerOverUIObject();
+        if (overUi && !skipPointerOverUI) return false;
+
+        var input = Input;
+        bool down = input.TouchCount > 0 ? input.GetTouch(0).Phase == TouchPhase.Began : input.PrimaryDown;
+        if (down) isMousePressed = true;
+        return down;
+    }
+
+    /// <summary>The pointer was released this frame, wherever it is. A cancelled touch is no release.</summary>
+    public bool GetMouseUp()
+    {
+        var input = Input;
+        bool up = input.PrimaryUp || (input.TouchCount > 0 && input.GetTouch(0).Phase == TouchPhase.Ended);
+        if (up) isMousePressed = false;
+        return up;
+    }
+
+    /// <summary>The pointer in screen pixels: the held mouse, else the first touch (z 0), else the
+    /// last position known.</summary>
+    public static Vector3 GetMousePos()
+    {
+        var input = Runtime.Current.Input;
+        if (input.PrimaryHeld)
+        {
+            var p = input.PointerPosition;
+            _mousePos = new Vector3(p.X, p.Y, 0f);
+        }
+        else if (input.TouchCount > 0)
+        {
+            var p = input.GetTouch(0).Position;
+            _mousePos = new Vector3(p.X, p.Y, 0f);
+        }
+        return _mousePos;
+    }
+
+    public bool IsMousePressed() => isMousePressed;
+}
