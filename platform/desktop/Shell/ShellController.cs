@@ -72,8 +72,17 @@ public sealed class ShellController : IPauseMenuCommands, IDisposable
     /// <summary>Tells the player where the screenshot went, or why it did not.</summary>
     public void ReportScreenshot(string? savedPath, string? error)
     {
-        if (savedPath is not null) Toast.Show("Screenshot saved: " + Path.GetFileName(savedPath), Now);
+        if (savedPath is not null) Toast.Show("Screenshot saved in " + ShortFolder(savedPath), Now);
         else Toast.Show("Screenshot failed: " + error, Now);
+    }
+
+    /// <summary>The screenshot's folder as the player knows it: "Pictures/Scopesmith".</summary>
+    private static string ShortFolder(string path)
+    {
+        var folder = Path.GetDirectoryName(path) ?? "";
+        var parent = Path.GetFileName(Path.GetDirectoryName(folder) ?? "");
+        var name = Path.GetFileName(folder);
+        return parent.Length > 0 ? parent + "/" + name : name;
     }
 
     public void ToggleSound()

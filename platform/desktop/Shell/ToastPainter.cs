@@ -13,11 +13,18 @@ internal static class ToastPainter
         float s = ShellScale.For(width, height);
         float size = 22f * s;
         float textWidth = font.Measure(toast.Text, size);
-        float w = MathF.Min(width - 20f * s, textWidth + 44f * s), h = 50f * s;
+        // A long line shrinks to fit the window rather than running off it.
+        float room = width - 64f * s;
+        if (textWidth > room && textWidth > 0f)
+        {
+            size *= room / textWidth;
+            textWidth = room;
+        }
+        float w = textWidth + 44f * s, h = 50f * s;
         var r = new ShellRect((width - w) * 0.5f, 118f * s, w, h);
         ShellDrawing.Rounded(r with { Y = r.Y + 4f * s }, h * 0.5f, Fade(ShellStyle.Shadow, a));
         ShellDrawing.Rounded(r, h * 0.5f, Fade(ShellStyle.Panel, a));
-        float x = textWidth + 44f * s > w ? r.X + 22f * s : r.X + (w - textWidth) * 0.5f;
+        float x = r.X + (w - textWidth) * 0.5f;
         ShellDrawing.Text(font, toast.Text, new Vector2(MathF.Round(x), MathF.Round(r.Y + (h - FontAtlas.LineHeight(size)) * 0.5f)), size, Fade(ShellStyle.Text, a), 0f);
     }
 
