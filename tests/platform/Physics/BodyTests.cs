@@ -26,6 +26,21 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void A_body_on_an_inactive_object_stands_still_until_the_object_is_back()
+    {
+        PhysicsBody? crate = null;
+        var s = PhysicsScene.Build(scene => crate = PhysicsScene.Crate(scene, "Crate", new Vector3(0f, 10f, 0f)));
+        s.Host.Step(10);
+        crate!.SceneObject.SetActive(false);
+        float y = crate.Transform.Position.Y;
+        s.Host.Step(10);
+        Assert.Equal(y, crate.Transform.Position.Y);
+        crate.SceneObject.SetActive(true);
+        s.Host.Step(10);
+        Assert.True(crate.Transform.Position.Y < y - 0.1f);
+    }
+
+    [Fact]
     public void A_stack_of_crates_stays_standing()
     {
         var stack = new PhysicsBody[6];
