@@ -141,6 +141,22 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void An_explosion_wakes_a_body_that_has_gone_to_sleep_on_the_ground()
+    {
+        PhysicsBody? crate = null;
+        var s = PhysicsScene.Build(scene =>
+        {
+            PhysicsScene.Ground(scene);
+            crate = PhysicsScene.Crate(scene, "Crate", new Vector3(0f, 0.25f, 0f));
+        });
+        s.Host.StepSeconds(4f);
+        Assert.False(crate!.Jitter!.IsActive);
+        crate.AddExplosionForce(1000f, new Vector3(-1f, 0f, 0f), 5f);
+        s.Host.Step(5);
+        Assert.True(crate.Transform.Position.X > 0.2f, $"crate at {crate.Transform.Position}");
+    }
+
+    [Fact]
     public void A_kinematic_body_turned_dynamic_keeps_the_force_given_in_the_same_frame_and_falls()
     {
         PhysicsBody? limb = null;
@@ -262,6 +278,28 @@ public sealed class BodyTests
             Assert.True(piece.GetComponent<PhysicsBody>()!.Velocity.Length() < 0.1f);
         }
         Assert.Equal(2f, prop.Transform.Position.Y); // the root stays
+    }
+
+    [Fact]
+    public void A_child_body_keeps_its_own_pose_while_its_parents_body_flies_off_even_asleep()
+    {
+        PhysicsBody? root = null;
+        PhysicsBody? piece = null;
+        var s = PhysicsScene.Build(scene =>
+        {
+            PhysicsScene.Ground(scene);
+            root = PhysicsScene.Crate(scene, "Root", new Vector3(0f, 3f, 0f));
+            root.UseGravity = false;
+            piece = PhysicsScene.Crate(scene, "Piece", new Vector3(2f, 0.25f, 0f));
+            piece.Transform.SetParent(root.Transform);
+        });
+        s.Host.StepSeconds(3f); // the piece settles and sleeps
+        Assert.False(piece!.Jitter!.IsActive);
+        var rest = piece.Transform.Position;
+        root!.Velocity = new Vector3(0f, 2f, 1f);
+        s.Host.StepSeconds(1f);
+        Assert.True(root.Transform.Position.Y > 4.5f);
+        Assert.True(Vector3.Distance(rest, piece.Transform.Position) < 1e-3f, $"piece dragged to {piece.Transform.Position}");
     }
 
     [Fact]
