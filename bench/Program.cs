@@ -6,11 +6,17 @@ internal static class Program
 {
     // dotnet run --project bench -c Release -- --filter '*'   (BenchmarkDotNet)
     // dotnet run --project bench -c Release -- physics-step [steps]   (step time percentiles)
+    // dotnet run --project bench -c Release -- physics-hash [steps]   (pose digest, to compare runs)
     private static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "physics-step")
         {
             Physics.PhysicsStepPercentiles.Run(args[1..]);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "physics-hash")
+        {
+            Physics.PhysicsRepeatability.Run(args[1..]);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

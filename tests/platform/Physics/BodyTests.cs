@@ -199,6 +199,27 @@ public sealed class BodyTests
         Assert.True(crate!.Transform.Position.X > 1.2f, $"crate at {crate.Transform.Position}");
     }
 
+    [Fact]
+    public void A_kinematic_body_is_driven_onto_its_turning_and_moving_transform_by_each_frames_steps()
+    {
+        PhysicsBody? arm = null;
+        var s = PhysicsScene.Build(scene =>
+        {
+            arm = PhysicsScene.Crate(scene, "Arm", Vector3.Zero);
+            arm.IsKinematic = true;
+        }, frameTime: 1f / 25f); // two steps per frame
+        for (int frame = 1; frame <= 20; frame++)
+        {
+            arm!.Transform.LocalEulerAngles = new Vector3(10f * frame, 25f * frame, 0f);
+            arm.Transform.LocalPosition = new Vector3(0.1f * frame, 0f, 0f);
+            s.Host.Step();
+            var jitter = arm.Jitter!;
+            Assert.True(Vector3.Distance(arm.Transform.Position, jitter.Position) < 1e-4f);
+            Assert.True(MathF.Abs(Quaternion.Dot(arm.Transform.Rotation, jitter.Orientation)) > 1f - 1e-6f, $"frame {frame}");
+        }
+        Assert.True(arm!.AngularVelocity.Length() > 0.1f);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(7, false)]
