@@ -5,20 +5,14 @@ namespace Scopesmith.Bench;
 internal static class Program
 {
     // dotnet run --project bench -c Release -- --filter '*'   (BenchmarkDotNet)
+    // dotnet run --project bench -c Release -- storage-frames   (settings store frame times)
     // dotnet run --project bench -c Release -- physics-step [steps]   (step time percentiles)
     // dotnet run --project bench -c Release -- physics-hash [steps]   (pose digest, to compare runs)
     private static void Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "physics-step")
-        {
-            Physics.PhysicsStepPercentiles.Run(args[1..]);
-            return;
-        }
-        if (args.Length > 0 && args[0] == "physics-hash")
-        {
-            Physics.PhysicsRepeatability.Run(args[1..]);
-            return;
-        }
-        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        if (args is ["storage-frames"]) Storage.StorageFrameTimes.Run();
+        else if (args.Length > 0 && args[0] == "physics-step") Physics.PhysicsStepPercentiles.Run(args[1..]);
+        else if (args.Length > 0 && args[0] == "physics-hash") Physics.PhysicsRepeatability.Run(args[1..]);
+        else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

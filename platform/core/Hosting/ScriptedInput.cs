@@ -5,6 +5,8 @@ namespace Scopesmith.Platform;
 /// <summary>Input written by a test or a replay: what it sets applies to the next frame.</summary>
 public sealed class ScriptedInput : IInputSource
 {
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
     private readonly HashSet<Key> heldKeys = new();
     private bool pressNext;
     private bool releaseNext;
@@ -47,7 +49,7 @@ public sealed class ScriptedInput : IInputSource
         releaseNext = false;
 
         state.BeginKeys();
-        foreach (Key k in Enum.GetValues<Key>())
+        foreach (Key k in AllKeys)
             if (k != Key.None) state.SetKey(k, heldKeys.Contains(k));
         MouseTouchBridge.Apply(state);
     }

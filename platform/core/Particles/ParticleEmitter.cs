@@ -121,11 +121,14 @@ public sealed class ParticleEmitter : Component, IActivationListener
 
     protected override void OnCreate()
     {
+        Scene.AddEmitter(this);
         EnsureCapacity();
         if (PlayOnActivate) Play();
     }
 
     protected override void OnTick() => Simulate(Time.DeltaTime);
+
+    protected override void OnRemoved() => Scene.RemoveEmitter(this);
 
     void IActivationListener.OnObjectActivated()
     {

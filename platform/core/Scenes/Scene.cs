@@ -24,6 +24,7 @@ public sealed class Scene
     private PhysicsWorld? physics;
     private RenderSettings? render;
     private UiSystem? ui;
+    private readonly List<ParticleEmitter> emitters = new();
 
     private Scene(Runtime? runtime, int index)
     {
@@ -53,6 +54,13 @@ public sealed class Scene
     public RenderSettings Render => render ??= new RenderSettings();
     public UiSystem Ui => ui ??= new UiSystem(this);
     internal bool HasUi => ui is not null;
+
+    /// <summary>The particle emitters created in this scene and not destroyed, active or not, in
+    /// creation order (for drawing their particles).</summary>
+    public IReadOnlyList<ParticleEmitter> ParticleEmitters => emitters;
+
+    internal void AddEmitter(ParticleEmitter emitter) => emitters.Add(emitter);
+    internal void RemoveEmitter(ParticleEmitter emitter) => emitters.Remove(emitter);
 
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
