@@ -1,16 +1,161 @@
+using System.Globalization;
+using System.Numerics;
+using Scopesmith.Assets;
+using Scopesmith.Desktop;
+using Scopesmith.Desktop.Fixtures;
 using Scopesmith.Platform;
 
 namespace Scopesmith.App;
 
 internal static class Program
 {
-    private static int Main()
+    // Scopesmith [--screenshot PATH --frames N] [--fixture NAME] [--title TEXT]
+    // Without --fixture it runs the game with progress saved in the user's data folder.
+    private static int Main(string[] args)
     {
-        // The window arrives with the desktop backend; until then the game runs headless.
-        Console.WriteLine("Scopesmith: no window yet, running 60 headless frames.");
-        var host = new HeadlessHost();
-        host.Load(scene => scene.CreateObject("Placeholder"));
-        host.Step(60);
+        string? screenshot = null, fixture = null, title = "Scopesmith";
+        int frames = 0;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
+            switch (args[i])
+            {
+                case "--screenshot": screenshot = Next(); break;
+                case "--frames": frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--fixture": fixture = Next(); break;
+                case "--title": title = Next(); break;
+                default:
+                    Console.Error.WriteLine($"unknown argument {args[i]}; use --screenshot PATH --frames N, --fixture NAME, --title TEXT");
+                    return 64;
+            }
+        }
+
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 3;
+        }
+
+        var log = DebugLog.ToConsole();
+        using var host = fixture is null
+            ? DesktopHost.Open(new DesktopHostOptions { Title = title }, FileSettingsStore.OpenDefault(log), log)
+            : DesktopHost.Open(new DesktopHostOptions { Title = title }, new MemorySettingsStore(), log);
+        if (fixture is null)
+        {
+            GameContent.Install(host.Runtime);
+        }
+        else
+        {
+            var scene = fixture == "placeholder" ? PlaceholderScene.Build : FixtureScenes.Find(fixture)
+                ?? throw new ArgumentException($"No fixture named {fixture}; there are: placeholder, {string.Join(", ", FixtureScenes.Names)}.");
+            host.Runtime.RegisterScene(0, scene);
+        }
+        host.Runtime.LoadScene(0);
+        if (screenshot is not null)
+        {
+            int shotFrame = Math.Max(1, frames);
+            if (shotFrame == 1) host.Renderer.ScreenshotPath = screenshot;
+            host.FrameEnded += h =>
+            {
+                if (h.Frames == shotFrame - 1) h.Renderer.ScreenshotPath = screenshot;
+                if (h.Frames >= shotFrame) h.RequestClose();
+            };
+        }
+        else if (frames > 0)
+        {
+            host.FrameEnded += h => { if (h.Frames >= frames) h.RequestClose(); };
+        }
+        host.Run();
+        if (screenshot is not null) Console.WriteLine($"screenshot {Path.GetFullPath(screenshot)}");
         return 0;
+    }
+}
+
+/// <summary>Scene 0 until the game's own scene arrives: a lit, fogged ground with a few
+/// low-poly objects near and far, a label and a button.</summary>
+internal static class PlaceholderScene
+{
+    private static readonly Color Haze = new(0.80f, 0.80f, 0.76f);
+
+    public static void Build(Scene scene)
+    {
+        var render = scene.Render;
+        render.FogEnabled = true;
+        render.FogColor = Haze;
+        render.FogDensity = 0.018f;
+        render.Ambient = new Color(0.46f, 0.46f, 0.50f);
+
+        var camObj = scene.CreateObject("Main Camera");
+        camObj.Transform.Position = new Vector3(0f, 4f, -10f);
+        camObj.Transform.LookAt(new Vector3(0f, 1.5f, 6f));
+        var cam = camObj.AddComponent<Camera>();
+        cam.FieldOfView = 55f;
+        cam.Background = Haze;
+        cam.IsMain = true;
+
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.Rotation = Rotations.LookRotation(new Vector3(0.55f, -0.7f, 0.45f));
+        var light = sun.AddComponent<Light>();
+        light.Color = new Color(1f, 0.95f, 0.85f);
+        light.Intensity = 0.75f;
+
+        var sand = new Color(0.83f, 0.72f, 0.52f);
+        Add(scene, "Ground", new MeshBuilder().Box(new Vector3(200f, 1f, 300f), sand, new Vector3(0f, -0.5f, 120f)));
+        Add(scene, "Crate", new MeshBuilder().Box(new Vector3(1.6f, 1.6f, 1.6f), new Color(0.62f, 0.45f, 0.28f), new Vector3(-2.5f, 0.8f, 0f), new Vector3(0f, 20f, 0f)));
+        Add(scene, "Barrel", new MeshBuilder()
+            .Cylinder(0.6f, 1.6f, new Color(0.8f, 0.15f, 0.1f), 10, Axis.Y, new Vector3(2.2f, 0.8f, 1f))
+            .Cylinder(0.62f, 0.12f, new Color(0.25f, 0.25f, 0.25f), 10, Axis.Y, new Vector3(2.2f, 1.2f, 1f)));
+        Add(scene, "Rock", new MeshBuilder().Sphere(1.3f, new Color(0.6f, 0.58f, 0.55f), 7, 5, new Vector3(-5f, 0.6f, 9f), new Vector3(10f, 30f, 0f)));
+        Add(scene, "Ramp", new MeshBuilder().Wedge(new Vector3(3f, 1.5f, 4f), new Color(0.7f, 0.7f, 0.68f), new Vector3(4f, 0.75f, 12f), new Vector3(0f, 200f, 0f)));
+        for (int i = 0; i < 6; i++)
+        {
+            float z = 20f + i * 18f;
+            float x = (i % 2 == 0 ? -1f : 1f) * (6f + i * 2f);
+            Add(scene, "Tower " + i, new MeshBuilder()
+                .Box(new Vector3(5f, 8f + i * 2f, 5f), new Color(0.78f, 0.74f, 0.66f), new Vector3(x, 4f + i, z))
+                .Cone(3.6f, 3f, new Color(0.55f, 0.32f, 0.22f), 4, Axis.Y, new Vector3(x, 9.5f + i * 2f, z), new Vector3(0f, 45f, 0f)));
+        }
+
+        var canvas = scene.CreateObject("Canvas");
+        canvas.AddComponent<UiCanvas>();
+        var title = Widget(canvas, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(1000f, 140f));
+        var label = title.AddComponent<UiLabel>();
+        label.Text = "SCOPESMITH";
+        label.FontSize = 110f;
+
+        var buttonObj = Widget(canvas, "Button", new Vector2(0.5f, 0f), new Vector2(0f, 220f), new Vector2(520f, 170f));
+        var panel = buttonObj.AddComponent<UiImage>();
+        panel.Color = new Color(0.96f, 0.58f, 0.16f);
+        panel.CornerRadius = 40f;
+        panel.Shadow = true;
+        var caption = Widget(buttonObj, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 170f));
+        var captionLabel = caption.AddComponent<UiLabel>();
+        captionLabel.Text = "PLAY";
+        captionLabel.FontSize = 72f;
+        int presses = 0;
+        buttonObj.AddComponent<UiButton>().OnClick = () =>
+        {
+            presses++;
+            Runtime.Current.Log.Info($"Button pressed ({presses})");
+            label.Text = presses == 1 ? "PRESSED" : $"PRESSED ×{presses}";
+        };
+    }
+
+    private static void Add(Scene scene, string name, MeshBuilder mesh)
+    {
+        var r = scene.CreateObject(name).AddComponent<MeshRenderer>();
+        r.Mesh = mesh.ToMesh(name);
+        r.Material = new Material(name, Color.White);
+    }
+
+    private static SceneObject Widget(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var obj = parent.CreateChild(name);
+        var rect = obj.AddComponent<UiRect>();
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.Pivot = new Vector2(0.5f, anchor.Y);
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return obj;
     }
 }

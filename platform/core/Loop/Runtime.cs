@@ -43,6 +43,9 @@ public sealed class Runtime
     /// <summary>Render targets and read-backs: the window's when one is open, else in memory.</summary>
     public IRenderTargets RenderTargets { get; set; } = new CpuRenderTargets();
 
+    /// <summary>Plays sound clips; silent unless the window's audio device is attached.</summary>
+    public ISoundPlayer Audio { get; set; } = new SilentSoundPlayer();
+
     /// <summary>While true, game time stands still and no component, sequence or physics step runs;
     /// input is still read and the frame is still drawn (a pause menu stays live).</summary>
     public bool Paused { get; set; }
@@ -85,7 +88,8 @@ public sealed class Runtime
         // 1. Input snapshot.
         input.Poll(Input, Screen);
         FrameStarted?.Invoke(this);
-        if (s.HasUi) s.Ui.Process(Input);
+        // The scene's widgets take no clicks while the game is paused (the pause menu has them).
+        if (s.HasUi && !Paused) s.Ui.Process(Input);
 
         if (Paused)
         {

@@ -34,7 +34,7 @@ internal sealed class BoardFixture
     public const string ShopKey = "WeaponsBought";
 
     public BoardFixture(int cells = 6, int templates = 10, Action<ISettingsStore>? seed = null,
-        GameState mode = GameState.Merge, Action<BoardFixture>? tweak = null)
+        GameState mode = GameState.Merge)
     {
         ResetStatics();
         GameManager.gameState = mode;
@@ -46,7 +46,6 @@ internal sealed class BoardFixture
 
         Host = new HeadlessHost();
         seed?.Invoke(Host.Settings);
-        Tweak = tweak;
         Host.Load(Build);
     }
 
@@ -55,7 +54,6 @@ internal sealed class BoardFixture
     public int TemplateCount { get; }
     public Template[] Templates { get; }
     public Template MergeFxTemplate { get; }
-    public Action<BoardFixture>? Tweak { get; }
 
     public Scene Scene => Host.Scene;
     public ISettingsStore Settings => Host.Settings;
@@ -144,8 +142,6 @@ internal sealed class BoardFixture
 
         var spawner = scene.CreateObject("Particle Spawner").AddComponent<ParticleSpawner>();
         spawner.parContainer = [new ParticleContainerData { parType = ParticleTypes.Merge, parFX = MergeFxTemplate }];
-
-        Tweak?.Invoke(this);
     }
 
     /// <summary>Cells in rows of three, the first row the farthest from the camera.</summary>
@@ -192,23 +188,8 @@ internal sealed class BoardFixture
         return this;
     }
 
-    /// <summary>Every weapon record that is not on the board and not hidden: the stand's weapon.</summary>
-    public WeaponData? StandWeapon()
-    {
-        var all = new List<WeaponData>();
-        Scene.FindComponents(all, includeInactive: true);
-        WeaponData? found = null;
-        foreach (var w in all)
-        {
-            if (w.SceneObject.IsDestroyPending || Board.totalWeapons.Contains(w)) continue;
-            if (Vector3.Distance(w.Transform.Position, StandPos) < 1e-4f || Vector3.Distance(w.Transform.Position, RevealPos) < 1e-4f)
-            {
-                Assert.Null(found);
-                found = w;
-            }
-        }
-        return found;
-    }
+    /// <summary>The weapon on the display stand.</summary>
+    public WeaponData TopWeapon => GetPrivate<WeaponData>(Board, "curTopWeapon");
 
     /// <summary>A weapon of a template position, put into a cell as the board's load would.</summary>
     public WeaponData Put(int cell, int level)

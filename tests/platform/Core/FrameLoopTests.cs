@@ -169,3 +169,27 @@ public sealed class FrameLoopTests
         Assert.Contains(host.Errors, e => e.Contains("boom", StringComparison.Ordinal));
     }
 }
+
+public sealed class PauseTests
+{
+    [Fact]
+    public void A_paused_runtime_stops_game_time_ticks_and_sequences_and_resumes_where_it_was()
+    {
+        var journal = new List<string>();
+        var host = new HeadlessHost().Load(scene => scene.CreateObject("P").AddComponent(new Probe { Journal = journal, Tag = "p" }));
+        host.Step(2);
+        float time = host.Runtime.Clock.Time;
+        int ticks = journal.Count(e => e.StartsWith("p.tick", StringComparison.Ordinal));
+
+        host.Runtime.Paused = true;
+        host.Runtime.Clock.TimeScale = 1f; // nothing the game does to the time scale undoes a pause
+        host.Step(30);
+        Assert.Equal(time, host.Runtime.Clock.Time);
+        Assert.Equal(ticks, journal.Count(e => e.StartsWith("p.tick", StringComparison.Ordinal)));
+
+        host.Runtime.Paused = false;
+        host.Step();
+        Assert.True(host.Runtime.Clock.Time > time);
+        Assert.Equal(ticks + 1, journal.Count(e => e.StartsWith("p.tick", StringComparison.Ordinal)));
+    }
+}

@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Scopesmith.Platform;
+
+namespace Scopesmith.Desktop;
+
+/// <summary>How the game's window opens.</summary>
+public sealed record DesktopHostOptions
+{
+    public string Title { get; init; } = "Scopesmith";
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>Frames per second when the game sets no target rate of its own.</summary>
+    public int DefaultFrameRate { get; init; } = 60;
+}
+
+/// <summary>Thrown when there is no display to open the window on.</summary>
+public sealed class NoDisplayException() : Exception(DisplayCheck.NoDisplayMessage);
+
+/// <summary>
+/// Runs a <see cref="Runtime"/> in a raylib window: the window's input, drawing and render
+/// targets, real frame times, a frame-rate cap of its own (the game's target rate, 60 by
+/// default), and the screen size updated every frame. Disposing closes the window and disposes
+/// the settings store.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly DesktopRenderTargets renderTargets;
+    private readonly FramePacer pacer = new();
+    private readonly Stopwatch frameClock = new();
+    private readonly int defaultFrameRate;
+    private bool closeRequested;
+    private bool disposed;
+
+    private DesktopHost(DesktopHostOptions options, ISettingsStore settings, DebugLog log)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(options.Resizable ? ConfigFlags.ResizableWindow : 0);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Resizable) Raylib.SetWindowMinSize(90, 160);
+        defaultFrameRate = options.DefaultFrameRate;
+
+        Settings = settings;
+        Input = new DesktopInput();
+        Renderer = new DesktopRenderer();
+        renderTargets = new DesktopRenderTargets();
+        Runtime = new Runtime(settings, log, Input)
+        {
+            Renderer = Renderer,
+            RenderTargets = renderTargets,
+        };
+        UpdateScreen();
+    }
+
+    /// <summary>Opens the window. Throws <see cref="NoDisplayException"/> when there is no
+    /// display (checked first: raylib would crash without one).</summary>
+    public static DesktopHost Open(DesktopHostOptions? options = null, ISettingsStore? settings = null, DebugLog? log = null)
+    {
+        if (!DisplayCheck.HasDisplay()) throw new NoDisplayException();
+        return new DesktopHost(options ?? new DesktopHostOptions(), settings ?? new MemorySettingsStore(), log ?? DebugLog.ToConsole());
+    }
+
+    public Runtime Runtime { get; }
+    public DesktopRenderer Renderer { get; }
+    public DesktopInput Input { get; }
+    public ISettingsStore Settings { get; }
+
+    /// <summary>When true, frames run as fast as they can (for measurements).</summary>
+    public bool Uncapped { get; set; }
+
+    /// <summary>Frames run so far.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Called after every frame (the window is still open).</summary>
+    public event Action<DesktopHost>? FrameEnded;
+
+    /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
+    public void RequestClose() => closeRequested = true;
+
+    /// <summary>The frame rate the loop holds: the game's target rate, or the default.</summary>
+    public int FrameRateCap => Runtime.Screen.TargetFrameRate > 0 ? Runtime.Screen.TargetFrameRate : defaultFrameRate;
+
+    /// <summary>Runs frames until the window is closed or <see cref="RequestClose"/> is called.</summary>
+    public void Run()
+    {
+        while (!closeRequested && !Raylib.WindowShouldClose()) RunFrame();
+    }
+
+    /// <summary>Runs one frame with the real time since the last one, then keeps the cadence.</summary>
+    public void RunFrame()
+    {
+        float dt = frameClock.IsRunning ? (float)frameClock.Elapsed.TotalSeconds : 1f / FrameRateCap;
+        frameClock.Restart();
+        UpdateScreen();
+        long drawnBefore = Renderer.FramesDrawn;
+        if (Runtime.HasScene) Runtime.RunFrame(dt);
+        if (Renderer.FramesDrawn == drawnBefore)
+        {
+            // Nothing was drawn (no scene): still swap and read the window's events.
+            Raylib.BeginDrawing();
+            Raylib.EndDrawing();
+        }
+        Frames++;
+        FrameEnded?.Invoke(this);
+        pacer.Wait(Uncapped ? 0 : FrameRateCap);
+    }
+
+    private void UpdateScreen()
+    {
+        Runtime.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
+        Runtime.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Renderer.Dispose();
+        renderTargets.Dispose();
+        Raylib.CloseWindow();
+        (Settings as IDisposable)?.Dispose();
+    }
+}

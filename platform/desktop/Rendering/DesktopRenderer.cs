@@ -1,0 +1,138 @@
+using System.Numerics;
+using Raylib_cs;
+using Scopesmith.Platform;
+using Color = Scopesmith.Platform.Color;
+
+namespace Scopesmith.Desktop;
+
+/// <summary>What the last frame drew.</summary>
+public readonly record struct FrameStats(int DrawCalls, int MeshesDrawn, int MeshesCulled, int Particles, int Labels, int Images);
+
+/// <summary>
+/// Draws a frame of the scene in the window: the meshes through the main camera (lit by the
+/// scene's sun, fogged), then trails and particles, then the interface on top. One walk over
+/// the scene collects what is to be drawn; only objects that are active and components that are
+/// enabled count.
+/// </summary>
+public sealed class DesktopRenderer : IFrameRenderer, IDisposable
+{
+    private readonly MeshPass meshes = new();
+    private readonly EffectsPass effects = new();
+    private readonly UiPass ui = new();
+    private readonly List<(Vector3 Position, float Size, Color Color)> extraParticles = new();
+    private long frame;
+    private bool hasCamera;
+
+    /// <summary>When set, the next drawn frame is saved there as a PNG (then it is cleared).</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>The path of the last screenshot written, or null.</summary>
+    public string? LastScreenshot { get; private set; }
+
+    public FrameStats LastFrame { get; private set; }
+
+    /// <summary>Frames drawn so far.</summary>
+    public long FramesDrawn => frame;
+
+    /// <summary>The font the labels are drawn with (a file path, or "raylib").</summary>
+    public string FontSource => ui.FontSource;
+
+    /// <summary>Masks shape their widgets through the stencil buffer (else by rectangles only).</summary>
+    public bool UsesStencil => ui.UsesStencil;
+
+    /// <summary>Particles drawn every frame besides the emitters' (for measurements).</summary>
+    internal List<(Vector3 Position, float Size, Color Color)> ExtraParticles => extraParticles;
+
+    public void Draw(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        frame++;
+        var screen = scene.Runtime.Screen;
+        var render = scene.Render;
+        var camera = render.MainCamera;
+        hasCamera = camera is not null && camera.Exists && camera.IsActiveAndEnabled;
+
+        Raylib.BeginDrawing();
+        var background = hasCamera ? camera!.Background : render.FogColor;
+        Raylib.ClearBackground(PixelBytes.ToRaylib(background.WithAlpha(1f)));
+
+        var lighting = hasCamera ? Lighting(camera!, render, screen) : default;
+        meshes.Begin(lighting);
+        effects.Begin(lighting);
+        if (hasCamera)
+        {
+            var roots = scene.RootObjects;
+            for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
+        }
+
+        if (hasCamera)
+        {
+            foreach (var p in extraParticles) effects.AddParticle(p.Position, p.Size, p.Color);
+            meshes.Draw(lighting);
+            effects.Draw();
+        }
+        ui.Draw(scene, frame);
+
+        LastFrame = new FrameStats(meshes.DrawCalls + effects.DrawCalls, meshes.DrawnRenderers, meshes.CulledRenderers,
+            effects.ParticleCount, ui.LabelsDrawn, ui.ImagesDrawn);
+
+        if (ScreenshotPath is { } path)
+        {
+            ScreenshotPath = null;
+            Screenshots.SaveWindow(path);
+            LastScreenshot = path;
+        }
+        Raylib.EndDrawing();
+    }
+
+    private void Collect(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled) continue;
+            switch (c)
+            {
+                case MeshRenderer r: meshes.Add(r); break;
+                case TrailRenderer t: effects.AddTrail(t); break;
+                case ParticleEmitter e: EmitterParticles.Draw(e, effects); break;
+            }
+        }
+        for (int i = 0; i < obj.ChildCount; i++) Collect(obj.GetChild(i));
+    }
+
+    private static FrameLighting Lighting(Camera camera, RenderSettings render, Screen screen)
+    {
+        float aspect = screen.Height > 0 ? (float)screen.Width / screen.Height : 1f;
+        var t = camera.Transform;
+        var f = new FrameLighting
+        {
+            ViewProjection = camera.ViewMatrix * camera.ProjectionMatrix(aspect),
+            CameraPosition = t.Position,
+            CameraRight = t.Right,
+            CameraUp = t.Up,
+            CameraForward = t.Forward,
+            Ambient = ToVector(render.Ambient),
+            FogColor = ToVector(render.FogColor),
+            FogDensity = render.FogEnabled ? render.FogDensity : 0f,
+            LightDirection = Vector3.UnitZ,
+        };
+        if (render.Sun is { } sun && sun.Exists && sun.IsActiveAndEnabled)
+        {
+            f.LightDirection = sun.Direction;
+            f.LightColor = ToVector(sun.Color) * sun.Intensity;
+        }
+        return f;
+    }
+
+    private static Vector3 ToVector(Color c) => new(c.R, c.G, c.B);
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        effects.Dispose();
+        ui.Dispose();
+    }
+}
