@@ -5,5 +5,12 @@ namespace Scopesmith.Bench;
 internal static class Program
 {
     // dotnet run --project bench -c Release -- --filter '*'   (BenchmarkDotNet)
-    private static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    // dotnet run --project bench -c Release -- storage-frames   (settings store frame times)
+    // dotnet run --project bench -c Release -- physics-step [steps]   (step time percentiles)
+    private static void Main(string[] args)
+    {
+        if (args is ["storage-frames"]) Storage.StorageFrameTimes.Run();
+        else if (args.Length > 0 && args[0] == "physics-step") Physics.PhysicsStepPercentiles.Run(args[1..]);
+        else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

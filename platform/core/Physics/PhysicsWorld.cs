@@ -42,6 +42,7 @@ public sealed partial class PhysicsWorld : IDisposable
             Gravity = gravity,
             BroadPhaseFilter = new CollisionFilter(),
             NarrowPhaseFilter = null,
+            EnableAuxiliaryContactPoints = false,
         };
         rayPre = RayPre;
         rayPost = RayPost;

@@ -17,12 +17,14 @@ public static class FixtureScenes
     private static readonly Vector3 RedAt = new(0.9f, 0.25f, -3f);
     private static readonly Vector3 BlueAt = new(-0.9f, 0.25f, -3f);
 
-    public static IReadOnlyList<string> Names { get; } = new[] { "scene" };
+    public static IReadOnlyList<string> Names { get; } = new[] { "scene", "mask", "render-targets" };
 
     /// <summary>The scene builder of the fixture, or null for an unknown name.</summary>
     public static Action<Scene>? Find(string name) => name switch
     {
         "scene" => BuildScene,
+        "mask" => MaskFixture.Build,
+        "render-targets" => RenderTargetFixture.Build,
         _ => null,
     };
 
@@ -148,7 +150,7 @@ public static class FixtureScenes
 
         private void Rect(string name, SceneObject obj)
         {
-            var r = UiScreenRects.Of(obj, Runtime.Screen);
+            var r = Scene.Ui.GetScreenRect(obj);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"rect {name} {r.X:0.#} {r.Y:0.#} {r.Width:0.#} {r.Height:0.#}"));
         }
     }

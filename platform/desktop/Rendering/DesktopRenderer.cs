@@ -19,7 +19,6 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
     private readonly MeshPass meshes = new();
     private readonly EffectsPass effects = new();
     private readonly UiPass ui = new();
-    private readonly List<UiCanvas> canvases = new();
     private readonly List<(Vector3 Position, float Size, Color Color)> extraParticles = new();
     private long frame;
     private bool hasCamera;
@@ -37,6 +36,9 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
 
     /// <summary>The font the labels are drawn with (a file path, or "raylib").</summary>
     public string FontSource => ui.FontSource;
+
+    /// <summary>Masks shape their widgets through the stencil buffer (else by rectangles only).</summary>
+    public bool UsesStencil => ui.UsesStencil;
 
     /// <summary>Particles drawn every frame besides the emitters' (for measurements).</summary>
     internal List<(Vector3 Position, float Size, Color Color)> ExtraParticles => extraParticles;
@@ -57,9 +59,11 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
         var lighting = hasCamera ? Lighting(camera!, render, screen) : default;
         meshes.Begin(lighting);
         effects.Begin(lighting);
-        canvases.Clear();
-        var roots = scene.RootObjects;
-        for (int i = 0; i < roots.Count; i++) Collect(roots[i], false);
+        if (hasCamera)
+        {
+            var roots = scene.RootObjects;
+            for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
+        }
 
         if (hasCamera)
         {
@@ -67,8 +71,7 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
             meshes.Draw(lighting);
             effects.Draw();
         }
-        SortCanvases();
-        ui.Draw(canvases, screen, frame);
+        ui.Draw(scene, frame);
 
         LastFrame = new FrameStats(meshes.DrawCalls + effects.DrawCalls, meshes.DrawnRenderers, meshes.CulledRenderers,
             effects.ParticleCount, ui.LabelsDrawn, ui.ImagesDrawn);
@@ -82,7 +85,7 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
         Raylib.EndDrawing();
     }
 
-    private void Collect(SceneObject obj, bool insideCanvas)
+    private void Collect(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy) return;
         var components = obj.Components;
@@ -92,25 +95,12 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
             if (!c.Enabled) continue;
             switch (c)
             {
-                case MeshRenderer r when hasCamera: meshes.Add(r); break;
-                case TrailRenderer t when hasCamera: effects.AddTrail(t); break;
-                case ParticleEmitter e when hasCamera: EmitterParticles.Draw(e, effects); break;
-                case UiCanvas canvas when !insideCanvas: canvases.Add(canvas); insideCanvas = true; break;
+                case MeshRenderer r: meshes.Add(r); break;
+                case TrailRenderer t: effects.AddTrail(t); break;
+                case ParticleEmitter e: EmitterParticles.Draw(e, effects); break;
             }
         }
-        for (int i = 0; i < obj.ChildCount; i++) Collect(obj.GetChild(i), insideCanvas);
-    }
-
-    /// <summary>By sort order; canvases with the same order keep their scene order.</summary>
-    private void SortCanvases()
-    {
-        for (int i = 1; i < canvases.Count; i++)
-        {
-            var c = canvases[i];
-            int j = i - 1;
-            while (j >= 0 && canvases[j].SortOrder > c.SortOrder) { canvases[j + 1] = canvases[j]; j--; }
-            canvases[j + 1] = c;
-        }
+        for (int i = 0; i < obj.ChildCount; i++) Collect(obj.GetChild(i));
     }
 
     private static FrameLighting Lighting(Camera camera, RenderSettings render, Screen screen)

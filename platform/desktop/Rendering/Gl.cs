@@ -30,7 +30,7 @@ internal static unsafe partial class Gl
     public const uint Framebuffer = 0x8D40;
     public const uint ReadFramebuffer = 0x8CA8;
     public const uint StencilAttachment = 0x1802; // GL_STENCIL, for the default framebuffer
-    public const uint StencilSize = 0x2217;       // GL_FRAMEBUFFER_ATTACHMENT_STENCIL_SIZE
+    public const uint StencilSize = 0x8217;       // GL_FRAMEBUFFER_ATTACHMENT_STENCIL_SIZE
     public const uint FramebufferBinding = 0x8CA6;
 
     [LibraryImport(Lib, EntryPoint = "glEnable")] public static partial void Enable(uint cap);
@@ -47,6 +47,7 @@ internal static unsafe partial class Gl
     [LibraryImport(Lib, EntryPoint = "glPixelStorei")] public static partial void PixelStore(uint name, int value);
     [LibraryImport(Lib, EntryPoint = "glBindFramebuffer")] public static partial void BindFramebuffer(uint target, uint framebuffer);
     [LibraryImport(Lib, EntryPoint = "glGetIntegerv")] public static partial void GetInteger(uint name, int* value);
+    [LibraryImport(Lib, EntryPoint = "glGetError")] public static partial uint GetError();
     [LibraryImport(Lib, EntryPoint = "glGetFramebufferAttachmentParameteriv")] public static partial void GetFramebufferAttachmentParameter(uint target, uint attachment, uint name, int* value);
 
     /// <summary>Stencil bits of the window's framebuffer (0 when it has none).</summary>
@@ -55,7 +56,9 @@ internal static unsafe partial class Gl
         int bound = 0, bits = 0;
         GetInteger(FramebufferBinding, &bound);
         BindFramebuffer(Framebuffer, 0);
+        for (int i = 0; i < 16 && GetError() != 0; i++) { }
         GetFramebufferAttachmentParameter(Framebuffer, StencilAttachment, StencilSize, &bits);
+        if (GetError() != 0) bits = 0;
         BindFramebuffer(Framebuffer, (uint)bound);
         return bits;
     }

@@ -100,16 +100,17 @@ internal sealed unsafe class FontAtlas : IDisposable
         }
     }
 
-    /// <summary>A line with a soft dark outline and a drop shadow under it.</summary>
-    public void DrawOutlined(ReadOnlySpan<char> line, Vector2 topLeft, float size, RlColor color, RlColor outline)
+    /// <summary>A line with a dark outline of <paramref name="thickness"/> pixels around it and a
+    /// drop shadow below it.</summary>
+    public void DrawOutlined(ReadOnlySpan<char> line, Vector2 topLeft, float size, RlColor color, RlColor outline, float thickness)
     {
-        float t = MathF.Max(1f, MathF.Round(size / 16f));
-        DrawLine(line, topLeft + new Vector2(t * 0.6f, t * 1.6f), size, outline);
+        float t = MathF.Max(1f, thickness);
+        float d = t * 0.7071f;
+        DrawLine(line, topLeft + new Vector2(t * 0.5f, t * 1.5f), size, outline);
         DrawLine(line, topLeft + new Vector2(-t, 0f), size, outline);
         DrawLine(line, topLeft + new Vector2(t, 0f), size, outline);
         DrawLine(line, topLeft + new Vector2(0f, -t), size, outline);
         DrawLine(line, topLeft + new Vector2(0f, t), size, outline);
-        float d = t * 0.7f;
         DrawLine(line, topLeft + new Vector2(-d, -d), size, outline);
         DrawLine(line, topLeft + new Vector2(d, -d), size, outline);
         DrawLine(line, topLeft + new Vector2(-d, d), size, outline);

@@ -1,21 +1,25 @@
 using Raylib_cs;
+using Scopesmith.Platform;
 
 namespace Scopesmith.Desktop;
 
 /// <summary>
-/// The stencil bookkeeping of interface masks. Entering a mask at depth d draws its shape where
-/// the stencil holds d and raises it to d + 1; its children draw where it holds d + 1; leaving
-/// draws the shape again and lowers it back, so sibling masks never see each other's shapes.
-/// Without a stencil buffer the masks fall back to clipping by their rectangles.
+/// The stencil and scissor state of interface drawing. A mask entered at depth d writes its
+/// shape where the stencil holds d and raises it to d + 1; leaving writes the shape again and
+/// lowers it back, so sibling masks never see each other's shapes. Each widget then draws with
+/// its material's comparison ("_StencilComp") against its reference ("_Stencil"), and inside the
+/// masks' rectangles. State changes flush raylib's batch only when something really changes.
 /// </summary>
 internal sealed class UiMaskStencil : IDisposable
 {
     private const uint All = 0xFF;
 
     private readonly Shader alphaClip;
-    private readonly Stack<ScreenRect> scissors = new();
     private bool clearedThisFrame;
-    private int windowHeight;
+    private int testComparison;
+    private int testReference;
+    private bool scissorOn;
+    private ScreenRect scissor;
 
     public UiMaskStencil()
     {
@@ -23,33 +27,33 @@ internal sealed class UiMaskStencil : IDisposable
         alphaClip = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
     }
 
+    /// <summary>False when the window has no stencil buffer: masks then only clip by rectangle.</summary>
     public bool Available { get; }
 
     public void BeginFrame()
     {
         clearedThisFrame = false;
-        scissors.Clear();
-        windowHeight = Raylib.GetRenderHeight();
+        testComparison = (int)UiStencil.Always;
+        testReference = 0;
+        scissorOn = false;
     }
 
     public void EndFrame()
     {
+        Rlgl.DrawRenderBatchActive();
         if (Available) Gl.Disable(Gl.StencilTest);
-        else if (scissors.Count > 0) Rlgl.DisableScissorTest();
-        scissors.Clear();
+        if (scissorOn) Rlgl.DisableScissorTest();
+        scissorOn = false;
     }
 
-    /// <summary>Starts drawing a mask shape that moves the stencil from <paramref name="depth"/>
-    /// up (entering) or from depth down (leaving). False when the shape need not be drawn.</summary>
-    public bool BeginShape(int depth, ScreenRect rect, bool entering)
+    /// <summary>Starts writing a mask's shape: entering moves the stencil from
+    /// <paramref name="depth"/> to depth + 1, leaving from depth + 1 back to depth. False when
+    /// there is no stencil buffer (the shape need not be drawn).</summary>
+    public bool BeginShape(int depth, bool entering)
     {
+        if (!Available) return false;
         Rlgl.DrawRenderBatchActive();
-        if (!Available)
-        {
-            if (entering) PushScissor(rect);
-            else PopScissor();
-            return false;
-        }
+        SetScissor(null);
         if (!clearedThisFrame)
         {
             Gl.StencilMask(All);
@@ -59,53 +63,58 @@ internal sealed class UiMaskStencil : IDisposable
         }
         Gl.Enable(Gl.StencilTest);
         Gl.StencilMask(All);
-        Gl.StencilFunc(Gl.Equal, depth, All);
+        Gl.StencilFunc(Gl.Equal, entering ? depth : depth + 1, All);
         Gl.StencilOp(Gl.Keep, Gl.Keep, entering ? Gl.Incr : Gl.Decr);
         Gl.ColorMask(0, 0, 0, 0);
         Raylib.BeginShaderMode(alphaClip);
         return true;
     }
 
-    /// <summary>Ends the shape; what follows draws where the stencil holds <paramref name="depth"/>
-    /// (everywhere at depth 0).</summary>
-    public void EndShape(int depth)
+    public void EndShape()
     {
-        if (!Available) return;
         Raylib.EndShaderMode();
         Gl.ColorMask(1, 1, 1, 1);
         Gl.StencilOp(Gl.Keep, Gl.Keep, Gl.Keep);
-        if (depth == 0) Gl.Disable(Gl.StencilTest);
-        else Gl.StencilFunc(Gl.Equal, depth, All);
+        // Force the next widget to set its own comparison.
+        testComparison = -1;
     }
 
-    /// <summary>Compares the stencil with <paramref name="depth"/> by a numbered function (1 never,
-    /// 2 less, 3 equal, 4 less or equal, 5 greater, 6 not equal, 7 greater or equal, 8 always).</summary>
-    public void UseComparison(int comparison, int depth)
+    /// <summary>The comparison the next widgets draw with (1 never … 3 equal … 6 not equal …
+    /// 8 always) against <paramref name="reference"/>.</summary>
+    public void UseTest(int comparison, int reference)
     {
-        if (!Available || depth == 0) return;
+        if (!Available) return;
+        if (comparison is < 1 or > 8) comparison = (int)UiStencil.Always;
+        if (comparison == testComparison && reference == testReference) return;
         Rlgl.DrawRenderBatchActive();
-        uint func = comparison is >= 1 and <= 8 ? Gl.Never + (uint)(comparison - 1) : Gl.Equal;
-        Gl.StencilFunc(func, depth, All);
+        if (comparison == (int)UiStencil.Always) Gl.Disable(Gl.StencilTest);
+        else
+        {
+            Gl.Enable(Gl.StencilTest);
+            Gl.StencilFunc(Gl.Never + (uint)(comparison - 1), reference, All);
+        }
+        testComparison = comparison;
+        testReference = reference;
     }
 
-    private void PushScissor(ScreenRect rect)
+    /// <summary>Clips what follows to a rectangle (null: no clip).</summary>
+    public void SetScissor(ScreenRect? rect)
     {
-        var clip = scissors.Count > 0 ? scissors.Peek().Intersect(rect) : rect;
-        scissors.Push(clip);
-        Apply(clip);
-    }
-
-    private void PopScissor()
-    {
-        if (scissors.Count > 0) scissors.Pop();
-        if (scissors.Count > 0) Apply(scissors.Peek());
-        else Rlgl.DisableScissorTest();
-    }
-
-    private void Apply(ScreenRect r)
-    {
+        if (rect is null)
+        {
+            if (!scissorOn) return;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+            scissorOn = false;
+            return;
+        }
+        var r = rect.Value;
+        if (scissorOn && r == scissor) return;
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        Rlgl.Scissor((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        scissorOn = true;
+        scissor = r;
     }
 
     public void Dispose() => Raylib.UnloadShader(alphaClip);

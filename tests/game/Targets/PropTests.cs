@@ -71,7 +71,11 @@ public sealed class PropTests
         var stage = TargetsStage.Create(s =>
         {
             first = TargetsStage.Prop(s, "First", new Vector3(0f, 0.6f, 10f), configure: p => p.isFlammable = true);
-            second = TargetsStage.Prop(s, "Second", new Vector3(3f, 0.6f, 10f), configure: p => p.isFlammable = true);
+            second = TargetsStage.Prop(s, "Second", new Vector3(3f, 0.6f, 10f), configure: p =>
+            {
+                p.isFlammable = true;
+                p.explosionForce = 1f; // the chain hands on the first kill's force instead
+            });
         });
         stage.Frames(1);
         Shoot(stage, first!, new Vector3(0f, 0.6f, 9.5f));
@@ -86,12 +90,34 @@ public sealed class PropTests
 
         stage.Frames(2);
         var below = second.explodePt;
-        Assert.All(Pieces(second), p => Assert.True(p.Velocity.Y > 0f, "thrown up from the point below"));
+        Assert.All(Pieces(second), p => Assert.True(p.Velocity.Y > 1f, $"thrown up from the point below: {p.Velocity}"));
         Assert.Equal(new Vector3(3f, -1.4f, 10f), below);
 
         stage.Frames(30); // the second barrel's blast found the first's pieces and nothing else
         Assert.Equal(2, stage.Effects(ParticleTypes.BarrelExplodes).Count);
         Assert.Empty(stage.Host.Errors);
+    }
+
+    [Fact]
+    public void Each_hop_waits_a_fifth_of_a_second_longer_than_the_one_before()
+    {
+        var row = new List<Destructible>();
+        var stage = TargetsStage.Create(s =>
+        {
+            for (int i = 0; i < 3; i++)
+                row.Add(TargetsStage.Prop(s, $"Barrel {i}", new Vector3(3f * i, 0.6f, 10f), configure: p => p.isFlammable = true));
+        });
+        stage.Frames(1);
+        Shoot(stage, row[0], row[0].Transform.Position);
+        var brokeAt = new int?[3];
+        for (int frame = 0; frame <= 40; frame++)
+        {
+            for (int i = 0; i < 3; i++)
+                if (brokeAt[i] is null && !Intact(row[i])) brokeAt[i] = frame;
+            stage.Frames(1);
+        }
+        // The second waits 0.2 s; it hands the third its own wait + 0.2, so 0.4 s more.
+        Assert.Equal(new int?[] { 0, 10, 30 }, brokeAt);
     }
 
     [Fact]
@@ -110,6 +136,8 @@ public sealed class PropTests
         stage.Frames(30);
         Assert.Equal(new[] { crate!.Transform.Position }, stage.Effects(ParticleTypes.Flash));
         Assert.Equal(2, Pieces(crate).Count);
+        // The left blast's kill came first: a plain prop is thrown from the first kill's hit point.
+        Assert.All(Pieces(crate), p => Assert.True(p.Velocity.X > 0f, $"{p.SceneObject.Name} moves {p.Velocity}"));
         Assert.Equal(2, crate.SceneObject.GetChild(0).Components.Count(c => c is PhysicsBody or MeshCollider));
     }
 

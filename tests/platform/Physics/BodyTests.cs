@@ -26,6 +26,24 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void A_stack_of_crates_stays_standing()
+    {
+        var stack = new PhysicsBody[6];
+        var s = PhysicsScene.Build(scene =>
+        {
+            PhysicsScene.Ground(scene);
+            for (int i = 0; i < stack.Length; i++) stack[i] = PhysicsScene.Crate(scene, "Crate" + i, new Vector3(0f, 0.25f + i * 0.5f, 0f));
+        });
+        s.Host.StepSeconds(5f);
+        for (int i = 0; i < stack.Length; i++)
+        {
+            var p = stack[i].Transform.Position;
+            Assert.True(MathF.Abs(p.X) < 0.02f && MathF.Abs(p.Z) < 0.02f, $"crate {i} slid to {p}");
+            Assert.InRange(p.Y, 0.25f + i * 0.5f - 0.05f, 0.25f + i * 0.5f + 0.01f);
+        }
+    }
+
+    [Fact]
     public void Slow_motion_slows_a_fall_ten_times()
     {
         Vector3 FallAfter(float timeScale, float realSeconds)
@@ -42,6 +60,34 @@ public sealed class BodyTests
         Assert.Equal(normal, slow);
         Assert.True(10f - slow.Y > 0.1f);
         Assert.True(10f - normalSameRealTime.Y > 10f * (10f - slow.Y));
+    }
+
+    [Fact]
+    public void A_step_allocates_nothing_once_the_scene_is_warm()
+    {
+        SceneObject? arm = null;
+        var s = PhysicsScene.Build(scene =>
+        {
+            PhysicsScene.Ground(scene);
+            for (int i = 0; i < 4; i++) PhysicsScene.Crate(scene, "Crate" + i, new Vector3(0f, 0.25f + i * 0.5f, 0f));
+            arm = PhysicsScene.Box(scene, "Arm", new Vector3(3f, 1f, 0f), new Vector3(0.2f, 0.6f, 0.2f));
+            arm.AddComponent<PhysicsBody>().IsKinematic = true;
+        });
+        s.Physics.MultiThreaded = false;
+        s.Physics.Jitter.AllowDeactivation = false;
+        var results = new List<Collider>(16);
+        void Frame(int i)
+        {
+            arm!.Transform.LocalEulerAngles = new Vector3(0f, 0f, i % 90); // an animated limb
+            s.Physics.Raycast(new Ray(new Vector3(3f, 1f, -5f), Vector3.UnitZ), 10f, LayerMask.All, out _);
+            s.Physics.Advance(PhysicsWorld.FixedStep);
+            s.Physics.OverlapSphere(new Vector3(0f, 1f, 0f), 1f, LayerMask.All, results);
+        }
+        for (int i = 0; i < 200; i++) Frame(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Frame(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(4, results.Count);
     }
 
     [Fact]

@@ -1,0 +1,79 @@
+using System.Globalization;
+using Scopesmith.Platform;
+
+namespace Scopesmith.Desktop.Fixtures;
+
+/// <summary>
+/// Blits a patterned texture into window render targets and reads it back, beside the same
+/// steps on the headless service, and prints the largest channel difference for each case
+/// ("diff NAME d", in 1/255 steps): the window's targets must keep rows the right way up and
+/// sample like the headless ones.
+/// </summary>
+internal static class RenderTargetFixture
+{
+    public static void Build(Scene scene)
+    {
+        var cam = scene.CreateObject("Main Camera").AddComponent<Camera>();
+        cam.IsMain = true;
+        scene.CreateObject("Check").AddComponent<Check>();
+    }
+
+    private sealed class Check : Component
+    {
+        protected override void OnFirstTick()
+        {
+            var source = Pattern(8, 6);
+            Compare("copy", source, 8, 6, FilterMode.Point);
+            Compare("point-up", source, 16, 12, FilterMode.Point);
+            Compare("point-down", source, 4, 3, FilterMode.Point);
+            Compare("bilinear-up", source, 20, 14, FilterMode.Bilinear);
+            Console.WriteLine("ready");
+            Console.Out.Flush();
+        }
+
+        private void Compare(string name, ReadableTexture source, int w, int h, FilterMode filter)
+        {
+            source.FilterMode = filter;
+            var window = Run(Runtime.RenderTargets, source, w, h);
+            var cpu = Run(new CpuRenderTargets(), source, w, h);
+            int worst = 0;
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    var a = window.GetPixel(x, y);
+                    var b = cpu.GetPixel(x, y);
+                    worst = Math.Max(worst, Diff(a.R, b.R));
+                    worst = Math.Max(worst, Diff(a.G, b.G));
+                    worst = Math.Max(worst, Diff(a.B, b.B));
+                    worst = Math.Max(worst, Diff(a.A, b.A));
+                }
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"diff {name} {worst}"));
+        }
+
+        private static int Diff(float a, float b) => (int)MathF.Round(MathF.Abs(a - b) * 255f);
+
+        private static ReadableTexture Run(IRenderTargets targets, ReadableTexture source, int w, int h)
+        {
+            var rt = targets.Create(w, h);
+            var before = targets.Active;
+            targets.Blit(source, rt);
+            targets.Active = rt;
+            var dst = new ReadableTexture(w, h);
+            targets.ReadPixels(0, 0, w, h, dst);
+            targets.Active = before;
+            targets.Release(rt);
+            return dst;
+        }
+
+        /// <summary>Every pixel different: red across, green up, blue in a checker.</summary>
+        private static ReadableTexture Pattern(int w, int h)
+        {
+            var t = new ReadableTexture(w, h, TextureFormat.RGBA32, mipChain: false);
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                    t.SetPixel(x, y, new Color(x / (w - 1f), y / (h - 1f), (x + y) % 2 == 0 ? 1f : 0.2f, 1f));
+            t.Apply();
+            return t;
+        }
+    }
+}
