@@ -128,9 +128,17 @@ public sealed class MonkeyPlayer
         return TapAt(p, hold);
     }
 
+    /// <summary>Press, hold, release; a hold of −1 presses and releases within one frame (a click
+    /// quicker than a frame).</summary>
     private IEnumerable<int> TapAt(Vector2 p, int holdFrames)
     {
         Down(p);
+        if (holdFrames < 0)
+        {
+            Up();
+            yield return 0;
+            yield break;
+        }
         yield return 0;
         for (int i = 0; i < holdFrames; i++) yield return 0;
         Up();
@@ -222,7 +230,7 @@ public sealed class MonkeyPlayer
         var centre = runtime.Scene.Ui.GetScreenRect(button.SceneObject).Center;
         Note($"buy {P(centre)}");
         Stats.ButtonTaps++;
-        return TapAt(centre, rng.Next(0, 3));
+        return TapAt(centre, rng.Next(-1, 3));
     }
 
     private IEnumerable<int> TapVisibleButton()
@@ -234,7 +242,7 @@ public sealed class MonkeyPlayer
         var p = centre + Jitter(6f);
         Note($"button '{button.SceneObject.Name}' {P(p)}");
         Stats.ButtonTaps++;
-        return TapAt(p, rng.Next(0, 3));
+        return TapAt(p, rng.Next(-1, 3));
     }
 
     private IEnumerable<int> KeyPress()

@@ -6,6 +6,7 @@ namespace Scopesmith.Proof;
 /// The proof player as a program, for child processes and manual runs:
 ///   hello                                   prints one line and exits (a minimal start to compare with)
 ///   monkey [--seed S] [--frames N] [--switches M]   a monkey run on the real scene, headless
+///   crash-play --folder F [--seed S] [--frames N]    the crash test's child (see <see cref="CrashPlay"/>)
 /// </summary>
 internal static class Program
 {
@@ -13,7 +14,7 @@ internal static class Program
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("usage: hello | monkey [--seed S] [--frames N] [--switches M]");
+            Console.Error.WriteLine("usage: hello | monkey [--seed S] [--frames N] [--switches M] | crash-play --folder F [--seed S] [--frames N]");
             return 64;
         }
         switch (args[0])
@@ -23,6 +24,9 @@ internal static class Program
                 return 0;
             case "monkey":
                 return Monkey(args);
+            case "crash-play":
+                return CrashPlay.Run(TextOption(args, "--folder") ?? throw new ArgumentException("crash-play needs --folder"),
+                    Option(args, "--seed", 1), Option(args, "--frames", int.MaxValue));
             default:
                 Console.Error.WriteLine($"unknown mode {args[0]}");
                 return 64;
