@@ -28,10 +28,11 @@ public static class MergeHalf
         world.SetActive(false);
         var cells = BoardBuilder.Build(world, flat);
         DisplayStand.Build(world, flat, lamp);
+        WorkshopDecor.Build(world, flat);
 
         var ui = MergeUi.Build(ctx.Canvas);
         var confetti = MergeEffects.RevealConfetti(world, MergeLayout.RevealPos);
-        BuildRevealStage(world, lamp, ui);
+        BuildRevealStage(world, flat, ui);
 
         ctx.Particles.Add(new ParticleContainerData { parType = ParticleTypes.Merge, parFX = MergeEffects.MergeSparkles() });
 
@@ -62,14 +63,14 @@ public static class MergeHalf
     }
 
     // The sunburst behind the reveal pose and the sparks of the pop, driven by the panel.
-    private static void BuildRevealStage(SceneObject world, Material lamp, MergeUi.Parts ui)
+    private static void BuildRevealStage(SceneObject world, Material flat, MergeUi.Parts ui)
     {
         var rays = world.CreateChild("Reveal Rays");
-        rays.Transform.Position = MergeLayout.RevealPos + MergeLayout.CameraForward * 7f;
+        rays.Transform.Position = MergeLayout.RevealPos + MergeLayout.CameraForward * 3f;
         rays.Transform.EulerAngles = MergeLayout.CameraRot;
         var renderer = rays.AddComponent<MeshRenderer>();
-        renderer.Mesh = RevealBackdrop.RaysMesh(14f, 14);
-        renderer.Material = lamp;
+        renderer.Mesh = RevealBackdrop.RaysMesh(9f, 14);
+        renderer.Material = flat;
         renderer.Enabled = false;
 
         var stage = rays.AddComponent<RevealBackdrop>();
