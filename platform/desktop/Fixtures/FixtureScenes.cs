@@ -17,7 +17,7 @@ public static class FixtureScenes
     private static readonly Vector3 RedAt = new(0.9f, 0.25f, -3f);
     private static readonly Vector3 BlueAt = new(-0.9f, 0.25f, -3f);
 
-    public static IReadOnlyList<string> Names { get; } = new[] { "scene", "mask", "render-targets" };
+    public static IReadOnlyList<string> Names { get; } = new[] { "scene", "mask", "render-targets", "effects" };
 
     /// <summary>The scene builder of the fixture, or null for an unknown name.</summary>
     public static Action<Scene>? Find(string name) => name switch
@@ -25,6 +25,7 @@ public static class FixtureScenes
         "scene" => BuildScene,
         "mask" => MaskFixture.Build,
         "render-targets" => RenderTargetFixture.Build,
+        "effects" => EffectsFixture.Build,
         _ => null,
     };
 
