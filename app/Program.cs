@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Scopesmith.Assets;
 using Scopesmith.Desktop;
 using Scopesmith.Desktop.Fixtures;
 using Scopesmith.Platform;
@@ -9,6 +10,7 @@ namespace Scopesmith.App;
 internal static class Program
 {
     // Scopesmith [--screenshot PATH --frames N] [--fixture NAME] [--title TEXT]
+    // Without --fixture it runs the game with progress saved in the user's data folder.
     private static int Main(string[] args)
     {
         string? screenshot = null, fixture = null, title = "Scopesmith";
@@ -34,14 +36,20 @@ internal static class Program
             return 3;
         }
 
-        Action<Scene> scene = PlaceholderScene.Build;
-        if (fixture is not null)
+        var log = DebugLog.ToConsole();
+        using var host = fixture is null
+            ? DesktopHost.Open(new DesktopHostOptions { Title = title }, FileSettingsStore.OpenDefault(log), log)
+            : DesktopHost.Open(new DesktopHostOptions { Title = title }, new MemorySettingsStore(), log);
+        if (fixture is null)
         {
-            scene = FixtureScenes.Find(fixture) ?? throw new ArgumentException($"No fixture named {fixture}; there are: {string.Join(", ", FixtureScenes.Names)}.");
+            GameContent.Install(host.Runtime);
         }
-
-        using var host = DesktopHost.Open(new DesktopHostOptions { Title = title });
-        host.Runtime.RegisterScene(0, scene);
+        else
+        {
+            var scene = fixture == "placeholder" ? PlaceholderScene.Build : FixtureScenes.Find(fixture)
+                ?? throw new ArgumentException($"No fixture named {fixture}; there are: placeholder, {string.Join(", ", FixtureScenes.Names)}.");
+            host.Runtime.RegisterScene(0, scene);
+        }
         host.Runtime.LoadScene(0);
         if (screenshot is not null)
         {

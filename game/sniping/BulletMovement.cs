@@ -5,18 +5,54 @@ namespace Scopesmith.Game;
 
 /// <summary>
 /// A bullet in flight: from where it was created straight to <see cref="desPos"/> in
-/// 1 / <see cref="speed"/> seconds of game time, whatever the distance; on arrival it delivers
-/// its hit, if it carries one, and removes itself.
+/// 1 / <see cref="speed"/> seconds of game time, whatever the distance. A player's shot carries
+/// the soldier or prop it hits, chosen when it was fired, and may be filmed by the bullet camera;
+/// on arrival it delivers the hit and removes itself.
 /// </summary>
 public sealed class BulletMovement : Component
 {
     private const float DefaultSpeed = 6f;
     private const float ArrivalDistance = 0.1f;
+    private const float FilmedTimeScale = 0.1f;
+    private const float FilmedSpeed = 2.5f;
+    private static readonly Vector2 FilmedOrbit = new(116f, 380f);
+    private static readonly Vector3 BehindScope = new(0f, 0f, -8f);
 
     public Vector3 desPos;
     public float speed;
+    private CameraController cameraCon = null!;
+    private bool camFollow;
+    private EnemyController? enemyCon;
+    private float fireRate;
+    private Destructible? des;
+    private Vector2 orbitalAngle;
     private Vector3 startPos;
     private float lerpVal;
+
+    /// <summary>Arms the shot with the soldier it hits and the damage it deals.</summary>
+    internal void KillEnemy(float fireRate, EnemyController? enemyCon)
+    {
+        this.fireRate = fireRate;
+        this.enemyCon = enemyCon;
+    }
+
+    /// <summary>Arms the shot with the prop it hits.</summary>
+    internal void DamageDestructible(Destructible? des) => this.des = des;
+
+    /// <summary>Films the shot: the orbit camera leaves the scope and circles this bullet while
+    /// time runs at a tenth of its speed.</summary>
+    public void InitCam()
+    {
+        camFollow = true;
+        var cam = Scene.Render.MainCamera!.Transform;
+        cam.SetParent(null, keepWorldPose: true);
+        cameraCon = cam.SceneObject.GetComponent<CameraController>()!;
+        cameraCon.Enabled = true;
+        cameraCon.CameraTarget = Transform;
+        Time.TimeScale = FilmedTimeScale;
+        speed = FilmedSpeed;
+        orbitalAngle = FilmedOrbit;
+    }
 
     protected override void OnFirstTick()
     {
@@ -32,9 +68,58 @@ public sealed class BulletMovement : Component
     protected override void OnTick()
     {
         lerpVal += speed * Time.DeltaTime;
-        var pos = startPos + (desPos - startPos) * Math.Clamp(lerpVal, 0f, 1f);
+        float progress = Math.Clamp(lerpVal, 0f, 1f);
+        if (camFollow) cameraCon.OrbitalAngle = orbitalAngle.X + (orbitalAngle.Y - orbitalAngle.X) * progress;
+        var pos = startPos + (desPos - startPos) * progress;
         Transform.Position = pos;
         if (Vector3.Distance(pos, desPos) >= ArrivalDistance) return;
+        Hit();
         SceneObject.Destroy();
+    }
+
+    private void Hit()
+    {
+        if (des is not null && des.Exists)
+        {
+            bool slowMo = GameManager.instance.slowMo;
+            if (camFollow)
+            {
+                StopFilming();
+                if (slowMo) PutCameraBehindScope();
+                else des.nuclearPRS.SetPRS(Scene.Render.MainCamera!.Transform);
+            }
+            StartSequence(des.Kill(desPos, 0f, 0f, 0f));
+            if (camFollow) ScopeController.instance.ResumeAfterFilmedShot(watchBlast: !slowMo);
+        }
+        else if (enemyCon is not null && enemyCon.Exists)
+        {
+            if (camFollow)
+            {
+                StopFilming();
+                if (GameManager.instance.slowMo) PutCameraBehindScope();
+            }
+            enemyCon.Damage(fireRate, desPos);
+            if (camFollow) ScopeController.instance.ResumeAfterFilmedShot(watchBlast: false);
+        }
+        else if (camFollow)
+        {
+            // Nothing left to hit: time and the camera still go back to the scope.
+            StopFilming();
+            PutCameraBehindScope();
+            ScopeController.instance.ResumeAfterFilmedShot(watchBlast: false);
+        }
+    }
+
+    private void StopFilming()
+    {
+        Time.TimeScale = 1f;
+        cameraCon.Enabled = false;
+    }
+
+    /// <summary>The camera goes back under the scope pivot, 8 units behind it, along the aim.</summary>
+    private void PutCameraBehindScope()
+    {
+        ScopeController.instance.SetCamInitialPos();
+        Scene.Render.MainCamera!.Transform.LocalPosition = BehindScope;
     }
 }

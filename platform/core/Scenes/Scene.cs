@@ -167,8 +167,12 @@ public sealed class Scene
         // A created component waits in the first-tick list until it is enabled on an active object.
     }
 
+    /// <summary>Rises whenever an object of this scene turns active or inactive in the hierarchy.</summary>
+    internal long ActivationStamp { get; private set; }
+
     internal void OnActivated(SceneObject obj)
     {
+        ActivationStamp++;
         if (IsPrototype) return;
         foreach (var c in obj.Components)
         {
@@ -179,6 +183,7 @@ public sealed class Scene
 
     internal void OnDeactivated(SceneObject obj)
     {
+        ActivationStamp++;
         if (IsPrototype) return;
         Sequences.StopAllOn(obj);
         foreach (var c in obj.Components)

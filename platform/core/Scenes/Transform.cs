@@ -29,6 +29,9 @@ public sealed class Transform
     /// <summary>Rises every time this transform's world pose may have changed.</summary>
     public long ChangeStamp { get; private set; }
 
+    /// <summary>The latest stamp handed to any transform: unchanged means no transform changed.</summary>
+    internal static long GlobalChangeStamp => Volatile.Read(ref changeCounter);
+
     public Transform GetChild(int index) => children[index];
 
     /// <summary>The first direct child with this name, or null.</summary>

@@ -119,6 +119,7 @@ public sealed class FusionCellTests
         Assert.False(f.Cell(0).IsMergable(dropped, partner));
         Assert.True(f.Cell(0).IsMergable(dropped, onCell));
         Assert.True(f.Cell(1).IsMergable(dropped, partner)); // an empty cell leaves the pair alone
+        Assert.False(f.Cell(1).IsMergable(dropped, null)); // and has no partner of its own
     }
 
     [Fact]

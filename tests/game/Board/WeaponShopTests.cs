@@ -80,10 +80,25 @@ public sealed class WeaponShopTests
         Assert.Single(f.Board.totalWeapons);
     }
 
+    [Theory]
+    [InlineData(149, false)]
+    [InlineData(150, true)]
+    public void The_buy_button_follows_affordability_on_every_merge_mode_tick(double cash, bool interactable)
+    {
+        var f = Shop(cash);
+        f.Host.Step();
+        Assert.Equal(interactable, f.Shop.uiButton!.Interactable);
+        GameManager.instance.UpdateCashVal(interactable ? -1 : 1);
+        f.Host.Step();
+        Assert.Equal(!interactable, f.Shop.uiButton!.Interactable);
+    }
+
     [Fact]
-    public void The_shop_prices_itself_only_in_the_merge_mode()
+    public void In_the_sniping_mode_the_shop_neither_prices_nor_checks()
     {
         var f = new BoardFixture(mode: GameState.Sniping).Start();
+        f.Host.Step();
         Assert.Equal(0, f.Shop.upgradeVal);
+        Assert.True(f.Shop.uiButton!.Interactable); // no affordability check either, with no cash at all
     }
 }

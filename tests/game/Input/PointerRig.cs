@@ -17,10 +17,12 @@ internal sealed class PointerRig
     {
         BoardFixture.ResetStatics();
         Host = new HeadlessHost(height: screenHeight);
+        // A scripted touch stands in for whatever the mouse gave; without one the mouse's stays.
         Host.Runtime.FrameStarted += r =>
         {
+            if (nextTouch is not { } t) return;
             r.Input.ClearTouches();
-            if (nextTouch is { } t) r.Input.AddTouch(t);
+            r.Input.AddTouch(t);
         };
         Host.Load(scene =>
         {
@@ -39,7 +41,7 @@ internal sealed class PointerRig
     public static Vector2 ButtonPoint => new(270f, 480f);
     public static Vector2 OffButtonPoint => new(40f, 60f);
 
-    /// <summary>The first touch of the coming frames (none: no finger on the screen).</summary>
+    /// <summary>The first touch of the coming frames (none: only the mouse's, if it is held).</summary>
     public void Touch(TouchPhase? phase, Vector2 position = default, Vector2 delta = default) =>
         nextTouch = phase is { } p ? new TouchPoint(0, p, position, delta) : null;
 

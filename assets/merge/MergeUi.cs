@@ -1,0 +1,154 @@
+using System.Numerics;
+using Scopesmith.Game;
+using Scopesmith.Platform;
+
+namespace Scopesmith.Assets;
+
+/// <summary>
+/// The merge mode's interface on the 1080×1920 canvas: the cash bar at the top, the buy and
+/// snipe buttons at the bottom and the new-rifle reveal panel. Everything hangs under one root
+/// that starts hidden and that the board shows when the merge mode starts.
+/// </summary>
+internal static class MergeUi
+{
+    /// <summary>The price of the k-th rifle is 100 × 1.04^k: 100, 104, 108, … A sniping level pays
+    /// 1000 and more, so one level buys a board's worth of early rifles, and prices climb slowly
+    /// enough that a couple of rifles a level stay affordable as rewards grow by 1.1 a level.</summary>
+    public const double InitialCashVal = 0;
+    public const float CashMul = 100f;
+    public const float ExpVal = 1.04f;
+    public const string WeaponsBoughtKey = "WeaponsBought";
+
+    /// <summary>Growth base of the level reward with the number of levels played.</summary>
+    public const float CashExp = 1.1f;
+
+    private static readonly Vector2 BottomButtonSize = new(500f, 236f);
+    private const float ButtonCorner = 76f;
+
+    private static readonly Lazy<Sprite> buySprite = new(() => ButtonFace("Buy Button", Palette.BuyGreenTop, Palette.BuyGreenBottom, Palette.BuyGreenLip));
+    private static readonly Lazy<Sprite> playSprite = new(() => ButtonFace("Play Button", Palette.PlayTop, Palette.PlayBottom, Palette.PlayLip));
+    private static readonly Lazy<Sprite> greySprite = new(() => ButtonFace("Greyed Button", Palette.GreyTop, Palette.GreyBottom, Palette.GreyLip));
+    private static readonly Lazy<Sprite> coinSprite = new(() => UiKit.CoinSprite());
+    private static readonly Lazy<Sprite> crosshairSprite = new(() => UiKit.CrosshairSprite());
+
+    /// <summary>The widgets the board and the shop are wired to.</summary>
+    public sealed record Parts(
+        SceneObject Root,
+        UiLabel Cash,
+        SceneObject CashBar,
+        UiButton Buy,
+        CreateWeapons Shop,
+        UiButton Play,
+        SceneObject RevealPanel,
+        SceneObject RevealPopMarker,
+        UiButton Great,
+        Sprite Greyed);
+
+    public static Parts Build(SceneObject canvas)
+    {
+        var root = canvas.CreateChild("Merge UI");
+        root.AddComponent<UiRect>().Stretch();
+        root.SetActive(false);
+
+        var (cashBar, cash) = CashBar(root);
+        var (buy, shop) = BuyButton(root);
+        var play = PlayButton(root);
+        var (panel, marker, great) = RevealPanel(root);
+        return new Parts(root, cash, cashBar, buy, shop, play, panel, marker, great, greySprite.Value);
+    }
+
+    private static (SceneObject, UiLabel) CashBar(SceneObject root)
+    {
+        var bar = UiKit.Panel(root, "Cash Bar", UiKit.Top, new Vector2(0f, -46f), new Vector2(620f, 150f), Palette.PanelDark, corner: 75f);
+        UiKit.Icon(bar.SceneObject, "Coin", coinSprite.Value, UiKit.Left, new Vector2(24f, 0f), new Vector2(112f, 112f));
+        var cash = UiKit.Label(bar.SceneObject, "Cash", "0", UiKit.Left, new Vector2(156f, 0f), new Vector2(440f, 150f), 92f, Palette.CashText, TextAlign.Left);
+        cash.OutlineWidth = 6f;
+        bar.SceneObject.AddComponent<CashPop>();
+        return (bar.SceneObject, cash);
+    }
+
+    private static (UiButton, CreateWeapons) BuyButton(SceneObject root)
+    {
+        CreateWeapons? shop = null;
+        var button = UiKit.SpriteButton(root, "Buy Button", UiKit.Bottom, new Vector2(-262f, 64f), BottomButtonSize, buySprite.Value, ButtonCorner,
+            () => shop!.Upgrade());
+        var obj = button.SceneObject;
+        var title = UiKit.Label(obj, "Title", "BUY RIFLE", UiKit.Center, new Vector2(0f, 58f), new Vector2(460f, 80f), 60f);
+        title.OutlineWidth = 5f;
+        UiKit.Icon(obj, "Coin", coinSprite.Value, UiKit.Center, new Vector2(-92f, -22f), new Vector2(70f, 70f));
+        // The price reads from just right of the coin.
+        var price = UiKit.Label(obj, "Price", "100", UiKit.Center, new Vector2(68f, -22f), new Vector2(240f, 90f), 78f, Palette.CashText, TextAlign.Left);
+        price.OutlineWidth = 6f;
+
+        shop = obj.AddComponent<CreateWeapons>();
+        shop.uiButton = button;
+        shop.powText = price;
+        shop.prefsStr = WeaponsBoughtKey;
+        shop.spawnBatteryInd = 0;
+        shop.initialCashVal = InitialCashVal;
+        shop.cashMul = CashMul;
+        shop.expVal = ExpVal;
+        return (button, shop);
+    }
+
+    private static UiButton PlayButton(SceneObject root)
+    {
+        var button = UiKit.SpriteButton(root, "Play Button", UiKit.Bottom, new Vector2(262f, 64f), BottomButtonSize, playSprite.Value, ButtonCorner,
+            () => GameManager.instance.LoadLevel(1));
+        var obj = button.SceneObject;
+        UiKit.Icon(obj, "Crosshair", crosshairSprite.Value, UiKit.Center, new Vector2(-140f, 14f), new Vector2(116f, 116f));
+        var label = UiKit.Label(obj, "Text", "SNIPE", UiKit.Center, new Vector2(52f, 14f), new Vector2(300f, 120f), 92f);
+        label.OutlineWidth = 6f;
+        return button;
+    }
+
+    private static (SceneObject, SceneObject, UiButton) RevealPanel(SceneObject root)
+    {
+        var panel = root.CreateChild("New Merge");
+        panel.AddComponent<UiRect>().Stretch();
+
+        // Child 0: what the reveal hides until the new rifle pops in.
+        var contents = panel.CreateChild("Contents");
+        contents.AddComponent<UiRect>().Stretch();
+        var topBand = Band(contents, "Top Band", top: true, height: 470f);
+        var bottomBand = Band(contents, "Bottom Band", top: false, height: 560f);
+
+        var title = UiKit.Label(topBand, "Title", "NEW RIFLE!", UiKit.Top, new Vector2(0f, -120f), new Vector2(1040f, 170f), 138f, Palette.Gold);
+        title.OutlineWidth = 9f;
+        var level = UiKit.Label(topBand, "Level", "LEVEL 2", UiKit.Top, new Vector2(0f, -300f), new Vector2(900f, 120f), 96f);
+        level.OutlineWidth = 7f;
+        var stats = UiKit.Label(bottomBand, "Stats", "", UiKit.Top, new Vector2(0f, -56f), new Vector2(1040f, 80f), 50f, Palette.CashText);
+        stats.OutlineWidth = 4f;
+
+        var great = UiKit.SpriteButton(bottomBand, "Great Button", UiKit.Bottom, new Vector2(0f, 96f), new Vector2(620f, 236f), buySprite.Value, ButtonCorner,
+            () => WeaponsManager.instance.LockControl(false));
+        var text = UiKit.Label(great.SceneObject, "Text", "GREAT!", UiKit.Center, new Vector2(0f, 14f), new Vector2(560f, 140f), 104f);
+        text.OutlineWidth = 7f;
+
+        var labels = panel.AddComponent<RevealLevelLabel>();
+        labels.levelText = level;
+        labels.statsText = stats;
+
+        panel.SetActive(false);
+        return (panel, topBand, great);
+    }
+
+    // A dark band across the whole width at the top or the bottom of the screen.
+    private static SceneObject Band(SceneObject parent, string name, bool top, float height)
+    {
+        var obj = parent.CreateChild(name);
+        var rect = obj.AddComponent<UiRect>();
+        float y = top ? 1f : 0f;
+        rect.AnchorMin = new Vector2(0f, y);
+        rect.AnchorMax = new Vector2(1f, y);
+        rect.Pivot = new Vector2(0.5f, y);
+        rect.AnchoredPosition = Vector2.Zero;
+        rect.SizeDelta = new Vector2(0f, height);
+        var img = obj.AddComponent<UiImage>();
+        img.Color = Palette.CinemaBar;
+        return obj;
+    }
+
+    private static Sprite ButtonFace(string name, Color top, Color bottom, Color lip) =>
+        UiKit.ButtonSprite(name, 250, 118, 38f, top, bottom, lip, 14f);
+}

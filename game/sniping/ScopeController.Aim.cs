@@ -1,0 +1,66 @@
+using System.Numerics;
+using Scopesmith.Platform;
+
+namespace Scopesmith.Game;
+
+// The frame tick: zoom, aim, press to zoom in, release to fire.
+public sealed partial class ScopeController
+{
+    private const float OverlayDistance = 2f;
+    private const float MinPitch = -26f;
+    private const float MaxPitch = 26f;
+    private const float MinYaw = -120f;
+    private const float MaxYaw = -30f;
+
+    protected override void OnTick()
+    {
+        if (GameManager.gameState != GameState.Sniping || lockControls) return;
+        FixScope();
+        RotateScope();
+
+        var input = InputHandler.instance;
+        if (input.GetMouseDown())
+        {
+            if (scoped || !camInView || shotAvailable < 1) return;
+            if (scopeEnum is not null) StopSequence(scopeEnum);
+            scoped = true;
+            shootImg.SetActive(false);
+            camInView = false;
+            targetScopeDis = curWeaponData.range;
+            playerAnim.SetBool("Turn", true);
+        }
+        else if (input.GetMouseUp() && shotAvailable >= 1)
+        {
+            StartSequence(CheckTotalEnemies());
+            if (!scoped) return;
+            Fire();
+        }
+    }
+
+    /// <summary>The zoom step: slides the camera along the aim toward its target distance and
+    /// shows the scope overlay once it is 2 units out of the player view.</summary>
+    public void FixScope()
+    {
+        curScopeDis = Rotations.MoveTowards(curScopeDis, targetScopeDis, zoomInSpeed * Time.DeltaTime);
+        bool playerView = MathF.Abs(curScopeDis - playerviewDis) < OverlayDistance;
+        snipeImg.SetActive(!playerView);
+        crossHair.SetActive(playerView);
+        scopeCam.LocalPosition = new Vector3(0f, 0f, curScopeDis);
+    }
+
+    /// <summary>The aim step: the last drag turns the pivot within its pitch and yaw limits.</summary>
+    private void RotateScope()
+    {
+        var d = InputHandler.deltaPos;
+        float k = rotSpeed * Time.DeltaTime;
+        rotAngle.X -= d.Y * k;
+        rotAngle.Y += d.X * k;
+        rotAngle.X = Math.Clamp(rotAngle.X, MinPitch, MaxPitch);
+        rotAngle.Y = Math.Clamp(rotAngle.Y, MinYaw, MaxYaw);
+        rotAngle.Z = Transform.LocalEulerAngles.Z;
+        Transform.LocalEulerAngles = rotAngle;
+    }
+
+    /// <summary>Lets the next press zoom in; the scene calls it when a new aim may start.</summary>
+    public void CamInView() => camInView = true;
+}

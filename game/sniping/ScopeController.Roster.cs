@@ -1,0 +1,64 @@
+using System.Collections;
+using Scopesmith.Platform;
+
+namespace Scopesmith.Game;
+
+// The roster of living soldiers and the level's result.
+public sealed partial class ScopeController
+{
+    private const float CheckDelay = 0.5f;
+    private const float BlastWatchSeconds = 3f;
+
+    /// <summary>The soldier a collider belongs to: on its own object or the nearest ancestor.</summary>
+    public EnemyController? GetEnemy(Collider collider) => collider.SceneObject.GetComponentInParent<EnemyController>();
+
+    /// <summary>Takes a dead soldier off the roster; the last one wins the level.</summary>
+    public void RemoveEnemy(EnemyController enemy)
+    {
+        totalEnemies.Remove(enemy);
+        if (totalEnemies.Count != 0) return;
+        lockControls = true;
+        StartResult(true, maxEnemies);
+    }
+
+    /// <summary>0.5 s after a release: an empty magazine with soldiers left loses the level; one
+    /// soldier left turns slow motion on, so the next shot that hits is filmed.</summary>
+    private IEnumerator CheckTotalEnemies()
+    {
+        yield return Wait.Seconds(CheckDelay);
+        if (totalEnemies.Count > 0 && shotAvailable == 0) StartResult(false, maxEnemies - totalEnemies.Count);
+        if (totalEnemies.Count == 1) GameManager.instance.slowMo = true;
+    }
+
+    /// <summary>Starts the level result once: a chain explosion that kills the last soldiers
+    /// after a lost level's result has started pays no second reward.</summary>
+    private void StartResult(bool isSuccess, int kills)
+    {
+        if (resultStarted) return;
+        resultStarted = true;
+        StartSequence(GameManager.instance.LevelCompleted(isSuccess, kills));
+    }
+
+    /// <summary>Called by a filmed bullet once it has handed the camera back. While soldiers and
+    /// shots remain and no result has started, the scope's controls and the sniping panel come
+    /// back (after the blast has been watched, when the camera was left at a prop's viewing pose).</summary>
+    internal void ResumeAfterFilmedShot(bool watchBlast)
+    {
+        if (watchBlast) StartSequence(ResumeAfterBlast());
+        else ResumeControls();
+    }
+
+    private IEnumerator ResumeAfterBlast()
+    {
+        yield return Wait.Seconds(BlastWatchSeconds);
+        ResumeControls();
+    }
+
+    private void ResumeControls()
+    {
+        if (resultStarted || totalEnemies.Count == 0 || shotAvailable < 1) return;
+        if (Scene.Render.MainCamera!.Transform.Parent != Transform) SetCamInitialPos();
+        lockControls = false;
+        GameManager.instance.snipePanel?.SetActive(true);
+    }
+}

@@ -1,0 +1,128 @@
+using System.Collections;
+using System.Numerics;
+using Scopesmith.Platform;
+
+namespace Scopesmith.Game;
+
+/// <summary>
+/// A breakable prop: its root carries the intact mesh and collider, its direct children are the
+/// pieces. Destroyed once, by a bullet or a neighbour's blast: a plain prop flashes and falls
+/// apart; a flammable one explodes, sets off the props in its radius a fifth of a second later,
+/// kills the soldiers in it, and falls apart.
+/// </summary>
+public sealed class Destructible : Component
+{
+    private const float ChainHopSeconds = 0.2f;
+    private static readonly Vector3 ExplodePtOffset = new(0f, -2f, 0f);
+    private static readonly Vector3 SoldierHitOffset = new(0f, 1.2f, 0f);
+    private static readonly Color BlastGizmoColor = new(1f, 1f, 1f, 0.4f);
+
+    public bool isFlammable;
+    public bool nonBreakable;
+    public bool nuclear;
+    public PRS nuclearPRS = new();
+    public float explodeRad;
+    public float explosionForce;
+    public Vector3 explodePt;
+    private bool damaged;
+    private List<PhysicsBody> rigidBodies = new();
+
+    /// <summary>Colliders found by this prop's blast queries, reused.</summary>
+    private readonly List<Collider> found = new();
+
+    protected override void OnFirstTick() => explodePt = Transform.Position + ExplodePtOffset;
+
+    /// <summary>
+    /// Destroys the prop after <paramref name="waitSec"/> seconds, unless something destroyed it
+    /// first. Returned unstarted: the caller hosts it. A force of 0 means the prop's own force
+    /// and radius. With no wait all the work is done inside the start call.
+    /// </summary>
+    public IEnumerator Kill(Vector3 hitPos, float force, float explodeRad, float waitSec)
+    {
+        if (damaged) yield break;
+        if (waitSec > 0f)
+        {
+            yield return Wait.Seconds(waitSec);
+            if (damaged) yield break;
+        }
+        damaged = true;
+        if (force == 0f)
+        {
+            force = explosionForce;
+            explodeRad = this.explodeRad;
+        }
+
+        if (isFlammable)
+        {
+            ParticleSpawner.instance.SpawnFX(nuclear ? ParticleTypes.Nuclear : ParticleTypes.BarrelExplodes, Transform.Position);
+            SetOffNeighbours(hitPos, force, waitSec);
+            KillSoldiers();
+        }
+        else
+        {
+            ParticleSpawner.instance.SpawnFX(ParticleTypes.Flash, Transform.Position);
+        }
+
+        SwitchRigidBodies();
+        Explode(force, hitPos, explodeRad);
+    }
+
+    /// <summary>Starts, hosted here, the kill of every other prop in the blast, one hop later.</summary>
+    private void SetOffNeighbours(Vector3 hitPos, float force, float waitSec)
+    {
+        var scope = ScopeController.instance;
+        int n = Scene.Physics.OverlapSphere(Transform.Position, explodeRad, scope.desLayer, found);
+        for (int i = 0; i < n; i++)
+        {
+            var obj = found[i].SceneObject;
+            if (obj == SceneObject) continue;
+            // A piece of a prop broken earlier carries no Destructible of its own: nothing to set off.
+            if (obj.GetComponent<Destructible>() is not { } next) continue;
+            StartSequence(next.Kill(next.isFlammable ? next.explodePt : hitPos, force, next.explodeRad, waitSec + ChainHopSeconds));
+        }
+    }
+
+    /// <summary>Kills every soldier in the blast with this prop's own force and radius.</summary>
+    private void KillSoldiers()
+    {
+        var scope = ScopeController.instance;
+        int n = Scene.Physics.OverlapSphere(Transform.Position, explodeRad, scope.enemyLayer, found);
+        for (int i = 0; i < n; i++)
+        {
+            // A collider on the soldier layers with no soldier above it is skipped.
+            if (scope.GetEnemy(found[i]) is not { } soldier) continue;
+            soldier.Kill(soldier.Transform.Position + SoldierHitOffset, explosionForce, explodeRad);
+        }
+    }
+
+    /// <summary>Makes the pieces: a body and a convex mesh collider on every direct child.</summary>
+    private void SwitchRigidBodies()
+    {
+        rigidBodies.Clear();
+        for (int i = 0; i < SceneObject.ChildCount; i++)
+        {
+            var child = SceneObject.GetChild(i);
+            rigidBodies.Add(child.AddComponent<PhysicsBody>());
+            child.AddComponent<MeshCollider>().Enabled = true;
+            child.GetComponent<MeshCollider>()!.Convex = true;
+        }
+    }
+
+    private void Explode(float force, Vector3 hitPt, float rad)
+    {
+        if (nonBreakable)
+        {
+            SceneObject.AddComponent<PhysicsBody>().AddExplosionForce(force, hitPt, rad, 0f, ForceMode.Force);
+            return;
+        }
+        GetComponent<Collider>()?.Enabled = false;
+        GetComponent<MeshRenderer>()?.Enabled = false;
+        foreach (var body in rigidBodies) body.AddExplosionForce(force, hitPt, rad, 0f, ForceMode.Force);
+    }
+
+    /// <summary>What the editor shows for a flammable prop: its blast radius.</summary>
+    public void AppendGizmos(List<GizmoSphere> shapes)
+    {
+        if (isFlammable) shapes.Add(new GizmoSphere(Transform.Position, explodeRad, BlastGizmoColor, Solid: true));
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Scopesmith.Platform;
+
+// Around each step: kinematic bodies are driven toward their transforms by velocity, pending
+// forces become velocity changes, and afterwards dynamic bodies write their poses back.
+public sealed partial class PhysicsWorld
+{
+    private readonly List<PhysicsBody> written = new();
+
+    private void PrepareStep(float secondsToTarget)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            var rb = b.Jitter;
+            if (rb is null || b.Suspended) continue;
+            if (b.IsKinematic)
+            {
+                DriveKinematic(b, secondsToTarget);
+                // Forces do not move kinematic bodies.
+                b.PendingImpulse = Vector3.Zero;
+                b.PendingExplosions?.Clear();
+                b.VelocityPending = false;
+                continue;
+            }
+            if (b.VelocityPending)
+            {
+                rb.Velocity = b.StoredVelocity;
+                rb.AngularVelocity = b.StoredAngularVelocity;
+                b.VelocityPending = false;
+            }
+            var impulse = b.PendingImpulse;
+            if (b.PendingExplosions is { Count: > 0 } explosions)
+            {
+                for (int e = 0; e < explosions.Count; e++) impulse += ExplosionImpulse(b, explosions[e]);
+                explosions.Clear();
+            }
+            b.PendingImpulse = Vector3.Zero;
+            // Applied straight to the velocity, so the push acts in this step (a Jitter force
+            // would only take effect in the step after).
+            if (impulse != Vector3.Zero) rb.ApplyImpulse(impulse);
+        }
+    }
+
+    /// <summary>Sets a kinematic body's velocities so that it reaches its transform's pose by the
+    /// end of this frame's steps, starting from where the last step left it.</summary>
+    private static void DriveKinematic(PhysicsBody b, float seconds)
+    {
+        var rb = b.Jitter!;
+        if (b.MovedForQuery)
+        {
+            SetPose(rb, b.SimPosition, b.SimRotation);
+            b.MovedForQuery = false;
+        }
+        var targetRot = b.TargetRotation;
+        var targetPos = b.TargetPosition + Vector3.Transform(b.CenterOfMass, targetRot);
+        var v = (targetPos - b.SimPosition) / seconds;
+        var w = AngularVelocityBetween(b.SimRotation, targetRot, seconds);
+        if ((Vector3)rb.Velocity != v) rb.Velocity = v;
+        if ((Vector3)rb.AngularVelocity != w) rb.AngularVelocity = w;
+    }
+
+    /// <summary>The world-space angular velocity that turns <paramref name="from"/> into
+    /// <paramref name="to"/> in <paramref name="seconds"/> (the short way round).</summary>
+    internal static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float seconds)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Conjugate(from));
+        if (delta.W < 0f) delta = -delta;
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        float sinHalf = axis.Length();
+        if (sinHalf < 1e-7f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return axis / sinHalf * (angle / seconds);
+    }
+
+    private void AfterStep()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.Jitter is null || b.Suspended || !b.IsKinematic) continue;
+            b.SimPosition = b.Jitter.Position;
+            b.SimRotation = b.Jitter.Orientation;
+        }
+        WriteBack();
+    }
+
+    /// <summary>Dynamic bodies move their transforms, parents before children, and their stamps
+    /// are taken afresh so the next sync does not mistake the write for a move by the game.</summary>
+    private void WriteBack()
+    {
+        if (writeOrderDirty) SortWriteOrder();
+        written.Clear();
+        for (int i = 0; i < writeOrder.Count; i++)
+        {
+            var b = writeOrder[i];
+            var rb = b.Jitter;
+            if (rb is null || b.Suspended || b.IsKinematic) continue;
+            // A sleeping body is written only when a body above it has just dragged its transform.
+            if (!rb.IsActive && b.CachedTransform.ChangeStamp == b.SeenStamp) continue;
+            Quaternion rot = rb.Orientation;
+            var pos = (Vector3)rb.Position - Vector3.Transform(b.CenterOfMass, rot);
+            b.Transform.SetPositionAndRotation(pos, rot);
+            written.Add(b);
+        }
+        for (int i = 0; i < written.Count; i++)
+        {
+            var b = written[i];
+            b.SeenStamp = RefreshedStamp(b.Transform);
+            var list = b.Colliders;
+            for (int c = 0; c < list.Count; c++) list[c].SeenStamp = RefreshedStamp(list[c].Transform);
+        }
+        written.Clear();
+    }
+
+    /// <summary>Stable insertion sort by hierarchy depth (no allocation).</summary>
+    private void SortWriteOrder()
+    {
+        for (int i = 1; i < writeOrder.Count; i++)
+        {
+            var item = writeOrder[i];
+            int j = i - 1;
+            while (j >= 0 && writeOrder[j].Depth > item.Depth)
+            {
+                writeOrder[j + 1] = writeOrder[j];
+                j--;
+            }
+            writeOrder[j + 1] = item;
+        }
+        writeOrderDirty = false;
+    }
+
+    private Vector3 ExplosionImpulse(PhysicsBody b, in ExplosionRequest e)
+    {
+        ref var data = ref b.Jitter!.Data;
+        Vector3 centerOfMass = data.Position;
+        float distance = NearestDistance(b, e.Center);
+        float falloff = 1f;
+        if (e.Radius > 0f)
+        {
+            if (distance > e.Radius) return Vector3.Zero;
+            falloff = 1f - distance / e.Radius;
+        }
+        var from = e.Center - new Vector3(0f, e.UpwardsModifier, 0f);
+        var direction = centerOfMass - from;
+        float length = direction.Length();
+        direction = length > 1e-6f ? direction / length : Vector3.UnitY;
+        float magnitude = e.Force * falloff;
+        return direction * (e.Mode == ForceMode.Force ? magnitude * FixedStep : magnitude);
+    }
+
+    /// <summary>Distance from a point to the nearest of the body's shapes (0 inside one); to its
+    /// centre of mass when it has none.</summary>
+    private static float NearestDistance(PhysicsBody b, Vector3 point)
+    {
+        ref var data = ref b.Jitter!.Data;
+        var relative = data.Position - (JVector)point;
+        var probe = SupportPrimitives.CreatePoint();
+        float best = float.PositiveInfinity;
+        var list = b.Colliders;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var shape = list[i].Shape;
+            if (shape is null) continue;
+            if (!NarrowPhase.Distance(probe, shape, data.Orientation, relative, out _, out _, out _, out float d)) return 0f;
+            if (d < best) best = d;
+        }
+        return float.IsPositiveInfinity(best) ? ((Vector3)relative).Length() : best;
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Scopesmith.Platform;
+
+namespace Scopesmith.Platform.Tests.Physics;
+
+/// <summary>A component that runs a test's code in its frame tick.</summary>
+internal sealed class FrameHook : Component
+{
+    public Action<FrameHook>? OnTickAction { get; set; }
+
+    protected override void OnTick() => OnTickAction?.Invoke(this);
+}
+
+internal static class TestMeshes
+{
+    /// <summary>A unit wedge: a 1×1 floor from z −0.5 to 0.5 whose top slopes from height 0 at the
+    /// front to 1 at the back, flat-shaded (corners repeated per triangle).</summary>
+    public static Mesh Wedge()
+    {
+        var a = new Vector3(-0.5f, 0f, -0.5f);
+        var b = new Vector3(0.5f, 0f, -0.5f);
+        var c = new Vector3(-0.5f, 0f, 0.5f);
+        var d = new Vector3(0.5f, 0f, 0.5f);
+        var e = new Vector3(-0.5f, 1f, 0.5f);
+        var f = new Vector3(0.5f, 1f, 0.5f);
+        var corners = new[] { a, b, d, a, d, c, a, e, f, a, f, b, c, d, f, c, f, e, a, c, e, b, f, d };
+        var normals = new Vector3[corners.Length];
+        var indices = new int[corners.Length];
+        for (int i = 0; i < corners.Length; i++)
+        {
+            normals[i] = Vector3.UnitY;
+            indices[i] = i;
+        }
+        return new Mesh("Wedge", corners, normals, indices);
+    }
+}

@@ -1,0 +1,118 @@
+namespace Scopesmith.Platform.Tests.Storage;
+
+/// <summary>
+/// The real file system with switches: every change to the disk can be made to fail (a full disk,
+/// a folder that cannot be written), fsyncs can be held back on a gate, and every operation is
+/// recorded in order.
+/// </summary>
+internal sealed class TestFileSystem : ISettingsFileSystem
+{
+    private readonly ISettingsFileSystem disk = DiskFileSystem.Instance;
+    private readonly object sync = new();
+    private readonly List<string> operations = new();
+
+    /// <summary>When set, every write, rename, delete and fsync throws this.</summary>
+    public volatile Exception? FailWrites;
+
+    /// <summary>Journal fsyncs and snapshot writes wait until this is set.</summary>
+    public ManualResetEventSlim SlowDiskGate { get; } = new(initialState: true);
+
+    public static IOException DiskFull() => new("No space left on device", 28);
+
+    public string[] Operations
+    {
+        get
+        {
+            lock (sync) return operations.ToArray();
+        }
+    }
+
+    public bool FileExists(string path) => disk.FileExists(path);
+
+    public byte[] ReadAllBytes(string path) => disk.ReadAllBytes(path);
+
+    public IEnumerable<string> ListFileNames(string folder) => disk.ListFileNames(folder);
+
+    public void CreateFolder(string folder)
+    {
+        if (!Directory.Exists(folder)) Change("create folder", folder);
+        disk.CreateFolder(folder);
+    }
+
+    public IJournalFile CreateJournal(string path)
+    {
+        Change("create journal", path);
+        return new Journal(this, path, disk.CreateJournal(path));
+    }
+
+    public void WriteDurably(string path, ReadOnlySpan<byte> data)
+    {
+        SlowDiskGate.Wait();
+        Change("write+fsync", path);
+        disk.WriteDurably(path, data);
+    }
+
+    public void Replace(string source, string destination, string backup)
+    {
+        Change("replace", source, destination);
+        disk.Replace(source, destination, backup);
+    }
+
+    public void MoveNoOverwrite(string source, string destination)
+    {
+        Change("move", source, destination);
+        disk.MoveNoOverwrite(source, destination);
+    }
+
+    public void SyncFolder(string folder)
+    {
+        Change("fsync folder", folder);
+        disk.SyncFolder(folder);
+    }
+
+    public void Delete(string path)
+    {
+        Change("delete", path);
+        disk.Delete(path);
+    }
+
+    private void Change(string operation, string path, string? destination = null)
+    {
+        if (FailWrites is { } failure) throw failure;
+        string entry = operation + " " + Path.GetFileName(path) + (destination is null ? "" : " -> " + Path.GetFileName(destination));
+        lock (sync) operations.Add(entry);
+    }
+
+    private sealed class Journal(TestFileSystem owner, string path, IJournalFile file) : IJournalFile
+    {
+        public void Append(ReadOnlySpan<byte> data)
+        {
+            if (owner.FailWrites is { } failure)
+            {
+                // A full disk takes part of the record before it refuses the rest.
+                file.Append(data[..(data.Length / 2)]);
+                throw failure;
+            }
+            file.Append(data);
+        }
+
+        public void Flush()
+        {
+            owner.SlowDiskGate.Wait();
+            owner.Change("fsync", path);
+            file.Flush();
+        }
+
+        public void Dispose() => file.Dispose();
+    }
+}
+
+/// <summary>A clock that moves only when told to.</summary>
+internal sealed class ManualClock
+{
+    private long now = 1_000;
+
+    public long Milliseconds => Interlocked.Read(ref now);
+
+    public void Advance(long ms) => Interlocked.Add(ref now, ms);
+}
