@@ -94,7 +94,7 @@ internal static class MergeEffects
         return e;
     }
 
-    /// <summary>The burst when the new rifle pops in: white and cyan sparks thrown out flat.</summary>
+    /// <summary>The burst when the new rifle pops in: white and blue sparks (bright on the gold rays).</summary>
     public static ParticleEmitter PopBurst(SceneObject parent, Vector3 position)
     {
         var obj = parent.CreateChild("Pop Burst");
@@ -107,11 +107,11 @@ internal static class MergeEffects
         e.SpeedRandomness = 0.5f;
         e.StartLifetime = 0.9f;
         e.LifetimeRandomness = 0.4f;
-        e.StartSize = 0.26f;
-        e.EndSize = 0.02f;
-        e.StartColor = SparkWhite;
-        e.StartColorAlt = Color.FromHex("#7fe9ff");
-        e.EndColor = SparkGold.WithAlpha(0f);
+        e.StartSize = 0.34f;
+        e.EndSize = 0.04f;
+        e.StartColor = Color.White;
+        e.StartColorAlt = Color.FromHex("#1fb4ff");
+        e.EndColor = Color.FromHex("#1fb4ff").WithAlpha(0f);
         e.Drag = 3f;
         e.MaxParticles = 80;
         return e;
