@@ -42,7 +42,7 @@ internal static class WorkshopDecor
     {
         var part = new MeshBuilder();
         float h = size * 0.5f;
-        part.Box(new Vector3(size), Palette.CrateWood, new Vector3(0f, h, 0f));
+        part.Box(new Vector3(size), Palette.WorkshopCrate, new Vector3(0f, h, 0f));
         float post = size * 0.12f;
         for (int sx = -1; sx <= 1; sx += 2)
             for (int sz = -1; sz <= 1; sz += 2)

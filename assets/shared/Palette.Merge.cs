@@ -18,7 +18,7 @@ public static partial class Palette
     public static readonly Color StandDark = Color.FromHex("#363a44");
     public static readonly Color Gold = Color.FromHex("#f2c230");
     public static readonly Color GoldDeep = Color.FromHex("#c98f12");
-    public static readonly Color CrateWood = Color.FromHex("#a8733f");
+    public static readonly Color WorkshopCrate = Color.FromHex("#a8733f");
     public static readonly Color CrateDark = Color.FromHex("#7a5128");
 
     public static readonly Color BuyGreenTop = Color.FromHex("#6fd64a");
