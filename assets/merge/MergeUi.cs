@@ -80,6 +80,8 @@ internal static class MergeUi
         var price = UiKit.Label(obj, "Price", "100", UiKit.Center, new Vector2(68f, -22f), new Vector2(240f, 90f), 78f, Palette.CashText, TextAlign.Left);
         price.OutlineWidth = 6f;
 
+        // Not clickable until the shop has priced itself and checked the balance on its ticks.
+        button.Interactable = false;
         shop = obj.AddComponent<CreateWeapons>();
         shop.uiButton = button;
         shop.powText = price;
