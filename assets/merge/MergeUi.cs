@@ -149,6 +149,8 @@ internal static class MergeUi
         return obj;
     }
 
+    // 250 × 118 sprite pixels for a 500 × 236 button: 5 of them (10 reference pixels) of shadow
+    // at the sides and the bottom.
     private static Sprite ButtonFace(string name, Color top, Color bottom, Color lip) =>
-        UiKit.ButtonSprite(name, 250, 118, 38f, top, bottom, lip, 14f);
+        UiKit.ButtonSprite(name, 250, 118, 36f, top, bottom, lip, 13f, shadow: 5f);
 }

@@ -8,11 +8,14 @@ namespace Scopesmith.Assets;
 /// barrel, handguard, scope with its bells, lens and turrets, and from higher levels a muzzle
 /// brake, a bipod, a cheek rest, stripes, a skeleton stock and barrel rings. The model's muzzle
 /// points along its local +z, its top along +y, and its box is centred on the origin. At local
-/// scale 1 a level-1 rifle is about 0.41 long and a level-10 one about 0.56 (the board shows
+/// scale 1 a level-1 rifle is about 0.49 long and a level-10 one about 0.61 (the board shows
 /// them at scale 4).
 /// </summary>
 internal static class RifleModel
 {
+    /// <summary>The parts below are sized at 1; the model is built this much larger.</summary>
+    private const float ModelScale = 1.15f;
+
     private static readonly Color Glass = Color.FromHex("#a8e6ff");
     private static readonly Color Rubber = Color.FromHex("#1f2126");
 
@@ -32,7 +35,11 @@ internal static class RifleModel
         for (int i = 0; i < list.Length; i++)
         {
             int level = i + 1;
-            list[i] = new Lazy<Mesh>(() => ShapeKit.Centred(Build(RifleSpec.For(level), Palette.Rifle(level)), $"Rifle{level}", out _));
+            list[i] = new Lazy<Mesh>(() =>
+            {
+                var parts = new MeshBuilder().Add(Build(RifleSpec.For(level), Palette.Rifle(level)), Matrix4x4.CreateScale(ModelScale));
+                return ShapeKit.Centred(parts, $"Rifle{level}", out _);
+            });
         }
         return list;
     }
@@ -60,7 +67,7 @@ internal static class RifleModel
         var b = new MeshBuilder();
 
         // Receiver with its top rail, ejection port and bolt.
-        float rl = 0.13f + 0.02f * g;
+        float rl = 0.13f + 0.012f * g;
         b.Box(new Vector3(0.034f, 0.05f, rl), f.Body);
         b.Box(new Vector3(0.022f, 0.01f, rl * 0.95f), f.Metal, new Vector3(0f, 0.03f, 0f));
         b.Box(new Vector3(0.036f, 0.014f, 0.035f), f.Metal, new Vector3(0f, 0.008f, rl * 0.12f));
@@ -78,7 +85,7 @@ internal static class RifleModel
 
     private static void BarrelAndHandguard(MeshBuilder b, RifleSpec spec, Palette.RifleFinish f, float rl, float g)
     {
-        float bl = 0.16f + 0.07f * g;
+        float bl = 0.16f + 0.045f * g;
         float br = 0.0085f + 0.004f * g;
         float front = rl * 0.5f;
         b.Cylinder(br, bl, f.Metal, sides: 8, axis: Axis.Z, center: new Vector3(0f, 0.01f, front + bl * 0.5f));
@@ -101,7 +108,7 @@ internal static class RifleModel
         }
         if (spec.HasMuzzleBrake)
         {
-            float ml = 0.028f + 0.014f * g;
+            float ml = 0.026f + 0.01f * g;
             b.Cylinder(br * 1.9f, ml, spec.Level >= 7 ? f.Accent : f.Metal, sides: 6, axis: Axis.Z, center: new Vector3(0f, 0.01f, tip + ml * 0.5f));
             if (spec.Level >= 7)
                 b.Box(new Vector3(br * 5f, br * 0.9f, ml * 0.45f), f.Metal, new Vector3(0f, 0.01f, tip + ml * 0.5f));
@@ -125,7 +132,7 @@ internal static class RifleModel
 
     private static void Stock(MeshBuilder b, RifleSpec spec, Palette.RifleFinish f, float rl, float g)
     {
-        float sl = 0.12f + 0.02f * g;
+        float sl = 0.12f + 0.01f * g;
         float back = -rl * 0.5f;
         if (spec.HasSkeletonStock)
         {
