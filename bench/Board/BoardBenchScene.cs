@@ -110,4 +110,17 @@ internal static class BoardBenchScene
         var p = scene.Render.MainCamera!.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);
     }
+
+    /// <summary>A loaded merge board whose first cells hold weapons of one level, settled.</summary>
+    public static HeadlessHost NewBoard(int fillLevel, int fillCells = Cells, int topWeapon = 0)
+    {
+        GameManager.gameState = GameState.Merge;
+        var host = new HeadlessHost(seed: 3);
+        for (int i = 0; i < fillCells; i++) host.Settings.SetInt("Fusion" + i, fillLevel);
+        host.Settings.SetInt("TopWeapon", topWeapon);
+        var templates = WeaponTemplates();
+        host.Load(scene => Build(scene, templates));
+        host.StepSeconds(1f); // the load's swells are over
+        return host;
+    }
 }

@@ -23,6 +23,7 @@ public abstract class Collider : Component
     // ---- state kept by the physics world ---------------------------------------------------
 
     internal PhysicsWorld? World { get; set; }
+    internal Transform CachedTransform { get; set; } = null!;
     internal int Order { get; set; }
     internal ColliderShape? Shape { get; set; }
     internal RigidBody? StaticBody { get; set; }

@@ -116,6 +116,7 @@ public sealed class PhysicsBody : Component
     // ---- state kept by the physics world ---------------------------------------------------
 
     internal PhysicsWorld? World { get; set; }
+    internal Transform CachedTransform { get; set; } = null!;
     internal int Order { get; set; }
     internal RigidBody? Jitter { get; set; }
     internal List<Collider> Colliders { get; } = new();

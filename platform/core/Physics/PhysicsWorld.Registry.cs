@@ -20,6 +20,9 @@ public sealed partial class PhysicsWorld
 
     private bool writeOrderDirty;
 
+    /// <summary>Some body's shapes must be made anew.</summary>
+    private bool rebuildPending;
+
     internal int ColliderCount => colliders.Count;
     internal int BodyCount => bodies.Count;
 
@@ -29,6 +32,7 @@ public sealed partial class PhysicsWorld
     {
         if (disposed || collider.World is not null) return;
         collider.World = this;
+        collider.CachedTransform = collider.Transform;
         collider.Order = nextOrder++;
         collider.SeenStamp = -1;
         collider.ShapeDirty = true;
@@ -40,6 +44,7 @@ public sealed partial class PhysicsWorld
     {
         if (disposed || body.World is not null) return;
         body.World = this;
+        body.CachedTransform = body.Transform;
         body.Order = nextOrder++;
         bodies.Add(body);
         dirty = true;
@@ -59,6 +64,7 @@ public sealed partial class PhysicsWorld
         collider.World = null;
         if (disposed) return;
         colliders.Remove(collider);
+        waitingForMesh.Remove(collider);
         RemoveShape(collider);
         collider.Host?.Colliders.Remove(collider);
         collider.Host = null;
@@ -132,7 +138,11 @@ public sealed partial class PhysicsWorld
         collider.Shape = null;
         var rb = shape.RigidBody;
         if (rb is not null && rb.IsValid) rb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-        if (collider.Host is not null) collider.Host.ShapesDirty = true;
+        if (collider.Host is not null)
+        {
+            collider.Host.ShapesDirty = true;
+            rebuildPending = true;
+        }
     }
 
     private void ReleaseStaticBody(Collider collider)

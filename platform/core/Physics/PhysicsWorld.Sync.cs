@@ -12,34 +12,76 @@ public sealed partial class PhysicsWorld
     private const float PoseTolerance = 1e-5f;
 
     private readonly List<ColliderShape> shapeScratch = new();
+
+    /// <summary>Mesh colliders with no mesh yet (their renderer may get one later).</summary>
+    private readonly List<Collider> waitingForMesh = new();
     private long seenTransformStamp = -1;
     private long seenActivationStamp = -1;
 
-    /// <summary>Brings the simulation in line with the scene. A query skips the work when no
-    /// transform, activation or physics setting has changed since the last sync.</summary>
+    /// <summary>Brings the simulation in line with the scene. When nothing but transforms may
+    /// have changed (no switch, activation, size or membership), only the stamps are compared;
+    /// a query skips even that when no transform anywhere has changed since the last sync.</summary>
     private void Sync(bool forStep)
     {
         if (disposed) return;
         long transformStamp = Transform.GlobalChangeStamp;
         long activationStamp = Scene.ActivationStamp;
-        if (!forStep && !dirty && transformStamp == seenTransformStamp && activationStamp == seenActivationStamp) return;
+        if (waitingForMesh.Count > 0) CheckWaitingMeshes();
+        bool full = dirty || hostsDirty || activationStamp != seenActivationStamp;
+        if (!forStep && !full && transformStamp == seenTransformStamp) return;
 
-        for (int i = 0; i < bodies.Count; i++) SyncBody(bodies[i], forStep);
-        for (int i = 0; i < colliders.Count; i++) SyncCollider(colliders[i]);
-        for (int i = 0; i < bodies.Count; i++)
+        if (full)
         {
-            var b = bodies[i];
-            if (b.ShapesDirty && b.Jitter is not null && !b.Suspended) RebuildShapes(b);
+            for (int i = 0; i < bodies.Count; i++) SyncBody(bodies[i], forStep);
+            for (int i = 0; i < colliders.Count; i++) SyncCollider(colliders[i]);
         }
-        for (int i = 0; i < joints.Count; i++)
+        else
         {
-            if (joints[i].Socket is null) TryJoin(joints[i]);
+            // Only moves are possible: a member whose stamp stands still needs nothing.
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                var b = bodies[i];
+                if (b.Jitter is not null && !b.Suspended && b.CachedTransform.ChangeStamp != b.SeenStamp) SyncBody(b, forStep);
+            }
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                var c = colliders[i];
+                if (c.Shape is not null && c.CachedTransform.ChangeStamp != c.SeenStamp) SyncCollider(c);
+            }
+        }
+        if (rebuildPending)
+        {
+            rebuildPending = false;
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                var b = bodies[i];
+                if (b.ShapesDirty && b.Jitter is not null && !b.Suspended) RebuildShapes(b);
+            }
+        }
+        if (full)
+        {
+            for (int i = 0; i < joints.Count; i++)
+            {
+                if (joints[i].Socket is null) TryJoin(joints[i]);
+            }
         }
 
         hostsDirty = false;
         dirty = false;
         seenTransformStamp = transformStamp;
         seenActivationStamp = activationStamp;
+    }
+
+    private void CheckWaitingMeshes()
+    {
+        for (int i = waitingForMesh.Count - 1; i >= 0; i--)
+        {
+            if (waitingForMesh[i] is MeshCollider { SourceMesh: null }) continue;
+            waitingForMesh[i].Unbuildable = false;
+            waitingForMesh[i].ShapeDirty = true;
+            waitingForMesh.RemoveAt(i);
+            dirty = true;
+        }
     }
 
     // ---- bodies ------------------------------------------------------------------------------
@@ -71,7 +113,7 @@ public sealed partial class PhysicsWorld
         if (b.MotionDirty) ApplyMotion(b);
         if (b.MassDirty) ApplyMass(b);
 
-        var t = b.Transform;
+        var t = b.CachedTransform;
         if (t.ChangeStamp == b.SeenStamp) return;
         var pos = t.Position;
         var rot = t.Rotation;
@@ -119,7 +161,7 @@ public sealed partial class PhysicsWorld
         b.MovedForQuery = false;
         b.MotionDirty = true;
         b.MassDirty = true;
-        b.ShapesDirty = true;
+        MarkRebuild(b);
         ApplyMotion(b);
         ApplyMass(b);
         b.Depth = DepthOf(b.SceneObject);
@@ -169,8 +211,15 @@ public sealed partial class PhysicsWorld
     private static void PlaceJitter(PhysicsBody b, Vector3 objectPosition, Quaternion objectRotation)
     {
         var rb = b.Jitter!;
-        rb.Position = objectPosition + Vector3.Transform(b.CenterOfMass, objectRotation);
-        rb.Orientation = objectRotation;
+        SetPose(rb, objectPosition + Vector3.Transform(b.CenterOfMass, objectRotation), objectRotation);
+    }
+
+    /// <summary>Moves a Jitter body in one go: the orientation is written first so that the
+    /// position setter's single update (bounds, tree, contacts, wake-up) covers both.</summary>
+    private static void SetPose(RigidBody rb, Vector3 position, Quaternion rotation)
+    {
+        rb.Data.Orientation = rotation;
+        rb.Position = position;
     }
 
     private static int DepthOf(SceneObject obj)
@@ -213,7 +262,7 @@ public sealed partial class PhysicsWorld
             c.BuiltRotation = relRot;
             if (primitive is null)
             {
-                c.Unbuildable = true;
+                MarkUnbuildable(c);
                 continue;
             }
             var offset = relPos + Vector3.Transform(center, relRot);
@@ -250,7 +299,6 @@ public sealed partial class PhysicsWorld
 
     private void SyncCollider(Collider c)
     {
-        if (c.Unbuildable && c is MeshCollider { SourceMesh: not null }) c.Unbuildable = false;
         bool on = c.Enabled && c.SceneObject.ActiveInHierarchy && !c.Unbuildable;
         if (!on)
         {
@@ -258,7 +306,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var t = c.Transform;
+        var t = c.CachedTransform;
         bool moved = t.ChangeStamp != c.SeenStamp;
         if (moved || hostsDirty || c.Shape is null)
         {
@@ -272,7 +320,7 @@ public sealed partial class PhysicsWorld
                 {
                     ReleaseStaticBody(c);
                     host.Colliders.Add(c);
-                    host.ShapesDirty = true;
+                    MarkRebuild(host);
                 }
             }
         }
@@ -285,12 +333,12 @@ public sealed partial class PhysicsWorld
         }
         if (c.Shape is null || c.ShapeDirty)
         {
-            body.ShapesDirty = true;
+            MarkRebuild(body);
         }
         else if (moved)
         {
-            if (!Close(t.LossyScale, c.BuiltScale)) body.ShapesDirty = true;
-            else if (c.SceneObject != body.SceneObject && !SameRelativePose(c, body)) body.ShapesDirty = true;
+            if (!Close(t.LossyScale, c.BuiltScale)) MarkRebuild(body);
+            else if (c.SceneObject != body.SceneObject && !SameRelativePose(c, body)) MarkRebuild(body);
         }
         if (moved) c.SeenStamp = RefreshedStamp(t);
     }
@@ -305,8 +353,7 @@ public sealed partial class PhysicsWorld
         }
         if (!moved) return;
         var rb = c.StaticBody!;
-        rb.Position = t.Position;
-        rb.Orientation = t.Rotation;
+        SetPose(rb, t.Position, t.Rotation);
         c.SeenStamp = RefreshedStamp(t);
     }
 
@@ -323,7 +370,7 @@ public sealed partial class PhysicsWorld
         var primitive = c.CreatePrimitive(scale, out var center, out var primRot);
         if (primitive is null)
         {
-            c.Unbuildable = true;
+            MarkUnbuildable(c);
             return;
         }
         var rb = c.StaticBody;
@@ -335,11 +382,22 @@ public sealed partial class PhysicsWorld
             rb.Tag = c;
             c.StaticBody = rb;
         }
-        rb.Position = t.Position;
-        rb.Orientation = t.Rotation;
+        SetPose(rb, t.Position, t.Rotation);
         var shape = new ColliderShape(c, primitive, center, primRot);
         rb.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.Shape = shape;
+    }
+
+    private void MarkRebuild(PhysicsBody body)
+    {
+        body.ShapesDirty = true;
+        rebuildPending = true;
+    }
+
+    private void MarkUnbuildable(Collider c)
+    {
+        c.Unbuildable = true;
+        if (c is MeshCollider && !waitingForMesh.Contains(c)) waitingForMesh.Add(c);
     }
 
     /// <summary>The nearest body on the collider's object or an ancestor, if it is in the world.</summary>

@@ -50,6 +50,10 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     private bool clearPending;
     private bool jobInFlight;
 
+    /// <summary>Whether the snapshot in flight was begun while saving was failing: only such a
+    /// snapshot holds every change since the failure and ends it.</summary>
+    private bool jobIsRecovery;
+
     /// <summary>The generation of the journal that records are appended to.</summary>
     private long generation;
 
@@ -254,6 +258,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     {
         PrepareSnapshot();
         jobInFlight = true;
+        jobIsRecovery = failing;
         writer.Post(job);
     }
 
@@ -283,7 +288,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
             foreach (string note in finished.Notes) log.Info(note);
             if (finished.Failure is null)
             {
-                if (failing)
+                if (failing && jobIsRecovery)
                 {
                     failing = false;
                     log.Info($"settings saved again in {files.Folder}");

@@ -107,6 +107,7 @@ internal sealed class MeshPass : IDisposable
             Rlgl.SetCullFace(CullFront);
             foreach (var g in usedGroups)
             {
+                shader.UseDerivedNormals(g.Gpu.DerivedNormals);
                 if (g.Count(false) > 0) { g.Gpu.Draw(instances.Id, g.First(false), g.Count(false)); DrawCalls++; }
                 if (g.Count(true) > 0)
                 {
@@ -124,6 +125,7 @@ internal sealed class MeshPass : IDisposable
                 foreach (var s in seeThrough)
                 {
                     Rlgl.SetCullFace(s.Mirrored ? CullBack : CullFront);
+                    shader.UseDerivedNormals(s.Group.Gpu.DerivedNormals);
                     s.Group.Gpu.Draw(instances.Id, s.Slot, 1);
                     DrawCalls++;
                 }

@@ -26,6 +26,39 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void A_body_on_an_inactive_object_stands_still_until_the_object_is_back()
+    {
+        PhysicsBody? crate = null;
+        var s = PhysicsScene.Build(scene => crate = PhysicsScene.Crate(scene, "Crate", new Vector3(0f, 10f, 0f)));
+        s.Host.Step(10);
+        crate!.SceneObject.SetActive(false);
+        float y = crate.Transform.Position.Y;
+        s.Host.Step(10);
+        Assert.Equal(y, crate.Transform.Position.Y);
+        crate.SceneObject.SetActive(true);
+        s.Host.Step(10);
+        Assert.True(crate.Transform.Position.Y < y - 0.1f);
+    }
+
+    [Fact]
+    public void A_stack_of_crates_stays_standing()
+    {
+        var stack = new PhysicsBody[6];
+        var s = PhysicsScene.Build(scene =>
+        {
+            PhysicsScene.Ground(scene);
+            for (int i = 0; i < stack.Length; i++) stack[i] = PhysicsScene.Crate(scene, "Crate" + i, new Vector3(0f, 0.25f + i * 0.5f, 0f));
+        });
+        s.Host.StepSeconds(5f);
+        for (int i = 0; i < stack.Length; i++)
+        {
+            var p = stack[i].Transform.Position;
+            Assert.True(MathF.Abs(p.X) < 0.02f && MathF.Abs(p.Z) < 0.02f, $"crate {i} slid to {p}");
+            Assert.InRange(p.Y, 0.25f + i * 0.5f - 0.05f, 0.25f + i * 0.5f + 0.01f);
+        }
+    }
+
+    [Fact]
     public void Slow_motion_slows_a_fall_ten_times()
     {
         Vector3 FallAfter(float timeScale, float realSeconds)
@@ -42,6 +75,34 @@ public sealed class BodyTests
         Assert.Equal(normal, slow);
         Assert.True(10f - slow.Y > 0.1f);
         Assert.True(10f - normalSameRealTime.Y > 10f * (10f - slow.Y));
+    }
+
+    [Fact]
+    public void A_step_allocates_nothing_once_the_scene_is_warm()
+    {
+        SceneObject? arm = null;
+        var s = PhysicsScene.Build(scene =>
+        {
+            PhysicsScene.Ground(scene);
+            for (int i = 0; i < 4; i++) PhysicsScene.Crate(scene, "Crate" + i, new Vector3(0f, 0.25f + i * 0.5f, 0f));
+            arm = PhysicsScene.Box(scene, "Arm", new Vector3(3f, 1f, 0f), new Vector3(0.2f, 0.6f, 0.2f));
+            arm.AddComponent<PhysicsBody>().IsKinematic = true;
+        });
+        s.Physics.MultiThreaded = false;
+        s.Physics.Jitter.AllowDeactivation = false;
+        var results = new List<Collider>(16);
+        void Frame(int i)
+        {
+            arm!.Transform.LocalEulerAngles = new Vector3(0f, 0f, i % 90); // an animated limb
+            s.Physics.Raycast(new Ray(new Vector3(3f, 1f, -5f), Vector3.UnitZ), 10f, LayerMask.All, out _);
+            s.Physics.Advance(PhysicsWorld.FixedStep);
+            s.Physics.OverlapSphere(new Vector3(0f, 1f, 0f), 1f, LayerMask.All, results);
+        }
+        for (int i = 0; i < 200; i++) Frame(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Frame(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(4, results.Count);
     }
 
     [Fact]
@@ -77,6 +138,22 @@ public sealed class BodyTests
         Assert.True(bodies[0].Velocity.X > bodies[1].Velocity.X);
         Assert.Equal(Vector3.Zero, bodies[2].Velocity);
         Assert.Equal(0f, bodies[0].Velocity.Y, 4);
+    }
+
+    [Fact]
+    public void An_explosion_wakes_a_body_that_has_gone_to_sleep_on_the_ground()
+    {
+        PhysicsBody? crate = null;
+        var s = PhysicsScene.Build(scene =>
+        {
+            PhysicsScene.Ground(scene);
+            crate = PhysicsScene.Crate(scene, "Crate", new Vector3(0f, 0.25f, 0f));
+        });
+        s.Host.StepSeconds(4f);
+        Assert.False(crate!.Jitter!.IsActive);
+        crate.AddExplosionForce(1000f, new Vector3(-1f, 0f, 0f), 5f);
+        s.Host.Step(5);
+        Assert.True(crate.Transform.Position.X > 0.2f, $"crate at {crate.Transform.Position}");
     }
 
     [Fact]
@@ -120,6 +197,27 @@ public sealed class BodyTests
         });
         s.Host.Step(60); // the paddle sweeps 3 units to x = 1
         Assert.True(crate!.Transform.Position.X > 1.2f, $"crate at {crate.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_kinematic_body_is_driven_onto_its_turning_and_moving_transform_by_each_frames_steps()
+    {
+        PhysicsBody? arm = null;
+        var s = PhysicsScene.Build(scene =>
+        {
+            arm = PhysicsScene.Crate(scene, "Arm", Vector3.Zero);
+            arm.IsKinematic = true;
+        }, frameTime: 1f / 25f); // two steps per frame
+        for (int frame = 1; frame <= 20; frame++)
+        {
+            arm!.Transform.LocalEulerAngles = new Vector3(10f * frame, 25f * frame, 0f);
+            arm.Transform.LocalPosition = new Vector3(0.1f * frame, 0f, 0f);
+            s.Host.Step();
+            var jitter = arm.Jitter!;
+            Assert.True(Vector3.Distance(arm.Transform.Position, jitter.Position) < 1e-4f);
+            Assert.True(MathF.Abs(Quaternion.Dot(arm.Transform.Rotation, jitter.Orientation)) > 1f - 1e-6f, $"frame {frame}");
+        }
+        Assert.True(arm!.AngularVelocity.Length() > 0.1f);
     }
 
     [Theory]
@@ -201,6 +299,28 @@ public sealed class BodyTests
             Assert.True(piece.GetComponent<PhysicsBody>()!.Velocity.Length() < 0.1f);
         }
         Assert.Equal(2f, prop.Transform.Position.Y); // the root stays
+    }
+
+    [Fact]
+    public void A_child_body_keeps_its_own_pose_while_its_parents_body_flies_off_even_asleep()
+    {
+        PhysicsBody? root = null;
+        PhysicsBody? piece = null;
+        var s = PhysicsScene.Build(scene =>
+        {
+            PhysicsScene.Ground(scene);
+            root = PhysicsScene.Crate(scene, "Root", new Vector3(0f, 3f, 0f));
+            root.UseGravity = false;
+            piece = PhysicsScene.Crate(scene, "Piece", new Vector3(2f, 0.25f, 0f));
+            piece.Transform.SetParent(root.Transform);
+        });
+        s.Host.StepSeconds(3f); // the piece settles and sleeps
+        Assert.False(piece!.Jitter!.IsActive);
+        var rest = piece.Transform.Position;
+        root!.Velocity = new Vector3(0f, 2f, 1f);
+        s.Host.StepSeconds(1f);
+        Assert.True(root.Transform.Position.Y > 4.5f);
+        Assert.True(Vector3.Distance(rest, piece.Transform.Position) < 1e-3f, $"piece dragged to {piece.Transform.Position}");
     }
 
     [Fact]

@@ -25,6 +25,7 @@ public sealed class RaycastTests
     [Theory]
     [InlineData(4.4f, null)]
     [InlineData(4.6f, "Box")]
+    [InlineData(float.PositiveInfinity, "Box")]
     public void The_distance_limit_is_honoured(float maxDistance, string? expected)
     {
         var s = PhysicsScene.Build(scene => PhysicsScene.Box(scene, "Box", new Vector3(0f, 0f, 5f), Vector3.One));
@@ -184,5 +185,40 @@ public sealed class RaycastTests
         Assert.Equal("Wedge", hit.Collider.SceneObject.Name);
         Assert.Equal(5f, hit.Distance, 2);
         Assert.Null(s.NameHit(new Vector3(0f, 1.1f, 0f), Vector3.UnitZ));
+    }
+
+    [Fact]
+    public void Size_changes_and_a_renderer_mesh_given_later_take_effect_at_the_next_query()
+    {
+        BoxCollider? box = null;
+        MeshRenderer? renderer = null;
+        var s = PhysicsScene.Build(scene =>
+        {
+            box = PhysicsScene.Box(scene, "Box", new Vector3(0f, 0f, 5f), Vector3.One).GetComponent<BoxCollider>();
+            var piece = scene.CreateObject("Piece");
+            piece.Transform.Position = new Vector3(0f, 10f, 5f);
+            renderer = piece.AddComponent<MeshRenderer>();
+            piece.AddComponent<MeshCollider>();
+        });
+        Assert.Null(s.NameHit(new Vector3(1f, 0f, 0f), Vector3.UnitZ));
+        Assert.Null(s.NameHit(new Vector3(0f, 10.5f, 0f), Vector3.UnitZ)); // no mesh yet
+        box!.Size = new Vector3(3f, 1f, 1f);
+        renderer!.Mesh = TestMeshes.Wedge();
+        Assert.Equal("Box", s.NameHit(new Vector3(1f, 0f, 0f), Vector3.UnitZ));
+        Assert.Equal("Piece", s.NameHit(new Vector3(0f, 10.5f, 0f), Vector3.UnitZ));
+    }
+
+    [Fact]
+    public void Only_created_colliders_join_the_world_never_a_templates_prototype()
+    {
+        var template = new Template("Crate", root =>
+        {
+            root.Transform.Position = new Vector3(0f, 0f, 5f);
+            root.AddComponent<BoxCollider>();
+        });
+        var s = PhysicsScene.Build(scene => scene.Instantiate(template));
+        Assert.False(template.GetComponent<BoxCollider>()!.IsInWorld);
+        Assert.Equal("Crate", s.NameHit(Vector3.Zero, Vector3.UnitZ));
+        Assert.Equal(1, s.Physics.ColliderCount);
     }
 }

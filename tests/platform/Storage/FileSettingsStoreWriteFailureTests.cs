@@ -101,6 +101,37 @@ public sealed class FileSettingsStoreWriteFailureTests
     }
 
     [Fact]
+    public void A_snapshot_begun_before_a_failure_does_not_end_it()
+    {
+        using var folder = new TempFolder();
+        var fs = new TestFileSystem();
+        var clock = new ManualClock();
+        var log = new CapturedLog();
+        var store = StoreTestKit.Open(folder.Path, log, fs, clock, compactAfterRecords: 2);
+        fs.SlowDiskGate.Reset();
+        for (int n = 1; n <= 2; n++)
+        {
+            store.SetInt("n", n);
+            store.CommitFrame();
+        }
+        // The snapshot of frame 2 waits on the disk; then frame 3 cannot be written.
+        fs.FailWrites = TestFileSystem.DiskFull();
+        store.SetInt("n", 3);
+        store.CommitFrame();
+        fs.FailWrites = null;
+        fs.SlowDiskGate.Set();
+        StoreTestKit.CommitUntil(store, () => fs.Operations.Any(o => o.StartsWith("replace", StringComparison.Ordinal)));
+        store.CommitFrame();
+        Assert.Empty(log.Infos);
+
+        // Only a snapshot begun after the failure holds frame 3.
+        StoreTestKit.CommitUntil(store, () => log.Infos.Any(), clock);
+        store.Abandon();
+        Assert.Equal(3, StoreTestKit.ReadFolder(folder.Path).Values["n"].Number);
+        Assert.Single(log.Errors);
+    }
+
+    [Fact]
     public async Task Commits_never_wait_for_the_disk()
     {
         using var folder = new TempFolder();

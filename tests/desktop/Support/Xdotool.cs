@@ -1,0 +1,40 @@
+using System.Diagnostics;
+
+namespace Scopesmith.Desktop.Tests;
+
+/// <summary>Real input for a window, through the X server (xdotool).</summary>
+public static class Xdotool
+{
+    public static string Run(string display, params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("xdotool did not start.");
+        var output = p.StandardOutput.ReadToEnd();
+        var error = p.StandardError.ReadToEnd();
+        if (!p.WaitForExit(30_000)) throw new TimeoutException("xdotool did not finish: " + string.Join(' ', args));
+        if (p.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed ({p.ExitCode}): {error}");
+        return output.Trim();
+    }
+
+    /// <summary>The id of the window with exactly this title, waiting for it to appear.</summary>
+    public static string FindWindow(string display, string title) =>
+        Run(display, "search", "--sync", "--name", "^" + title + "$").Split('\n')[0].Trim();
+
+    /// <summary>A press and, a moment later, a release at a point of the window (pixels from its
+    /// top-left corner), as a person's click.</summary>
+    public static void Click(string display, string window, int x, int y)
+    {
+        Run(display, "mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Thread.Sleep(150);
+        Run(display, "mousedown", "1");
+        Thread.Sleep(150);
+        Run(display, "mouseup", "1");
+    }
+}
