@@ -36,6 +36,9 @@ internal sealed class SnipingScene : IDisposable
         }
     }
 
+    /// <summary>The middle of the screen, where the scope's ray goes.</summary>
+    public System.Numerics.Vector2 ScreenCentre => new(Host.Runtime.Screen.Width / 2, Host.Runtime.Screen.Height / 2);
+
     public List<EnemyController> Soldiers()
     {
         var list = new List<EnemyController>();
