@@ -47,8 +47,13 @@ internal static class Program
         }
         else
         {
-            var scene = fixture == "placeholder" ? PlaceholderScene.Build : FixtureScenes.Find(fixture)
-                ?? throw new ArgumentException($"No fixture named {fixture}; there are: placeholder, {string.Join(", ", FixtureScenes.Names)}.");
+            var scene = fixture switch
+            {
+                "placeholder" => PlaceholderScene.Build,
+                "texture-helpers" => Fixtures.TextureHelperFixture.Build,
+                _ => FixtureScenes.Find(fixture),
+            }
+                ?? throw new ArgumentException($"No fixture named {fixture}; there are: placeholder, texture-helpers, {string.Join(", ", FixtureScenes.Names)}.");
             host.Runtime.RegisterScene(0, scene);
         }
         host.Runtime.LoadScene(0);

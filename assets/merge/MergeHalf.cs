@@ -56,8 +56,10 @@ public static class MergeHalf
         wm.newWeaponFX = confetti;
         wm.mergePRS = new PRS { pos = MergeLayout.RevealPos, rot = MergeLayout.RevealRot, scale = MergeLayout.RevealScale, isLocal = false };
 
+        // The balance label is the merge mode's; the sniping mode may hang its own there. The
+        // reward's growth is paid in the sniping mode but belongs with the prices it must keep up with.
         var gm = ctx.GameManager;
-        gm.currentCash = ui.Cash;
+        if (GameManager.gameState == GameState.Merge) gm.currentCash = ui.Cash;
         gm.greyedButt = ui.Greyed;
         gm.cashExp = MergeUi.CashExp;
     }

@@ -8,7 +8,7 @@ public static partial class Palette
 {
     public static readonly Color WarmHaze = Color.FromHex("#ead7b8");
     public static readonly Color WorkshopFloor = Color.FromHex("#cbb287");
-    public static readonly Color FloorStripe = Color.FromHex("#c6ac80");
+    public static readonly Color FloorStripe = Color.FromHex("#b39a70");
     public static readonly Color BoardSlate = Color.FromHex("#3f4759");
     public static readonly Color BoardRim = Color.FromHex("#2d3342");
     public static readonly Color CellSocket = Color.FromHex("#2a303d");
