@@ -12,6 +12,13 @@ public sealed class CreateWeapons : UpgradesBase
 
     private WeaponsManager? weaponsManager;
 
+    // The interface takes clicks before the first ticks of a frame: until the first tick has
+    // priced the next rifle, a click would buy it at no cost.
+    protected override void OnCreate()
+    {
+        if (GameManager.gameState == GameState.Merge && uiButton is not null) uiButton.Interactable = false;
+    }
+
     protected override void OnFirstTick()
     {
         if (GameManager.gameState != GameState.Merge) return;

@@ -1,0 +1,55 @@
+using System.Globalization;
+
+namespace Scopesmith.Proof;
+
+/// <summary>
+/// The proof player as a program, for child processes and manual runs:
+///   hello                                   prints one line and exits (a minimal start to compare with)
+///   monkey [--seed S] [--frames N] [--switches M]   a monkey run on the real scene, headless
+///   crash-play --folder F [--seed S] [--frames N]    the crash test's child (see <see cref="CrashPlay"/>)
+/// </summary>
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        if (args.Length == 0)
+        {
+            Console.Error.WriteLine("usage: hello | monkey [--seed S] [--frames N] [--switches M] | crash-play --folder F [--seed S] [--frames N]");
+            return 64;
+        }
+        switch (args[0])
+        {
+            case "hello":
+                Console.WriteLine("hello");
+                return 0;
+            case "monkey":
+                return Monkey(args);
+            case "crash-play":
+                return CrashPlay.Run(TextOption(args, "--folder") ?? throw new ArgumentException("crash-play needs --folder"),
+                    Option(args, "--seed", 1), Option(args, "--frames", int.MaxValue));
+            default:
+                Console.Error.WriteLine($"unknown mode {args[0]}");
+                return 64;
+        }
+    }
+
+    private static int Monkey(string[] args)
+    {
+        int seed = Option(args, "--seed", 1), frames = Option(args, "--frames", 5000), switches = Option(args, "--switches", 4);
+        var outcome = MonkeyRun.Play(seed, new MonkeyPlan(frames, switches));
+        Console.WriteLine(outcome);
+        return outcome.Passed ? 0 : 1;
+    }
+
+    internal static int Option(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], CultureInfo.InvariantCulture) : fallback;
+    }
+
+    internal static string? TextOption(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+}
