@@ -8,7 +8,9 @@ namespace Scopesmith.Assets;
 /// "Desert Outpost", for rifles that zoom 10 to 40 units: a fenced camp 45 to 80 units from the
 /// scope. A guard at the gate, a smoker by a stack of fuel barrels outside the barracks, a
 /// patrol crossing the yard, an officer drilling two men beside two more barrels, a sentry
-/// shooting from the watchtower (a barrel sits under it) and a driver by his jeep.
+/// shooting from the watchtower (a barrel sits under it) and a driver by his jeep and its fuel.
+/// Four barrel shots (with the patrol on the near half of his beat) and two hits on the guard
+/// can clear the camp.
 /// </summary>
 internal static class LevelOne
 {
@@ -34,8 +36,9 @@ internal static class LevelOne
             // Two barrels by the parade ground.
             new(PropKind.Barrel, new(3.3f, 0f, 5.4f)),
             new(PropKind.Barrel, new(4.2f, 0f, 6.6f)),
-            // One under the watchtower.
+            // One under the watchtower, and the driver's spare fuel by the jeep.
             new(PropKind.Barrel, new(-7.2f, 0f, -13f)),
+            new(PropKind.Barrel, new(-10.2f, 0f, 28.4f)),
             // Crates at the gate and by the tower.
             new(PropKind.Crate, new(13.6f, 0f, -7.5f), 10f),
             new(PropKind.Crate, new(13.5f, PropModels.CrateSize, -7.4f), 35f),
