@@ -9,11 +9,11 @@ namespace Scopesmith.App;
 
 internal static class Program
 {
-    // Scopesmith [--screenshot PATH --frames N] [--fixture NAME] [--title TEXT]
-    // Without --fixture it runs the game with progress saved in the user's data folder.
+    // Scopesmith [--screenshot PATH --frames N] [--fixture NAME] [--settings DIR] [--title TEXT]
+    // Without --fixture it runs the game with progress saved in the user's data folder (or DIR).
     private static int Main(string[] args)
     {
-        string? screenshot = null, fixture = null, title = "Scopesmith";
+        string? screenshot = null, fixture = null, settingsFolder = null, title = "Scopesmith";
         int frames = 0;
         for (int i = 0; i < args.Length; i++)
         {
@@ -23,9 +23,10 @@ internal static class Program
                 case "--screenshot": screenshot = Next(); break;
                 case "--frames": frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--fixture": fixture = Next(); break;
+                case "--settings": settingsFolder = Next(); break;
                 case "--title": title = Next(); break;
                 default:
-                    Console.Error.WriteLine($"unknown argument {args[i]}; use --screenshot PATH --frames N, --fixture NAME, --title TEXT");
+                    Console.Error.WriteLine($"unknown argument {args[i]}; use --screenshot PATH --frames N, --fixture NAME, --settings DIR, --title TEXT");
                     return 64;
             }
         }
@@ -38,7 +39,7 @@ internal static class Program
 
         var log = DebugLog.ToConsole();
         using var host = fixture is null
-            ? DesktopHost.Open(new DesktopHostOptions { Title = title }, FileSettingsStore.OpenDefault(log), log)
+            ? DesktopHost.Open(new DesktopHostOptions { Title = title }, new FileSettingsStore(settingsFolder ?? FileSettingsStore.DefaultFolder(), log), log)
             : DesktopHost.Open(new DesktopHostOptions { Title = title }, new MemorySettingsStore(), log);
         if (fixture is null)
         {
@@ -46,8 +47,13 @@ internal static class Program
         }
         else
         {
-            var scene = fixture == "placeholder" ? PlaceholderScene.Build : FixtureScenes.Find(fixture)
-                ?? throw new ArgumentException($"No fixture named {fixture}; there are: placeholder, {string.Join(", ", FixtureScenes.Names)}.");
+            var scene = fixture switch
+            {
+                "placeholder" => PlaceholderScene.Build,
+                "texture-helpers" => Fixtures.TextureHelperFixture.Build,
+                _ => FixtureScenes.Find(fixture),
+            }
+                ?? throw new ArgumentException($"No fixture named {fixture}; there are: placeholder, texture-helpers, {string.Join(", ", FixtureScenes.Names)}.");
             host.Runtime.RegisterScene(0, scene);
         }
         host.Runtime.LoadScene(0);
@@ -71,8 +77,8 @@ internal static class Program
     }
 }
 
-/// <summary>Scene 0 until the game's own scene arrives: a lit, fogged ground with a few
-/// low-poly objects near and far, a label and a button.</summary>
+/// <summary>A stand-in scene (--fixture placeholder): a lit, fogged ground with a few low-poly
+/// objects near and far, a label and a button that logs a line and changes the label.</summary>
 internal static class PlaceholderScene
 {
     private static readonly Color Haze = new(0.80f, 0.80f, 0.76f);
@@ -86,8 +92,8 @@ internal static class PlaceholderScene
         render.Ambient = new Color(0.46f, 0.46f, 0.50f);
 
         var camObj = scene.CreateObject("Main Camera");
-        camObj.Transform.Position = new Vector3(0f, 4f, -10f);
-        camObj.Transform.LookAt(new Vector3(0f, 1.5f, 6f));
+        camObj.Transform.Position = new Vector3(0f, 5f, -14f);
+        camObj.Transform.LookAt(new Vector3(0f, 1.2f, 8f));
         var cam = camObj.AddComponent<Camera>();
         cam.FieldOfView = 55f;
         cam.Background = Haze;
@@ -101,16 +107,16 @@ internal static class PlaceholderScene
 
         var sand = new Color(0.83f, 0.72f, 0.52f);
         Add(scene, "Ground", new MeshBuilder().Box(new Vector3(200f, 1f, 300f), sand, new Vector3(0f, -0.5f, 120f)));
-        Add(scene, "Crate", new MeshBuilder().Box(new Vector3(1.6f, 1.6f, 1.6f), new Color(0.62f, 0.45f, 0.28f), new Vector3(-2.5f, 0.8f, 0f), new Vector3(0f, 20f, 0f)));
+        Add(scene, "Crate", new MeshBuilder().Box(new Vector3(1.6f, 1.6f, 1.6f), new Color(0.62f, 0.45f, 0.28f), new Vector3(-2f, 0.8f, 0f), new Vector3(0f, 20f, 0f)));
         Add(scene, "Barrel", new MeshBuilder()
-            .Cylinder(0.6f, 1.6f, new Color(0.8f, 0.15f, 0.1f), 10, Axis.Y, new Vector3(2.2f, 0.8f, 1f))
-            .Cylinder(0.62f, 0.12f, new Color(0.25f, 0.25f, 0.25f), 10, Axis.Y, new Vector3(2.2f, 1.2f, 1f)));
-        Add(scene, "Rock", new MeshBuilder().Sphere(1.3f, new Color(0.6f, 0.58f, 0.55f), 7, 5, new Vector3(-5f, 0.6f, 9f), new Vector3(10f, 30f, 0f)));
-        Add(scene, "Ramp", new MeshBuilder().Wedge(new Vector3(3f, 1.5f, 4f), new Color(0.7f, 0.7f, 0.68f), new Vector3(4f, 0.75f, 12f), new Vector3(0f, 200f, 0f)));
+            .Cylinder(0.6f, 1.6f, new Color(0.8f, 0.15f, 0.1f), 10, Axis.Y, new Vector3(1.8f, 0.8f, 2f))
+            .Cylinder(0.62f, 0.12f, new Color(0.25f, 0.25f, 0.25f), 10, Axis.Y, new Vector3(1.8f, 1.2f, 2f)));
+        Add(scene, "Rock", new MeshBuilder().Sphere(1.3f, new Color(0.6f, 0.58f, 0.55f), 7, 5, new Vector3(-3.5f, 0.6f, 9f), new Vector3(10f, 30f, 0f)));
+        Add(scene, "Ramp", new MeshBuilder().Wedge(new Vector3(3f, 1.5f, 4f), new Color(0.7f, 0.7f, 0.68f), new Vector3(3f, 0.75f, 12f), new Vector3(0f, 200f, 0f)));
         for (int i = 0; i < 6; i++)
         {
             float z = 20f + i * 18f;
-            float x = (i % 2 == 0 ? -1f : 1f) * (6f + i * 2f);
+            float x = (i % 2 == 0 ? -1f : 1f) * (5f + i * 2f);
             Add(scene, "Tower " + i, new MeshBuilder()
                 .Box(new Vector3(5f, 8f + i * 2f, 5f), new Color(0.78f, 0.74f, 0.66f), new Vector3(x, 4f + i, z))
                 .Cone(3.6f, 3f, new Color(0.55f, 0.32f, 0.22f), 4, Axis.Y, new Vector3(x, 9.5f + i * 2f, z), new Vector3(0f, 45f, 0f)));
@@ -122,6 +128,7 @@ internal static class PlaceholderScene
         var label = title.AddComponent<UiLabel>();
         label.Text = "SCOPESMITH";
         label.FontSize = 110f;
+        label.OutlineWidth = 7f;
 
         var buttonObj = Widget(canvas, "Button", new Vector2(0.5f, 0f), new Vector2(0f, 220f), new Vector2(520f, 170f));
         var panel = buttonObj.AddComponent<UiImage>();
@@ -132,6 +139,7 @@ internal static class PlaceholderScene
         var captionLabel = caption.AddComponent<UiLabel>();
         captionLabel.Text = "PLAY";
         captionLabel.FontSize = 72f;
+        captionLabel.OutlineWidth = 6f;
         int presses = 0;
         buttonObj.AddComponent<UiButton>().OnClick = () =>
         {

@@ -4,15 +4,24 @@ namespace Scopesmith.Bench;
 
 internal static class Program
 {
-    // dotnet run --project bench -c Release -- --filter '*'   (BenchmarkDotNet)
-    // dotnet run --project bench -c Release -- storage-frames   (settings store frame times)
-    // dotnet run --project bench -c Release -- physics-step [steps]   (step time percentiles)
-    // dotnet run --project bench -c Release -- harness [--window] [--frames N]   (the real scene's frame times)
+    // dotnet run --project bench -c Release -- --filter '*'            (BenchmarkDotNet)
+    // dotnet run --project bench -c Release -- storage-frames          (settings store frame times)
+    // dotnet run --project bench -c Release -- physics-step [steps]    (step time percentiles)
+    // dotnet run --project bench -c Release -- physics-hash [steps]    (pose digest, to compare runs)
+    // dotnet run --project bench -c Release -- desktop-fps             (window frame rate under Xvfb)
+    // dotnet run --project bench -c Release -- harness [--window] [--frames N] [--only TEXT]   (the real scene's frame times)
     private static void Main(string[] args)
     {
-        if (args is ["storage-frames"]) Storage.StorageFrameTimes.Run();
-        else if (args.Length > 0 && args[0] == "harness") Harness.HarnessCommand.Run(args[1..]);
-        else if (args.Length > 0 && args[0] == "physics-step") Physics.PhysicsStepPercentiles.Run(args[1..]);
-        else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        string command = args.Length > 0 ? args[0] : "";
+        var rest = args.Length > 0 ? args[1..] : args;
+        switch (command)
+        {
+            case "storage-frames": Storage.StorageFrameTimes.Run(); break;
+            case "physics-step": Physics.PhysicsStepPercentiles.Run(rest); break;
+            case "physics-hash": Physics.PhysicsRepeatability.Run(rest); break;
+            case "desktop-fps": Environment.ExitCode = Desktop.DesktopFpsBench.Run(rest); break;
+            case "harness": Harness.HarnessCommand.Run(rest); break;
+            default: BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args); break;
+        }
     }
 }

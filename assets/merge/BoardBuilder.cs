@@ -41,15 +41,16 @@ internal static class BoardBuilder
     {
         var floor = parent.CreateChild("Workshop Floor");
         floor.Layer = Layers.Ground;
+        // Big concrete slabs: one colour with thin grout lines, so nothing on the floor reads
+        // as a shape of its own behind the interface.
         var b = new MeshBuilder();
+        b.Plane(new Vector2(FloorSize, FloorSize), Palette.WorkshopFloor);
         int n = (int)(FloorSize / FloorTile);
-        for (int x = 0; x < n; x++)
+        for (int k = 0; k <= n; k++)
         {
-            for (int z = 0; z < n; z++)
-            {
-                var c = new Vector3((x - n * 0.5f + 0.5f) * FloorTile, 0f, (z - n * 0.5f + 0.5f) * FloorTile);
-                b.Plane(new Vector2(FloorTile, FloorTile), ((x + z) & 1) == 0 ? Palette.WorkshopFloor : Palette.FloorStripe, c);
-            }
+            float at = (k - n * 0.5f) * FloorTile;
+            b.Plane(new Vector2(0.06f, FloorSize), Palette.FloorStripe, new Vector3(at, 0.005f, 0f));
+            b.Plane(new Vector2(FloorSize, 0.06f), Palette.FloorStripe, new Vector3(0f, 0.005f, at));
         }
         var r = floor.AddComponent<MeshRenderer>();
         r.Mesh = b.ToMesh("Workshop Floor");

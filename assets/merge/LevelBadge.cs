@@ -15,14 +15,14 @@ namespace Scopesmith.Assets;
 /// </remarks>
 internal static class LevelBadge
 {
-    public const float Radius = 0.075f;
+    public const float Radius = 0.085f;
     private static readonly Dictionary<int, Mesh> meshes = new();
     private static readonly Lock meshLock = new();
     private static Material? material;
 
     /// <summary>The badge's world offset from the rifle's centre, in units of the rifle's scale
     /// (below the rifle, towards the camera).</summary>
-    public static readonly Vector3 Offset = new(-0.15f, -0.058f, -0.13f);
+    public static readonly Vector3 Offset = new(-0.2f, -0.03f, -0.2f);
 
     /// <summary>The badge's world turn: tipped back towards the board's camera.</summary>
     public static readonly Vector3 Euler = new(-38f, 0f, 0f);

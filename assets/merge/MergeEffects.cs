@@ -37,18 +37,18 @@ internal static class MergeEffects
         e.Bursts.Add(new ParticleBurst(0f, 40));
         e.Bursts.Add(new ParticleBurst(0.1f, 16));
         e.Shape = EmissionShape.Hemisphere;
-        e.ShapeRadius = 0.4f;
-        e.StartSpeed = 5.5f;
+        e.ShapeRadius = 0.6f;
+        e.StartSpeed = 8.5f;
         e.SpeedRandomness = 0.6f;
         e.StartLifetime = 0.8f;
         e.LifetimeRandomness = 0.4f;
-        e.StartSize = 0.34f;
-        e.EndSize = 0.03f;
+        e.StartSize = 0.55f;
+        e.EndSize = 0.05f;
         e.SizeRandomness = 0.5f;
         e.StartColor = SparkGold;
         e.StartColorAlt = SparkWhite;
         e.EndColor = SparkGold.WithAlpha(0f);
-        e.GravityModifier = 0.45f;
+        e.GravityModifier = 0.7f;
         e.Drag = 2.5f;
         e.MaxParticles = 72;
 
@@ -59,42 +59,42 @@ internal static class MergeEffects
         flash.ShapeRadius = 0.2f;
         flash.StartSpeed = 0.4f;
         flash.StartLifetime = 0.28f;
-        flash.StartSize = 1.6f;
-        flash.EndSize = 0.2f;
+        flash.StartSize = 2.8f;
+        flash.EndSize = 0.4f;
         flash.StartColor = SparkWhite.WithAlpha(0.85f);
         flash.EndColor = SparkGold.WithAlpha(0f);
         flash.MaxParticles = 8;
     });
 
-    /// <summary>The reveal's confetti: a wide burst of gold and white that drifts down around the
-    /// reveal pose, with a short stream after it.</summary>
+    /// <summary>The reveal's confetti: a wide burst of pink and cyan (bright on the gold rays)
+    /// that drifts down around the reveal pose, with a short stream after it.</summary>
     public static ParticleEmitter RevealConfetti(SceneObject parent, Vector3 position)
     {
         var obj = parent.CreateChild("New Weapon FX");
         obj.Transform.Position = position;
         var e = obj.AddComponent<ParticleEmitter>();
         e.Duration = 0.8f;
-        e.Bursts.Add(new ParticleBurst(0f, 110));
-        e.RateOverTime = 70f;
+        e.Bursts.Add(new ParticleBurst(0f, 120));
+        e.RateOverTime = 60f;
         e.Shape = EmissionShape.Sphere;
         e.ShapeRadius = 0.8f;
-        e.StartSpeed = 7f;
-        e.SpeedRandomness = 0.65f;
-        e.StartLifetime = 2.4f;
+        e.StartSpeed = 13f;
+        e.SpeedRandomness = 0.7f;
+        e.StartLifetime = 2.6f;
         e.LifetimeRandomness = 0.45f;
-        e.StartSize = 0.2f;
-        e.EndSize = 0.12f;
-        e.SizeRandomness = 0.4f;
-        e.StartColor = SparkGold;
-        e.StartColorAlt = Color.FromHex("#ff6f91");
+        e.StartSize = 0.3f;
+        e.EndSize = 0.16f;
+        e.SizeRandomness = 0.45f;
+        e.StartColor = Color.FromHex("#ff4f8b");
+        e.StartColorAlt = Color.FromHex("#3fd7ff");
         e.EndColor = SparkWhite.WithAlpha(0f);
-        e.GravityModifier = 0.25f;
-        e.Drag = 1.6f;
+        e.GravityModifier = 0.3f;
+        e.Drag = 1.4f;
         e.MaxParticles = 220;
         return e;
     }
 
-    /// <summary>The burst when the new rifle pops in: white and cyan sparks thrown out flat.</summary>
+    /// <summary>The burst when the new rifle pops in: white and blue sparks (bright on the gold rays).</summary>
     public static ParticleEmitter PopBurst(SceneObject parent, Vector3 position)
     {
         var obj = parent.CreateChild("Pop Burst");
@@ -107,11 +107,11 @@ internal static class MergeEffects
         e.SpeedRandomness = 0.5f;
         e.StartLifetime = 0.9f;
         e.LifetimeRandomness = 0.4f;
-        e.StartSize = 0.26f;
-        e.EndSize = 0.02f;
-        e.StartColor = SparkWhite;
-        e.StartColorAlt = Color.FromHex("#7fe9ff");
-        e.EndColor = SparkGold.WithAlpha(0f);
+        e.StartSize = 0.34f;
+        e.EndSize = 0.04f;
+        e.StartColor = Color.White;
+        e.StartColorAlt = Color.FromHex("#1fb4ff");
+        e.EndColor = Color.FromHex("#1fb4ff").WithAlpha(0f);
         e.Drag = 3f;
         e.MaxParticles = 80;
         return e;

@@ -28,10 +28,11 @@ public static class MergeHalf
         world.SetActive(false);
         var cells = BoardBuilder.Build(world, flat);
         DisplayStand.Build(world, flat, lamp);
+        WorkshopDecor.Build(world, flat);
 
         var ui = MergeUi.Build(ctx.Canvas);
         var confetti = MergeEffects.RevealConfetti(world, MergeLayout.RevealPos);
-        BuildRevealStage(world, lamp, ui);
+        BuildRevealStage(world, flat, ui);
 
         ctx.Particles.Add(new ParticleContainerData { parType = ParticleTypes.Merge, parFX = MergeEffects.MergeSparkles() });
 
@@ -55,21 +56,23 @@ public static class MergeHalf
         wm.newWeaponFX = confetti;
         wm.mergePRS = new PRS { pos = MergeLayout.RevealPos, rot = MergeLayout.RevealRot, scale = MergeLayout.RevealScale, isLocal = false };
 
+        // The balance label is the merge mode's; the sniping mode may hang its own there. The
+        // reward's growth is paid in the sniping mode but belongs with the prices it must keep up with.
         var gm = ctx.GameManager;
-        gm.currentCash = ui.Cash;
+        if (GameManager.gameState == GameState.Merge) gm.currentCash = ui.Cash;
         gm.greyedButt = ui.Greyed;
         gm.cashExp = MergeUi.CashExp;
     }
 
     // The sunburst behind the reveal pose and the sparks of the pop, driven by the panel.
-    private static void BuildRevealStage(SceneObject world, Material lamp, MergeUi.Parts ui)
+    private static void BuildRevealStage(SceneObject world, Material flat, MergeUi.Parts ui)
     {
         var rays = world.CreateChild("Reveal Rays");
-        rays.Transform.Position = MergeLayout.RevealPos + MergeLayout.CameraForward * 7f;
+        rays.Transform.Position = MergeLayout.RevealPos + MergeLayout.CameraForward * 3f;
         rays.Transform.EulerAngles = MergeLayout.CameraRot;
         var renderer = rays.AddComponent<MeshRenderer>();
-        renderer.Mesh = RevealBackdrop.RaysMesh(14f, 14);
-        renderer.Material = lamp;
+        renderer.Mesh = RevealBackdrop.RaysMesh(9f, 14);
+        renderer.Material = flat;
         renderer.Enabled = false;
 
         var stage = rays.AddComponent<RevealBackdrop>();

@@ -19,5 +19,6 @@ internal static class MergeLook
         ctx.Sun.Transform.EulerAngles = new System.Numerics.Vector3(52f, 35f, 0f);
 
         ctx.MainCamera.Background = Palette.WarmHaze;
+        ctx.MainCamera.FieldOfView = MergeLayout.CameraFieldOfView;
     }
 }

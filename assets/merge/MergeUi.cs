@@ -80,6 +80,8 @@ internal static class MergeUi
         var price = UiKit.Label(obj, "Price", "100", UiKit.Center, new Vector2(68f, -22f), new Vector2(240f, 90f), 78f, Palette.CashText, TextAlign.Left);
         price.OutlineWidth = 6f;
 
+        // Not clickable until the shop has priced itself and checked the balance on its ticks.
+        button.Interactable = false;
         shop = obj.AddComponent<CreateWeapons>();
         shop.uiButton = button;
         shop.powText = price;
@@ -149,6 +151,8 @@ internal static class MergeUi
         return obj;
     }
 
+    // 250 × 118 sprite pixels for a 500 × 236 button: 5 of them (10 reference pixels) of shadow
+    // at the sides and the bottom.
     private static Sprite ButtonFace(string name, Color top, Color bottom, Color lip) =>
-        UiKit.ButtonSprite(name, 250, 118, 38f, top, bottom, lip, 14f);
+        UiKit.ButtonSprite(name, 250, 118, 36f, top, bottom, lip, 13f, shadow: 5f);
 }

@@ -47,8 +47,8 @@ public sealed class RevealBackdrop : Component
     internal static Mesh RaysMesh(float radius, int rays)
     {
         var b = new MeshBuilder();
-        var cream = Color.FromHex("#fff1c4");
-        var deep = Color.FromHex("#f0a21e");
+        var cream = Color.FromHex("#e9a136");
+        var deep = Color.FromHex("#cf6c1d");
         for (int i = 0; i < rays * 2; i++)
         {
             float a0 = MathF.Tau * i / (rays * 2), a1 = MathF.Tau * (i + 1) / (rays * 2);

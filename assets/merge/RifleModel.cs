@@ -8,11 +8,14 @@ namespace Scopesmith.Assets;
 /// barrel, handguard, scope with its bells, lens and turrets, and from higher levels a muzzle
 /// brake, a bipod, a cheek rest, stripes, a skeleton stock and barrel rings. The model's muzzle
 /// points along its local +z, its top along +y, and its box is centred on the origin. At local
-/// scale 1 a level-1 rifle is about 0.41 long and a level-10 one about 0.56 (the board shows
+/// scale 1 a level-1 rifle is about 0.49 long and a level-10 one about 0.61 (the board shows
 /// them at scale 4).
 /// </summary>
 internal static class RifleModel
 {
+    /// <summary>The parts below are sized at 1; the model is built this much larger.</summary>
+    private const float ModelScale = 1.15f;
+
     private static readonly Color Glass = Color.FromHex("#a8e6ff");
     private static readonly Color Rubber = Color.FromHex("#1f2126");
 
@@ -28,18 +31,22 @@ internal static class RifleModel
 
     private static Lazy<Mesh>[] CreateLazies()
     {
-        var list = new Lazy<Mesh>[RifleSpec.MaxLevel];
+        var list = new Lazy<Mesh>[RiflePlan.MaxLevel];
         for (int i = 0; i < list.Length; i++)
         {
             int level = i + 1;
-            list[i] = new Lazy<Mesh>(() => ShapeKit.Centred(Build(RifleSpec.For(level), Palette.Rifle(level)), $"Rifle{level}", out _));
+            list[i] = new Lazy<Mesh>(() =>
+            {
+                var parts = new MeshBuilder().Add(Build(RiflePlan.For(level), Palette.Rifle(level)), Matrix4x4.CreateScale(ModelScale));
+                return ShapeKit.Centred(parts, $"Rifle{level}", out _);
+            });
         }
         return list;
     }
 
     private static Lazy<Material>[] CreateMaterials()
     {
-        var list = new Lazy<Material>[RifleSpec.MaxLevel];
+        var list = new Lazy<Material>[RiflePlan.MaxLevel];
         for (int i = 0; i < list.Length; i++)
         {
             int level = i + 1;
@@ -54,59 +61,59 @@ internal static class RifleModel
     }
 
     /// <summary>The rifle's parts around the receiver's centre (not yet centred).</summary>
-    public static MeshBuilder Build(RifleSpec spec, Palette.RifleFinish f)
+    public static MeshBuilder Build(RiflePlan plan, Palette.RifleFinish f)
     {
-        float g = spec.Growth;
+        float g = plan.Growth;
         var b = new MeshBuilder();
 
         // Receiver with its top rail, ejection port and bolt.
-        float rl = 0.13f + 0.02f * g;
+        float rl = 0.13f + 0.012f * g;
         b.Box(new Vector3(0.034f, 0.05f, rl), f.Body);
         b.Box(new Vector3(0.022f, 0.01f, rl * 0.95f), f.Metal, new Vector3(0f, 0.03f, 0f));
         b.Box(new Vector3(0.036f, 0.014f, 0.035f), f.Metal, new Vector3(0f, 0.008f, rl * 0.12f));
         b.Cylinder(0.005f, 0.03f, f.Metal, sides: 6, axis: Axis.X, center: new Vector3(0.03f, 0.012f, -rl * 0.2f));
         b.Sphere(0.0095f, f.Accent, segments: 6, rings: 4, center: new Vector3(0.047f, 0.012f, -rl * 0.2f));
-        if (spec.HasStripes)
+        if (plan.HasStripes)
             b.Box(new Vector3(0.036f, 0.006f, rl * 0.8f), f.Accent, new Vector3(0f, -0.012f, 0f));
 
-        BarrelAndHandguard(b, spec, f, rl, g);
-        Stock(b, spec, f, rl, g);
+        BarrelAndHandguard(b, plan, f, rl, g);
+        Stock(b, plan, f, rl, g);
         GripAndMagazine(b, f, rl, g);
-        Scope(b, spec, f, rl, g);
+        Scope(b, plan, f, rl, g);
         return b;
     }
 
-    private static void BarrelAndHandguard(MeshBuilder b, RifleSpec spec, Palette.RifleFinish f, float rl, float g)
+    private static void BarrelAndHandguard(MeshBuilder b, RiflePlan plan, Palette.RifleFinish f, float rl, float g)
     {
-        float bl = 0.16f + 0.07f * g;
+        float bl = 0.16f + 0.045f * g;
         float br = 0.0085f + 0.004f * g;
         float front = rl * 0.5f;
         b.Cylinder(br, bl, f.Metal, sides: 8, axis: Axis.Z, center: new Vector3(0f, 0.01f, front + bl * 0.5f));
 
         float hl = 0.08f + 0.05f * g;
         var hc = new Vector3(0f, 0.006f, front + hl * 0.5f);
-        if (spec.Level >= 6) b.Cylinder(0.024f, hl, f.Body, sides: 8, axis: Axis.Z, center: hc);
+        if (plan.Level >= 6) b.Cylinder(0.024f, hl, f.Body, sides: 8, axis: Axis.Z, center: hc);
         else b.Box(new Vector3(0.034f, 0.036f, hl), f.Body, hc);
-        if (spec.HasStripes)
+        if (plan.HasStripes)
         {
             b.Box(new Vector3(0.05f, 0.007f, hl * 0.82f), f.Accent, hc + new Vector3(0f, 0.008f, 0f));
             b.Box(new Vector3(0.05f, 0.007f, hl * 0.82f), f.Accent, hc + new Vector3(0f, -0.006f, 0f));
         }
 
         float tip = front + bl;
-        if (spec.HasShroudRings)
+        if (plan.HasShroudRings)
         {
             for (int i = 0; i < 3; i++)
                 b.Cylinder(br * 1.55f, 0.008f, f.Accent, sides: 8, axis: Axis.Z, center: new Vector3(0f, 0.01f, front + hl + (bl - hl) * (0.25f + 0.22f * i)));
         }
-        if (spec.HasMuzzleBrake)
+        if (plan.HasMuzzleBrake)
         {
-            float ml = 0.028f + 0.014f * g;
-            b.Cylinder(br * 1.9f, ml, spec.Level >= 7 ? f.Accent : f.Metal, sides: 6, axis: Axis.Z, center: new Vector3(0f, 0.01f, tip + ml * 0.5f));
-            if (spec.Level >= 7)
+            float ml = 0.026f + 0.01f * g;
+            b.Cylinder(br * 1.9f, ml, plan.Level >= 7 ? f.Accent : f.Metal, sides: 6, axis: Axis.Z, center: new Vector3(0f, 0.01f, tip + ml * 0.5f));
+            if (plan.Level >= 7)
                 b.Box(new Vector3(br * 5f, br * 0.9f, ml * 0.45f), f.Metal, new Vector3(0f, 0.01f, tip + ml * 0.5f));
         }
-        if (spec.HasBipod) Bipod(b, f, front + hl * 0.85f, g);
+        if (plan.HasBipod) Bipod(b, f, front + hl * 0.85f, g);
     }
 
     private static void Bipod(MeshBuilder b, Palette.RifleFinish f, float z, float g)
@@ -123,11 +130,11 @@ internal static class RifleModel
         }
     }
 
-    private static void Stock(MeshBuilder b, RifleSpec spec, Palette.RifleFinish f, float rl, float g)
+    private static void Stock(MeshBuilder b, RiflePlan plan, Palette.RifleFinish f, float rl, float g)
     {
-        float sl = 0.12f + 0.02f * g;
+        float sl = 0.12f + 0.01f * g;
         float back = -rl * 0.5f;
-        if (spec.HasSkeletonStock)
+        if (plan.HasSkeletonStock)
         {
             b.Box(new Vector3(0.026f, 0.018f, sl), f.Stock, new Vector3(0f, 0.01f, back - sl * 0.5f));
             b.Box(new Vector3(0.024f, 0.016f, sl * 0.92f), f.Stock, new Vector3(0f, -0.036f, back - sl * 0.54f), new Vector3(-14f, 0f, 0f));
@@ -139,7 +146,7 @@ internal static class RifleModel
             b.Box(new Vector3(0.028f, 0.032f, sl * 0.7f), f.Stock, new Vector3(0f, -0.03f, back - sl * 0.62f), new Vector3(-12f, 0f, 0f));
         }
         b.Box(new Vector3(0.034f, 0.082f, 0.018f), Rubber, new Vector3(0f, -0.016f, back - sl - 0.009f));
-        if (spec.HasCheekRest)
+        if (plan.HasCheekRest)
             b.Box(new Vector3(0.03f, 0.016f, sl * 0.5f), f.Accent, new Vector3(0f, 0.026f, back - sl * 0.45f));
     }
 
@@ -155,14 +162,14 @@ internal static class RifleModel
         b.Box(new Vector3(0.03f, 0.01f, 0.048f), f.Accent, mc + new Vector3(0f, -mh * 0.5f, 0.003f), new Vector3(-6f, 0f, 0f));
     }
 
-    private static void Scope(MeshBuilder b, RifleSpec spec, Palette.RifleFinish f, float rl, float g)
+    private static void Scope(MeshBuilder b, RiflePlan plan, Palette.RifleFinish f, float rl, float g)
     {
         float sr = 0.013f + 0.009f * g;
         float slen = 0.09f + 0.07f * g;
         const float mountH = 0.012f;
         float y = 0.035f + mountH + sr;
         float z = rl * 0.08f;
-        var tube = spec.Level >= 9 ? f.Stock : f.Metal;
+        var tube = plan.Level >= 9 ? f.Stock : f.Metal;
 
         b.Cylinder(sr, slen, tube, sides: 10, axis: Axis.Z, center: new Vector3(0f, y, z));
         b.Tapered(sr, sr * 1.55f, 0.035f, tube, sides: 10, axis: Axis.Z, center: new Vector3(0f, y, z + slen * 0.5f + 0.0175f));
@@ -170,7 +177,7 @@ internal static class RifleModel
         b.Cylinder(sr * 1.42f, 0.004f, Glass, sides: 10, axis: Axis.Z, center: new Vector3(0f, y, z + slen * 0.5f + 0.036f));
         b.Cylinder(sr * 1.1f, 0.012f, f.Accent, sides: 10, axis: Axis.Z, center: new Vector3(0f, y, z + slen * 0.28f));
 
-        float turret = spec.HasBigTurrets ? 1.3f : 1f;
+        float turret = plan.HasBigTurrets ? 1.3f : 1f;
         b.Cylinder(sr * 0.55f * turret, sr * 0.9f * turret, f.Accent, sides: 8, axis: Axis.Y, center: new Vector3(0f, y + sr + sr * 0.3f * turret, z));
         b.Cylinder(sr * 0.5f * turret, sr * 0.8f * turret, f.Accent, sides: 8, axis: Axis.X, center: new Vector3(sr + sr * 0.25f * turret, y, z));
 

@@ -25,32 +25,32 @@ internal static class RifleTemplates
 
     public static Template[] CreateAll()
     {
-        var list = new Template[RifleSpec.MaxLevel];
-        for (int i = 0; i < list.Length; i++) list[i] = Create(RifleSpec.For(i + 1));
+        var list = new Template[RiflePlan.MaxLevel];
+        for (int i = 0; i < list.Length; i++) list[i] = Create(RiflePlan.For(i + 1));
         return list;
     }
 
-    public static Template Create(RifleSpec spec) => new($"Rifle Lv{spec.Level}", root =>
+    public static Template Create(RiflePlan plan) => new($"Rifle Lv{plan.Level}", root =>
     {
         root.Layer = Layers.Weapon;
         root.Transform.LocalScale = new Vector3(BoardScale);
         root.Transform.LocalEulerAngles = BoardEuler;
 
-        var mesh = RifleModel.MeshFor(spec.Level);
-        LevelBadge.AddTo(root, spec.Level, mesh.Bounds.Center);
+        var mesh = RifleModel.MeshFor(plan.Level);
+        LevelBadge.AddTo(root, plan.Level, mesh.Bounds.Center);
 
         var renderer = root.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
-        renderer.Material = RifleModel.MaterialFor(spec.Level);
+        renderer.Material = RifleModel.MaterialFor(plan.Level);
 
         var collider = root.AddComponent<BoxCollider>();
         collider.Center = mesh.Bounds.Center;
         collider.Size = mesh.Bounds.Size + PickMargin;
 
         var data = root.AddComponent<WeaponData>();
-        data.weaponLvl = spec.Level;
-        data.rangeLvl = spec.RangeLvl;
-        data.fireRateLvl = spec.FireRateLvl;
-        data.magCapacityLvl = spec.MagCapacityLvl;
+        data.weaponLvl = plan.Level;
+        data.rangeLvl = plan.RangeLvl;
+        data.fireRateLvl = plan.FireRateLvl;
+        data.magCapacityLvl = plan.MagCapacityLvl;
     });
 }

@@ -33,6 +33,8 @@ internal static class SegmentDigits
         int m = masks[digit];
         float t = h * 0.17f;
         float hw = w * 0.5f - t * 0.5f, hh = h * 0.5f - t * 0.5f;
+        // A lone bar reads better centred than on the right of its box.
+        if (digit == 1) c.X -= hw;
         var horizontal = new Vector3(w, depth, t);
         var vertical = new Vector3(t, depth, h * 0.5f + t * 0.5f);
         var up = new Vector3(0f, depth * 0.5f, 0f);

@@ -7,18 +7,18 @@ namespace Scopesmith.Assets;
 public static partial class Palette
 {
     public static readonly Color WarmHaze = Color.FromHex("#ead7b8");
-    public static readonly Color WorkshopFloor = Color.FromHex("#d6bf95");
-    public static readonly Color FloorStripe = Color.FromHex("#c9ae80");
+    public static readonly Color WorkshopFloor = Color.FromHex("#cbb287");
+    public static readonly Color FloorStripe = Color.FromHex("#b39a70");
     public static readonly Color BoardSlate = Color.FromHex("#3f4759");
     public static readonly Color BoardRim = Color.FromHex("#2d3342");
     public static readonly Color CellSocket = Color.FromHex("#2a303d");
-    public static readonly Color CellTile = Color.FromHex("#6c7a92");
-    public static readonly Color CellTileInset = Color.FromHex("#56627a");
+    public static readonly Color CellTile = Color.FromHex("#616e86");
+    public static readonly Color CellTileInset = Color.FromHex("#4e596e");
     public static readonly Color StandStone = Color.FromHex("#5a5f6b");
     public static readonly Color StandDark = Color.FromHex("#363a44");
     public static readonly Color Gold = Color.FromHex("#f2c230");
     public static readonly Color GoldDeep = Color.FromHex("#c98f12");
-    public static readonly Color CrateWood = Color.FromHex("#a8733f");
+    public static readonly Color WorkshopCrate = Color.FromHex("#a8733f");
     public static readonly Color CrateDark = Color.FromHex("#7a5128");
 
     public static readonly Color BuyGreenTop = Color.FromHex("#6fd64a");
@@ -34,5 +34,5 @@ public static partial class Palette
     public static readonly Color CoinRim = Color.FromHex("#d08f10");
     public static readonly Color CoinShine = Color.FromHex("#fff3b8");
     public static readonly Color CashText = Color.FromHex("#fff6d8");
-    public static readonly Color CinemaBar = Color.FromHex("#0d0e14c8");
+    public static readonly Color CinemaBar = Color.FromHex("#141826e8");
 }

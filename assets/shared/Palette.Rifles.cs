@@ -23,8 +23,8 @@ public static partial class Palette
         new(Color.FromHex("#f07c1c"), Color.FromHex("#b65911"), Color.FromHex("#2e2b29"), Color.FromHex("#ffd07a")),
         new(Color.FromHex("#d8302a"), Color.FromHex("#9a201b"), Color.FromHex("#2a2627"), Color.FromHex("#ff9a80")),
         new(Color.FromHex("#a8182f"), Color.FromHex("#741020"), Color.FromHex("#2a2224"), Color.FromHex("#f4c534")),
-        new(Color.FromHex("#eab52c"), Color.FromHex("#b8861c"), Color.FromHex("#3a3026"), Color.FromHex("#fff2b0"), 0.08f),
-        new(Color.FromHex("#f7cc45"), Color.FromHex("#1c1c21"), Color.FromHex("#141416"), Color.FromHex("#ffffff"), 0.1f),
+        new(Color.FromHex("#d69e1c"), Color.FromHex("#a36d14"), Color.FromHex("#3a3026"), Color.FromHex("#fff1b8")),
+        new(Color.FromHex("#e9b021"), Color.FromHex("#1c1c21"), Color.FromHex("#141416"), Color.FromHex("#fff6d6")),
         new(Color.FromHex("#15171d"), Color.FromHex("#0c0d11"), Color.FromHex("#08090c"), Color.FromHex("#2ae8ff"), 1.1f),
     ];
 

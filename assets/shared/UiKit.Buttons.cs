@@ -7,8 +7,8 @@ namespace Scopesmith.Assets;
 public static partial class UiKit
 {
     /// <summary>A button whose image shows <paramref name="sprite"/> (white tint, so the sprite's
-    /// own colours show; the button darkens it while pressed or not interactable), with a soft
-    /// shadow whose corners match the sprite's.</summary>
+    /// own colours show; the button darkens it while pressed or not interactable). Its shadow, if
+    /// any, is the sprite's own.</summary>
     public static UiButton SpriteButton(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Sprite sprite, float corner, Action onClick)
     {
         var rect = Rect(parent, name, anchor, position, size);
@@ -16,7 +16,6 @@ public static partial class UiKit
         img.Sprite = sprite;
         img.Color = Color.White;
         img.CornerRadius = corner;
-        img.Shadow = true;
         var button = rect.SceneObject.AddComponent<UiButton>();
         button.OnClick = onClick;
         button.TargetGraphic = img;

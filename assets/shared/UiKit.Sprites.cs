@@ -9,20 +9,30 @@ public static partial class UiKit
 {
     private const int Supersample = 4;
 
-    /// <summary>A chunky button face: a rounded rectangle with a top-to-bottom gradient, a thin
-    /// highlight under its top edge and a darker lip along the bottom that makes it look raised.</summary>
-    public static Sprite ButtonSprite(string name, int width, int height, float cornerRadius, Color top, Color bottom, Color lip, float lipHeight)
+    /// <summary>A chunky button: a rounded face with a top-to-bottom gradient, a thin highlight
+    /// under its top edge and a darker lip along the bottom that makes it look raised, over a soft
+    /// drop shadow painted into the sprite (so the face covers the sprite less the shadow margins:
+    /// <paramref name="shadow"/> pixels at the sides and the bottom).</summary>
+    public static Sprite ButtonSprite(string name, int width, int height, float cornerRadius, Color top, Color bottom, Color lip, float lipHeight, float shadow = 0f)
     {
-        var size = new Vector2(width, height);
+        var face = new Vector2(width - 2f * shadow, height - 2f * shadow);
         var highlight = Color.Lerp(top, Color.White, 0.45f);
+        var shade = new Color(0.04f, 0.03f, 0.06f);
         return Paint(name, width, height, p =>
         {
-            if (RoundedRectDistance(p, size, cornerRadius) > 0f) return Color.Clear;
-            // p.Y runs down from the top edge.
-            if (p.Y > height - lipHeight) return lip;
-            float t = p.Y / (height - lipHeight);
-            if (p.Y > height * 0.07f && p.Y < height * 0.07f + Math.Max(2f, height * 0.045f)
-                && RoundedRectDistance(p, size, cornerRadius) < -cornerRadius * 0.35f) return highlight;
+            var q = p - new Vector2(shadow, 0f);
+            float d = RoundedRectDistance(q, face, cornerRadius);
+            if (d > 0f)
+            {
+                if (shadow <= 0f) return Color.Clear;
+                float ds = RoundedRectDistance(q - new Vector2(0f, shadow * 1.2f), face, cornerRadius);
+                float a = Math.Clamp(0.5f - ds / (shadow * 1.6f), 0f, 1f);
+                return shade.WithAlpha(0.4f * a * a);
+            }
+            // q.Y runs down from the face's top edge.
+            if (q.Y > face.Y - lipHeight) return lip;
+            float t = q.Y / (face.Y - lipHeight);
+            if (q.Y > face.Y * 0.07f && q.Y < face.Y * 0.07f + Math.Max(2f, face.Y * 0.045f) && d < -cornerRadius * 0.35f) return highlight;
             return Color.Lerp(top, bottom, t);
         });
     }

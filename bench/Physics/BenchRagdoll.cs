@@ -11,6 +11,7 @@ internal sealed class BenchRagdoll
     public BenchRagdoll(Scene scene, Vector3 position, int group)
     {
         var pelvis = Limb(scene, null, position, o => o.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.2f, 0.2f));
+        Pelvis = pelvis;
         var chest = Limb(scene, pelvis, new Vector3(0f, 0.32f, 0f), o => o.AddComponent<BoxCollider>().Size = new Vector3(0.34f, 0.4f, 0.2f));
         Join(chest, pelvis, new Vector3(0f, -0.2f, 0f), Vector3.UnitY, 30f, 20f);
         var head = Limb(scene, chest, new Vector3(0f, 0.34f, 0f), o => o.AddComponent<SphereCollider>().Radius = 0.12f);
@@ -33,6 +34,8 @@ internal sealed class BenchRagdoll
             b.UseGravity = false;
         }
     }
+
+    public SceneObject Pelvis { get; }
 
     public void GoLimp(Vector3 blastCenter, float force, float radius)
     {

@@ -59,6 +59,31 @@ public class PhysicsQueryBench
     public int OverlapSphere() => physics.OverlapSphere(new Vector3((next++ & 15) * 3f - 22f, 1f, 0f), 4f, LayerMask.All, results);
 }
 
+/// <summary>The first shot of a frame in which 12 soldiers' animations moved all their 132 kinematic limbs.</summary>
+[MemoryDiagnoser]
+public class PhysicsAnimatedSquadBench
+{
+    private readonly List<SceneObject> pelvises = new();
+    private HeadlessHost host = null!;
+    private PhysicsWorld physics = null!;
+    private int frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = PhysicsBenchScenes.Squad(pelvises);
+        physics = host.Scene.Physics;
+    }
+
+    [Benchmark]
+    public bool RaycastAfterAnimation()
+    {
+        float yaw = (frame++ & 31) * 2f;
+        foreach (var p in pelvises) p.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        return physics.Raycast(new Ray(new Vector3(-4.5f, 1.3f, -20f), Vector3.UnitZ), 1000f, LayerMask.All, out _);
+    }
+}
+
 /// <summary>One physics step (sync, Jitter step, write-back) of 12 ragdolls and 200 pieces, all awake.</summary>
 [MemoryDiagnoser]
 public class PhysicsStepBench

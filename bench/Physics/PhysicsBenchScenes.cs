@@ -42,6 +42,22 @@ internal static class PhysicsBenchScenes
         return host;
     }
 
+    /// <summary>12 standing soldiers (kinematic limbs) on a floor; returns their pelvises.</summary>
+    public static HeadlessHost Squad(List<SceneObject> pelvises)
+    {
+        var host = new HeadlessHost { FrameTime = 1f / 60f };
+        host.Load(scene =>
+        {
+            var ground = scene.CreateObject("Ground");
+            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+            for (int i = 0; i < Ragdolls; i++)
+                pelvises.Add(new BenchRagdoll(scene, new Vector3((i % 4) * 3f - 4.5f, 1.05f, (i / 4) * 3f - 3f), group: i + 1).Pelvis);
+        });
+        host.Step();
+        return host;
+    }
+
     /// <summary>12 limp ragdolls of 11 bodies and 200 loose pieces tumbling onto a floor; sleeping
     /// is switched off so every body stays awake for the whole run.</summary>
     public static HeadlessHost Aftermath(bool multiThreaded)

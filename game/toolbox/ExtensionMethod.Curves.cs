@@ -57,7 +57,8 @@ public static partial class ExtensionMethod
     public static Vector3 GetTangent(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t1)
     {
         float u = 1f - t1;
-        var d = -(u * u) * p0 + (3f * u * u - 2f * u) * p1 + (2f * t1 - 3f * t1 * t1) * p2 + t1 * t1 * p3;
+        float uu = u * u, tt = t1 * t1;
+        var d = -uu * p0 + (3f * uu - 2f * u) * p1 + (2f * t1 - 3f * tt) * p2 + tt * p3;
         float len = d.Length();
         return len > 0.00001f ? d / len : Vector3.Zero;
     }
@@ -117,7 +118,7 @@ public static partial class ExtensionMethod
     public static float ModularClamp(float val, float min, float max, float rangemin, float rangemax)
     {
         float r = MathF.Abs(rangemax - rangemin);
-        float v = val - r * MathF.Truncate(val / r);
+        float v = val % r; // the exact remainder, with the sign of val
         if (v < 0f) v += r;
         float x = MathF.Min(rangemin, rangemax) + v;
         if (x < min) return min;
@@ -140,7 +141,8 @@ public static partial class ExtensionMethod
     private static Vector3 Bezier(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
     {
         float u = 1f - t;
-        return u * u * u * p0 + 3f * u * u * t * p1 + 3f * u * t * t * p2 + t * t * t * p3;
+        float uu = u * u, tt = t * t;
+        return uu * u * p0 + 3f * uu * t * p1 + 3f * u * tt * p2 + tt * t * p3;
     }
 
     private static bool TryReadHandles(Transform node1, Transform node2, out Vector3 p1, out Vector3 p2, out Vector3 p3)

@@ -28,7 +28,7 @@ public static partial class ExtensionMethod
             lerp = Limit01(NextLerp(lerp, speed, clock));
             if (IsGone(obj)) yield break;
             float s = MathF.Sin(lerp * -180f * SingleDegToRad);
-            var goal = init + dir * (s * amplitude);
+            var goal = init + dir * s * amplitude;
             var from = orgLocalPos ?? obj.LocalPosition;
             obj.LocalPosition = Rotations.MoveTowards(from, goal, 5f * clock.DeltaTime);
             yield return Wait.EndOfFrame;
@@ -53,7 +53,7 @@ public static partial class ExtensionMethod
             lerpVal = Math.Clamp(NextLerp(lerpVal, speed, clock), 0f, times);
             if (IsGone(trans)) yield break;
             float o = originScale.X;
-            trans.LocalScale = new Vector3(o) + dir * (SinPulse(lerpVal) * amp);
+            trans.LocalScale = new Vector3(o) + dir * SinPulse(lerpVal) * amp;
             yield return Wait.EndOfFrame;
         } while (lerpVal < times);
     }
@@ -75,7 +75,7 @@ public static partial class ExtensionMethod
         {
             if (IsGone(obj)) yield break;
             if (!CycleStep(clock, startTime, maxCycles, speed, out int n, out float s)) yield break;
-            obj.LocalScale = orgScale + orgScale * (height / n * s);
+            obj.LocalScale = orgScale + orgScale * (height / n) * s;
             yield return Wait.EndOfFrame;
         }
     }

@@ -52,8 +52,7 @@ public sealed partial class PhysicsWorld
         var rb = b.Jitter!;
         if (b.MovedForQuery)
         {
-            rb.Position = b.SimPosition;
-            rb.Orientation = b.SimRotation;
+            SetPose(rb, b.SimPosition, b.SimRotation);
             b.MovedForQuery = false;
         }
         var targetRot = b.TargetRotation;
@@ -99,7 +98,9 @@ public sealed partial class PhysicsWorld
         {
             var b = writeOrder[i];
             var rb = b.Jitter;
-            if (rb is null || b.Suspended || b.IsKinematic || !rb.IsActive) continue;
+            if (rb is null || b.Suspended || b.IsKinematic) continue;
+            // A sleeping body is written only when a body above it has just dragged its transform.
+            if (!rb.IsActive && b.CachedTransform.ChangeStamp == b.SeenStamp) continue;
             Quaternion rot = rb.Orientation;
             var pos = (Vector3)rb.Position - Vector3.Transform(b.CenterOfMass, rot);
             b.Transform.SetPositionAndRotation(pos, rot);

@@ -211,8 +211,15 @@ public sealed partial class PhysicsWorld
     private static void PlaceJitter(PhysicsBody b, Vector3 objectPosition, Quaternion objectRotation)
     {
         var rb = b.Jitter!;
-        rb.Position = objectPosition + Vector3.Transform(b.CenterOfMass, objectRotation);
-        rb.Orientation = objectRotation;
+        SetPose(rb, objectPosition + Vector3.Transform(b.CenterOfMass, objectRotation), objectRotation);
+    }
+
+    /// <summary>Moves a Jitter body in one go: the orientation is written first so that the
+    /// position setter's single update (bounds, tree, contacts, wake-up) covers both.</summary>
+    private static void SetPose(RigidBody rb, Vector3 position, Quaternion rotation)
+    {
+        rb.Data.Orientation = rotation;
+        rb.Position = position;
     }
 
     private static int DepthOf(SceneObject obj)
@@ -346,8 +353,7 @@ public sealed partial class PhysicsWorld
         }
         if (!moved) return;
         var rb = c.StaticBody!;
-        rb.Position = t.Position;
-        rb.Orientation = t.Rotation;
+        SetPose(rb, t.Position, t.Rotation);
         c.SeenStamp = RefreshedStamp(t);
     }
 
@@ -376,8 +382,7 @@ public sealed partial class PhysicsWorld
             rb.Tag = c;
             c.StaticBody = rb;
         }
-        rb.Position = t.Position;
-        rb.Orientation = t.Rotation;
+        SetPose(rb, t.Position, t.Rotation);
         var shape = new ColliderShape(c, primitive, center, primRot);
         rb.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.Shape = shape;

@@ -60,8 +60,10 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>Whether a step may use Jitter's worker threads (results are the same either way).</summary>
-    public bool MultiThreaded { get; set; } = true;
+    /// <summary>Whether a step may use Jitter's worker threads (results are the same either way).
+    /// Off by default: with threads the median step halves, but a busy machine stalls the workers
+    /// and the slowest steps take several milliseconds; on one thread they stay near the median.</summary>
+    public bool MultiThreaded { get; set; }
 
     /// <summary>Physics steps taken so far.</summary>
     public long StepCount { get; private set; }

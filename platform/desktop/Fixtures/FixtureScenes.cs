@@ -17,7 +17,7 @@ public static class FixtureScenes
     private static readonly Vector3 RedAt = new(0.9f, 0.25f, -3f);
     private static readonly Vector3 BlueAt = new(-0.9f, 0.25f, -3f);
 
-    public static IReadOnlyList<string> Names { get; } = new[] { "scene", "mask", "render-targets" };
+    public static IReadOnlyList<string> Names { get; } = new[] { "scene", "mask", "render-targets", "effects" };
 
     /// <summary>The scene builder of the fixture, or null for an unknown name.</summary>
     public static Action<Scene>? Find(string name) => name switch
@@ -25,6 +25,7 @@ public static class FixtureScenes
         "scene" => BuildScene,
         "mask" => MaskFixture.Build,
         "render-targets" => RenderTargetFixture.Build,
+        "effects" => EffectsFixture.Build,
         _ => null,
     };
 
@@ -123,9 +124,24 @@ public static class FixtureScenes
         public SceneObject Button = null!;
         private int ticks;
 
+        private int width, height;
+
         protected override void OnTick()
         {
+            var screen = Runtime.Screen;
+            if (ticks >= 3 && (screen.Width != width || screen.Height != height))
+            {
+                // The window was resized: say so, with where the widgets and the box are now.
+                width = screen.Width;
+                height = screen.Height;
+                Probe("lit", BoxFaces.Transform.TransformPoint(new Vector3(0f, 0f, -0.5f)));
+                Rect("label", Label);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"resized {width} {height}"));
+                Console.Out.Flush();
+            }
             if (++ticks != 3) return;
+            width = screen.Width;
+            height = screen.Height;
             var t = BoxFaces.Transform;
             // The box is turned 45° about y: its −z face looks toward the camera and the sun on the
             // left, its +x face toward the camera on the right, away from the sun.

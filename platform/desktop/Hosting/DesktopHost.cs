@@ -14,20 +14,24 @@ public sealed record DesktopHostOptions
 
     /// <summary>Frames per second when the game sets no target rate of its own.</summary>
     public int DefaultFrameRate { get; init; } = 60;
+
+    /// <summary>Opens the audio device (when the machine has one) for the game's sounds.</summary>
+    public bool Audio { get; init; } = true;
 }
 
 /// <summary>Thrown when there is no display to open the window on.</summary>
 public sealed class NoDisplayException() : Exception(DisplayCheck.NoDisplayMessage);
 
 /// <summary>
-/// Runs a <see cref="Runtime"/> in a raylib window: the window's input, drawing and render
-/// targets, real frame times, a frame-rate cap of its own (the game's target rate, 60 by
+/// Runs a <see cref="Runtime"/> in a raylib window: the window's input, drawing, render targets
+/// and sound, real frame times, a frame-rate cap of its own (the game's target rate, 60 by
 /// default), and the screen size updated every frame. Disposing closes the window and disposes
 /// the settings store.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
     private readonly DesktopRenderTargets renderTargets;
+    private readonly DesktopSoundPlayer? sound;
     private readonly FramePacer pacer = new();
     private readonly Stopwatch frameClock = new();
     private readonly int defaultFrameRate;
@@ -53,6 +57,7 @@ public sealed class DesktopHost : IDisposable
             Renderer = Renderer,
             RenderTargets = renderTargets,
         };
+        if (options.Audio && (sound = DesktopSoundPlayer.TryOpen()) is not null) Runtime.Audio = sound;
         UpdateScreen();
     }
 
@@ -121,6 +126,7 @@ public sealed class DesktopHost : IDisposable
         disposed = true;
         Renderer.Dispose();
         renderTargets.Dispose();
+        sound?.Dispose();
         Raylib.CloseWindow();
         (Settings as IDisposable)?.Dispose();
     }

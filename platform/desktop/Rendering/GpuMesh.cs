@@ -54,18 +54,17 @@ internal sealed unsafe class GpuMesh : IDisposable
     public int IndexCount { get; private set; }
     public long LastUsedFrame { get; set; }
 
+    /// <summary>The mesh is flat-shaded and was uploaded with shared corners: the shader takes
+    /// each face's normal from the slope of its surface instead of from the vertices.</summary>
+    public bool DerivedNormals { get; private set; }
+
     public void Upload(Mesh mesh, uint instanceBuffer)
     {
         Release();
         Version = mesh.Version;
-        IndexCount = mesh.Indices.Length;
-        var verts = new MeshVertex[mesh.Vertices.Length];
-        for (int i = 0; i < verts.Length; i++)
-        {
-            verts[i].Position = mesh.Vertices[i];
-            verts[i].Normal = mesh.Normals[i];
-            verts[i].Color = mesh.Colors is null ? 0xFFFFFFFFu : Pack(mesh.Colors[i]);
-        }
+        var (verts, indices, derived) = IsFlat(mesh) ? Weld(mesh) : (Plain(mesh), mesh.Indices, false);
+        DerivedNormals = derived;
+        IndexCount = indices.Length;
 
         vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
@@ -76,7 +75,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.EnableVertexAttribute(1);
         Rlgl.SetVertexAttribute(2, 4, (int)Gl.UnsignedByte, true, MeshVertex.Size, 24);
         Rlgl.EnableVertexAttribute(2);
-        fixed (int* ix = mesh.Indices) ebo = Rlgl.LoadVertexBufferElement(ix, mesh.Indices.Length * sizeof(int), false);
+        fixed (int* ix = indices) ebo = Rlgl.LoadVertexBufferElement(ix, indices.Length * sizeof(int), false);
         Rlgl.EnableVertexBuffer(instanceBuffer);
         for (uint a = 3; a <= 7; a++)
         {
@@ -104,6 +103,60 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.EnableVertexBuffer(instanceBuffer);
         BindInstances(first);
         Gl.DrawElementsInstanced(Gl.Triangles, IndexCount, Gl.UnsignedInt, 0, count);
+    }
+
+    private static MeshVertex[] Plain(Mesh mesh)
+    {
+        var verts = new MeshVertex[mesh.Vertices.Length];
+        for (int i = 0; i < verts.Length; i++)
+        {
+            verts[i].Position = mesh.Vertices[i];
+            verts[i].Normal = mesh.Normals[i];
+            verts[i].Color = mesh.Colors is null ? 0xFFFFFFFFu : Pack(mesh.Colors[i]);
+        }
+        return verts;
+    }
+
+    /// <summary>Every corner's normal is its triangle's own (as the mesh builder makes them).</summary>
+    private static bool IsFlat(Mesh mesh)
+    {
+        var v = mesh.Vertices;
+        var n = mesh.Normals;
+        var ix = mesh.Indices;
+        for (int t = 0; t + 2 < ix.Length; t += 3)
+        {
+            var face = Vector3.Cross(v[ix[t + 1]] - v[ix[t]], v[ix[t + 2]] - v[ix[t]]);
+            float len = face.Length();
+            if (len < 1e-12f) continue;
+            face /= len;
+            for (int k = 0; k < 3; k++)
+                if (Vector3.Dot(face, n[ix[t + k]]) < 0.999f) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Corners with the same position and colour become one vertex: a box needs 8
+    /// instead of 24, which is what a software renderer spends its time on.</summary>
+    private static (MeshVertex[] Vertices, int[] Indices, bool Derived) Weld(Mesh mesh)
+    {
+        var map = new Dictionary<(Vector3, uint), int>();
+        var verts = new List<MeshVertex>(mesh.Vertices.Length / 2);
+        var remap = new int[mesh.Vertices.Length];
+        for (int i = 0; i < mesh.Vertices.Length; i++)
+        {
+            uint color = mesh.Colors is null ? 0xFFFFFFFFu : Pack(mesh.Colors[i]);
+            var key = (mesh.Vertices[i], color);
+            if (!map.TryGetValue(key, out int at))
+            {
+                at = verts.Count;
+                map.Add(key, at);
+                verts.Add(new MeshVertex { Position = mesh.Vertices[i], Normal = Vector3.Zero, Color = color });
+            }
+            remap[i] = at;
+        }
+        var indices = new int[mesh.Indices.Length];
+        for (int i = 0; i < indices.Length; i++) indices[i] = remap[mesh.Indices[i]];
+        return (verts.ToArray(), indices, true);
     }
 
     public static uint Pack(Scopesmith.Platform.Color c)

@@ -53,10 +53,15 @@ internal sealed unsafe class MeshShader : IDisposable
         uniform vec3 uCameraPos;
         uniform vec3 uFogColor;
         uniform float uFogDensity;
+        uniform int uDerivedNormals;
         out vec4 fragColor;
         void main()
         {
-            vec3 n = normalize(vNormal);
+            // Flat meshes share their corners: the face's normal is the cross product of the
+            // surface's slopes across the screen, turned toward the camera.
+            vec3 n = uDerivedNormals != 0
+                ? -normalize(cross(dFdx(vWorld), dFdy(vWorld)))
+                : normalize(vNormal);
             float lit = max(dot(n, -uLightDir), 0.0);
             vec3 albedo = vColor.rgb;
             vec3 c = albedo * (uAmbient + uLightColor * lit);
@@ -69,7 +74,7 @@ internal sealed unsafe class MeshShader : IDisposable
         """;
 
     private readonly Shader shader;
-    private readonly int viewProj, lightDir, lightColor, ambient, cameraPos, fogColor, fogDensity;
+    private readonly int viewProj, lightDir, lightColor, ambient, cameraPos, fogColor, fogDensity, derivedNormals;
 
     public MeshShader()
     {
@@ -82,6 +87,14 @@ internal sealed unsafe class MeshShader : IDisposable
         cameraPos = Raylib.GetShaderLocation(shader, "uCameraPos");
         fogColor = Raylib.GetShaderLocation(shader, "uFogColor");
         fogDensity = Raylib.GetShaderLocation(shader, "uFogDensity");
+        derivedNormals = Raylib.GetShaderLocation(shader, "uDerivedNormals");
+    }
+
+    /// <summary>Whether the next draws take face normals from the surface (welded flat meshes).</summary>
+    public void UseDerivedNormals(bool on)
+    {
+        int v = on ? 1 : 0;
+        Rlgl.SetUniform(derivedNormals, &v, (int)ShaderUniformDataType.Int, 1);
     }
 
     public uint Id => shader.Id;

@@ -6,12 +6,14 @@ namespace Scopesmith.Desktop;
 
 /// <summary>
 /// A bold TrueType font found on the system (raylib's own font when none is found), drawn
-/// glyph by glyph into raylib's batch without allocating, with an optional dark outline and
-/// drop shadow.
+/// glyph by glyph into raylib's batch without allocating. Outlined text is one pass: a shader
+/// widens each glyph's coverage into the outline and lays a soft offset copy under it as the
+/// drop shadow, so the glyphs sit in a roomy atlas with space around each for both.
 /// </summary>
 internal sealed unsafe class FontAtlas : IDisposable
 {
     private const int BaseSize = 72;
+    private const int AtlasPadding = 12;
 
     /// <summary>Bold sans fonts, best first.</summary>
     public static readonly string[] Candidates =
@@ -29,6 +31,8 @@ internal sealed unsafe class FontAtlas : IDisposable
     private readonly bool ownsFont;
     private readonly Dictionary<int, int> glyphIndex = new();
     private readonly int fallbackIndex;
+    private readonly Shader outlineShader;
+    private readonly int locOutlineColor, locRadius, locTexel, locShadowOffset, locShadowAlpha, locLod;
 
     private FontAtlas(Font font, bool ownsFont, string source)
     {
@@ -37,6 +41,13 @@ internal sealed unsafe class FontAtlas : IDisposable
         Source = source;
         for (int i = 0; i < font.GlyphCount; i++) glyphIndex.TryAdd(font.Glyphs[i].Value, i);
         fallbackIndex = glyphIndex.TryGetValue('?', out var q) ? q : 0;
+        outlineShader = Raylib.LoadShaderFromMemory(VertexSource, OutlineFragmentSource);
+        locOutlineColor = Raylib.GetShaderLocation(outlineShader, "outlineColor");
+        locRadius = Raylib.GetShaderLocation(outlineShader, "radius");
+        locTexel = Raylib.GetShaderLocation(outlineShader, "texel");
+        locShadowOffset = Raylib.GetShaderLocation(outlineShader, "shadowOffset");
+        locShadowAlpha = Raylib.GetShaderLocation(outlineShader, "shadowAlpha");
+        locLod = Raylib.GetShaderLocation(outlineShader, "lod");
     }
 
     /// <summary>The file the font came from, or "raylib" for the built-in one.</summary>
@@ -48,13 +59,41 @@ internal sealed unsafe class FontAtlas : IDisposable
         foreach (var path in Candidates)
         {
             if (!File.Exists(path)) continue;
-            var f = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (f.GlyphCount <= 0 || f.Texture.Id == 0) continue;
-            Raylib.GenTextureMipmaps(ref f.Texture);
-            Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-            return new FontAtlas(f, true, path);
+            if (TryLoad(path, codepoints, out var f)) return new FontAtlas(f, true, path);
         }
         return new FontAtlas(Raylib.GetFontDefault(), false, "raylib");
+    }
+
+    /// <summary>The font's glyphs in an atlas with <see cref="AtlasPadding"/> pixels around each.</summary>
+    private static bool TryLoad(string path, int[] codepoints, out Font f)
+    {
+        f = default;
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cp = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, cp, codepoints.Length, FontType.Default);
+        if (glyphs == null) return false;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, AtlasPadding, 0);
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        if (texture.Id == 0) { Raylib.UnloadFontData(glyphs, codepoints.Length); return false; }
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        f = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = AtlasPadding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        return true;
     }
 
     private static int[] Codepoints()
@@ -79,10 +118,37 @@ internal sealed unsafe class FontAtlas : IDisposable
     }
 
     /// <summary>Draws one line with its top-left corner at <paramref name="topLeft"/> (raylib space).</summary>
-    public void DrawLine(ReadOnlySpan<char> line, Vector2 topLeft, float size, RlColor color)
+    public void DrawLine(ReadOnlySpan<char> line, Vector2 topLeft, float size, RlColor color) =>
+        DrawGlyphs(line, topLeft, size, color, MathF.Min(2f, font.GlyphPadding));
+
+    /// <summary>A line with a dark outline of <paramref name="thickness"/> pixels and a soft drop
+    /// shadow, drawn in one pass.</summary>
+    public void DrawOutlined(ReadOnlySpan<char> line, Vector2 topLeft, float size, RlColor color, RlColor outline, float thickness)
+    {
+        float texelsPerPixel = font.BaseSize / size;
+        // The outline may not reach past the room left around each glyph.
+        float radius = MathF.Min(thickness * texelsPerPixel, font.GlyphPadding * 0.55f);
+        var shadow = new Vector2(0.4f, 1.4f) * radius;
+        // One mip level, sampled bilinearly: the level whose texels are about a pixel.
+        float lod = MathF.Max(0f, MathF.Floor(MathF.Log2(texelsPerPixel)));
+        Raylib.BeginShaderMode(outlineShader);
+        var oc = new Vector4(outline.R / 255f, outline.G / 255f, outline.B / 255f, outline.A / 255f);
+        var texel = new Vector2(1f / font.Texture.Width, 1f / font.Texture.Height);
+        float shadowAlpha = 0.6f;
+        Raylib.SetShaderValue(outlineShader, locOutlineColor, &oc, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(outlineShader, locRadius, &radius, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(outlineShader, locTexel, &texel, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(outlineShader, locShadowOffset, &shadow, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(outlineShader, locShadowAlpha, &shadowAlpha, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(outlineShader, locLod, &lod, ShaderUniformDataType.Float);
+        DrawGlyphs(line, topLeft, size, color, MathF.Min(font.GlyphPadding, MathF.Ceiling(radius + shadow.Length() + 2f)));
+        Raylib.EndShaderMode();
+    }
+
+    /// <summary>Each glyph's quad with <paramref name="pad"/> atlas pixels of room around it.</summary>
+    private void DrawGlyphs(ReadOnlySpan<char> line, Vector2 topLeft, float size, RlColor color, float pad)
     {
         float scale = size / font.BaseSize;
-        float pad = font.GlyphPadding;
         float x = topLeft.X;
         foreach (char ch in line)
         {
@@ -100,24 +166,6 @@ internal sealed unsafe class FontAtlas : IDisposable
         }
     }
 
-    /// <summary>A line with a dark outline of <paramref name="thickness"/> pixels around it and a
-    /// drop shadow below it.</summary>
-    public void DrawOutlined(ReadOnlySpan<char> line, Vector2 topLeft, float size, RlColor color, RlColor outline, float thickness)
-    {
-        float t = MathF.Max(1f, thickness);
-        float d = t * 0.7071f;
-        DrawLine(line, topLeft + new Vector2(t * 0.5f, t * 1.5f), size, outline);
-        DrawLine(line, topLeft + new Vector2(-t, 0f), size, outline);
-        DrawLine(line, topLeft + new Vector2(t, 0f), size, outline);
-        DrawLine(line, topLeft + new Vector2(0f, -t), size, outline);
-        DrawLine(line, topLeft + new Vector2(0f, t), size, outline);
-        DrawLine(line, topLeft + new Vector2(-d, -d), size, outline);
-        DrawLine(line, topLeft + new Vector2(d, -d), size, outline);
-        DrawLine(line, topLeft + new Vector2(-d, d), size, outline);
-        DrawLine(line, topLeft + new Vector2(d, d), size, outline);
-        DrawLine(line, topLeft, size, color);
-    }
-
     private int Index(char ch) => glyphIndex.TryGetValue(ch, out var i) ? i : fallbackIndex;
 
     private float Advance(int i, float scale)
@@ -128,6 +176,64 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     public void Dispose()
     {
+        Raylib.UnloadShader(outlineShader);
         if (ownsFont) Raylib.UnloadFont(font);
     }
+
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Coverage widened by the largest of a ring of taps on one mip level gives the outline; a blurred, offset
+    // sample gives the shadow; the glyph's own colour goes over both.
+    private const string OutlineFragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 outlineColor;
+        uniform float radius;
+        uniform vec2 texel;
+        uniform vec2 shadowOffset;
+        uniform float shadowAlpha;
+        uniform float lod;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            float fill = textureLod(texture0, uv, lod).a;
+            vec2 r = texel * radius;
+            vec2 h = r * 0.7071;
+            float o = fill;
+            o = max(o, textureLod(texture0, uv + vec2(r.x, 0.0), lod).a);
+            o = max(o, textureLod(texture0, uv - vec2(r.x, 0.0), lod).a);
+            o = max(o, textureLod(texture0, uv + vec2(0.0, r.y), lod).a);
+            o = max(o, textureLod(texture0, uv - vec2(0.0, r.y), lod).a);
+            o = max(o, textureLod(texture0, uv + h, lod).a);
+            o = max(o, textureLod(texture0, uv - h, lod).a);
+            o = max(o, textureLod(texture0, uv + vec2(h.x, -h.y), lod).a);
+            o = max(o, textureLod(texture0, uv + vec2(-h.x, h.y), lod).a);
+            float s = textureLod(texture0, uv - shadowOffset * texel, lod + 1.5).a * shadowAlpha;
+            float back = max(clamp(o * 1.4, 0.0, 1.0), s) * outlineColor.a;
+            vec4 top = fragColor * colDiffuse;
+            float fa = fill * top.a;
+            float a = fa + back * (1.0 - fa);
+            if (a < 0.004) discard;
+            vec3 rgb = (top.rgb * fa + outlineColor.rgb * back * (1.0 - fa)) / a;
+            finalColor = vec4(rgb, a);
+        }
+        """;
 }

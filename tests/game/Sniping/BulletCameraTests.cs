@@ -103,6 +103,8 @@ public sealed class BulletCameraTests
         f.StepUntil(() => f.Bullets().Count == 0);
         Assert.True(f.Scope.lockControls);
         Assert.False(f.Panel.ActiveSelf);
+        // 4 s of real time have passed but only 0.4 s of game time: the check has not run yet.
+        Assert.Equal(0, f.LevelsPlayed);
         f.Host.StepSeconds(0.2f); // 0.5 s of game time after the release
         Assert.Equal(1, f.LevelsPlayed);
         Assert.True(f.PlayerAnim.GetBool("Fail"));

@@ -287,6 +287,25 @@ public sealed class OrbitCameraTests
     }
 
     [Fact]
+    public void MoveCamera_clamps_a_curve_that_runs_outside_nought_to_one()
+    {
+        var (host, rig) = Rig((r, _) => r.Enabled = false);
+        host.Step();
+        var start = new CameraData(10f, 0f, 0f, Vector3.Zero);
+        var end = new CameraData(20f, 0f, 0f, Vector3.Zero);
+        // From −0.5 at t = 0 to 1.5 at t = 1; speed 2 at 0.1 s a frame gives t = 0.2, 0.4, 0.6, 0.8, 1.
+        var overshoot = EasingCurve.Linear(0f, -0.5f, 1f, 1.5f);
+        rig.StartSequence(rig.MoveCamera(start, end, 2f, overshoot, false));
+        var seen = new List<float> { rig.FollowDistance };
+        for (int i = 0; i < 4; i++)
+        {
+            host.Step();
+            seen.Add(rig.FollowDistance);
+        }
+        Assert.Equal(new[] { 10f, 13f, 17f, 20f, 20f }, seen.Select(d => MathF.Round(d, 4)));
+    }
+
+    [Fact]
     public void SetCam_jumps_to_a_pose_and_CameraData_captures_the_rig()
     {
         Transform? target = null;

@@ -36,6 +36,23 @@ public sealed class CurveMathTests
         Assert.Empty(host.Log.Entries); // both nodes have two handles: nothing logged
     }
 
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(0.45f)]
+    [InlineData(0.9f)]
+    public void Bezier_points_and_tangents_take_the_powers_of_the_parameter_first(float t)
+    {
+        // 3u²t is 3 × (u × u) × t in float, not ((3 × u) × u) × t.
+        Vector3 p0 = new(0.1f, 0.2f, 0.3f), p1 = new(1.37f, 2.11f, -0.7f), p2 = new(3.3f, -1.9f, 0.77f), p3 = new(4.1f, 0.6f, 1.9f);
+        var a = Node("A", p0, p0, p1);
+        var b = Node("B", p3, p2, p3);
+        float u = 1f - t, uu = u * u, tt = t * t;
+        var point = uu * u * p0 + 3f * uu * t * p1 + 3f * u * tt * p2 + tt * t * p3;
+        var d = -uu * p0 + (3f * uu - 2f * u) * p1 + (2f * t - 3f * tt) * p2 + tt * p3;
+        Assert.Equal(point, ExtensionMethod.GetPoint(a, b, t));
+        Assert.Equal(d / d.Length(), ExtensionMethod.GetTangent(a.Position, a.GetChild(1).Position, b.GetChild(0).Position, b.Position, t));
+    }
+
     [Fact]
     public void A_node_with_at_most_one_child_is_named_in_the_log_and_a_missing_handle_is_reported()
     {
@@ -99,6 +116,7 @@ public sealed class CurveMathTests
     [InlineData(-30f, 0f, 360f, 0f, 360f, 330f)]
     [InlineData(725f, 0f, 100f, 0f, 360f, 5f)]
     [InlineData(200f, 0f, 100f, 0f, 360f, 100f)]
+    [InlineData(1e10f, 0f, 360f, 0f, 360f, 280f)] // the exact remainder, not val − r × trunc(val / r) rounded
     public void ModularClamp_wraps_then_limits(float val, float min, float max, float rmin, float rmax, float expected) =>
         Assert.Equal(expected, ExtensionMethod.ModularClamp(val, min, max, rmin, rmax), 4);
 

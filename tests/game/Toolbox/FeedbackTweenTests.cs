@@ -92,6 +92,40 @@ public sealed class FeedbackTweenTests
         Assert.InRange(maxRoll, 9f, 10.01f);
     }
 
+    [Fact]
+    public void The_pulses_multiply_their_factors_left_to_right_in_float()
+    {
+        // (dir × sine) × amplitude, as written: grouping the scalars first changes the last bit
+        // of most results.
+        var clock = h.Host.Runtime.Clock;
+        float dt = clock.DeltaTime;
+
+        var jelly = h.Scene.CreateObject("Jelly").Transform;
+        var dir = new Vector3(0.3f, 1.7f, 0.9f);
+        h.Start(ExtensionMethod.Squeeze(jelly, new Vector3(0.5f, 5, 7), dir, 0.3f, 4f, 2));
+        float lerpVal = Math.Clamp(4f * dt, 0f, 2f);
+        Assert.Equal(new Vector3(0.5f) + dir * (float)Math.Sin(ExtensionMethod.SinglePi * lerpVal) * 0.3f, jelly.LocalScale);
+
+        var button = h.Scene.CreateObject("Button").Transform;
+        var org = new Vector3(0, 2, 0);
+        button.LocalPosition = org;
+        var pressDir = new Vector3(0.3f, 0.7f, 0.1f);
+        h.Start(ExtensionMethod.ButtonPressedWithDirection(button, org, pressDir, 0.05f, 2f));
+        float s = MathF.Sin(2f * dt * -180f * ExtensionMethod.SingleDegToRad);
+        Assert.Equal(org + pressDir * s * 0.05f, button.LocalPosition); // the goal lies within one step
+
+        var ball = h.Scene.CreateObject("Ball").Transform;
+        var orgScale = new Vector3(1.3f, 0.7f, 2.1f);
+        ball.LocalScale = orgScale;
+        float startTime = clock.Time - 0.02f;
+        h.Start(ExtensionMethod.Bounce(ball, 3, 3f, 0.41f));
+        h.Host.Step();
+        float t = (clock.Time - startTime) / (3 / 3f);
+        int n = (int)MathF.Ceiling(t * 3);
+        float sine = MathF.Sin(2f * ExtensionMethod.SinglePi * 3 * t);
+        Assert.Equal(orgScale + orgScale * (0.41f / n) * sine, ball.LocalScale);
+    }
+
     private MeshRenderer Renderer(Color color)
     {
         var mr = h.Scene.CreateObject("Lamp").AddComponent<MeshRenderer>();

@@ -26,6 +26,21 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void A_body_on_an_inactive_object_stands_still_until_the_object_is_back()
+    {
+        PhysicsBody? crate = null;
+        var s = PhysicsScene.Build(scene => crate = PhysicsScene.Crate(scene, "Crate", new Vector3(0f, 10f, 0f)));
+        s.Host.Step(10);
+        crate!.SceneObject.SetActive(false);
+        float y = crate.Transform.Position.Y;
+        s.Host.Step(10);
+        Assert.Equal(y, crate.Transform.Position.Y);
+        crate.SceneObject.SetActive(true);
+        s.Host.Step(10);
+        Assert.True(crate.Transform.Position.Y < y - 0.1f);
+    }
+
+    [Fact]
     public void A_stack_of_crates_stays_standing()
     {
         var stack = new PhysicsBody[6];
@@ -126,6 +141,22 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void An_explosion_wakes_a_body_that_has_gone_to_sleep_on_the_ground()
+    {
+        PhysicsBody? crate = null;
+        var s = PhysicsScene.Build(scene =>
+        {
+            PhysicsScene.Ground(scene);
+            crate = PhysicsScene.Crate(scene, "Crate", new Vector3(0f, 0.25f, 0f));
+        });
+        s.Host.StepSeconds(4f);
+        Assert.False(crate!.Jitter!.IsActive);
+        crate.AddExplosionForce(1000f, new Vector3(-1f, 0f, 0f), 5f);
+        s.Host.Step(5);
+        Assert.True(crate.Transform.Position.X > 0.2f, $"crate at {crate.Transform.Position}");
+    }
+
+    [Fact]
     public void A_kinematic_body_turned_dynamic_keeps_the_force_given_in_the_same_frame_and_falls()
     {
         PhysicsBody? limb = null;
@@ -166,6 +197,27 @@ public sealed class BodyTests
         });
         s.Host.Step(60); // the paddle sweeps 3 units to x = 1
         Assert.True(crate!.Transform.Position.X > 1.2f, $"crate at {crate.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_kinematic_body_is_driven_onto_its_turning_and_moving_transform_by_each_frames_steps()
+    {
+        PhysicsBody? arm = null;
+        var s = PhysicsScene.Build(scene =>
+        {
+            arm = PhysicsScene.Crate(scene, "Arm", Vector3.Zero);
+            arm.IsKinematic = true;
+        }, frameTime: 1f / 25f); // two steps per frame
+        for (int frame = 1; frame <= 20; frame++)
+        {
+            arm!.Transform.LocalEulerAngles = new Vector3(10f * frame, 25f * frame, 0f);
+            arm.Transform.LocalPosition = new Vector3(0.1f * frame, 0f, 0f);
+            s.Host.Step();
+            var jitter = arm.Jitter!;
+            Assert.True(Vector3.Distance(arm.Transform.Position, jitter.Position) < 1e-4f);
+            Assert.True(MathF.Abs(Quaternion.Dot(arm.Transform.Rotation, jitter.Orientation)) > 1f - 1e-6f, $"frame {frame}");
+        }
+        Assert.True(arm!.AngularVelocity.Length() > 0.1f);
     }
 
     [Theory]
@@ -247,6 +299,28 @@ public sealed class BodyTests
             Assert.True(piece.GetComponent<PhysicsBody>()!.Velocity.Length() < 0.1f);
         }
         Assert.Equal(2f, prop.Transform.Position.Y); // the root stays
+    }
+
+    [Fact]
+    public void A_child_body_keeps_its_own_pose_while_its_parents_body_flies_off_even_asleep()
+    {
+        PhysicsBody? root = null;
+        PhysicsBody? piece = null;
+        var s = PhysicsScene.Build(scene =>
+        {
+            PhysicsScene.Ground(scene);
+            root = PhysicsScene.Crate(scene, "Root", new Vector3(0f, 3f, 0f));
+            root.UseGravity = false;
+            piece = PhysicsScene.Crate(scene, "Piece", new Vector3(2f, 0.25f, 0f));
+            piece.Transform.SetParent(root.Transform);
+        });
+        s.Host.StepSeconds(3f); // the piece settles and sleeps
+        Assert.False(piece!.Jitter!.IsActive);
+        var rest = piece.Transform.Position;
+        root!.Velocity = new Vector3(0f, 2f, 1f);
+        s.Host.StepSeconds(1f);
+        Assert.True(root.Transform.Position.Y > 4.5f);
+        Assert.True(Vector3.Distance(rest, piece.Transform.Position) < 1e-3f, $"piece dragged to {piece.Transform.Position}");
     }
 
     [Fact]

@@ -25,6 +25,7 @@ public sealed class RaycastTests
     [Theory]
     [InlineData(4.4f, null)]
     [InlineData(4.6f, "Box")]
+    [InlineData(float.PositiveInfinity, "Box")]
     public void The_distance_limit_is_honoured(float maxDistance, string? expected)
     {
         var s = PhysicsScene.Build(scene => PhysicsScene.Box(scene, "Box", new Vector3(0f, 0f, 5f), Vector3.One));
@@ -205,5 +206,19 @@ public sealed class RaycastTests
         renderer!.Mesh = TestMeshes.Wedge();
         Assert.Equal("Box", s.NameHit(new Vector3(1f, 0f, 0f), Vector3.UnitZ));
         Assert.Equal("Piece", s.NameHit(new Vector3(0f, 10.5f, 0f), Vector3.UnitZ));
+    }
+
+    [Fact]
+    public void Only_created_colliders_join_the_world_never_a_templates_prototype()
+    {
+        var template = new Template("Crate", root =>
+        {
+            root.Transform.Position = new Vector3(0f, 0f, 5f);
+            root.AddComponent<BoxCollider>();
+        });
+        var s = PhysicsScene.Build(scene => scene.Instantiate(template));
+        Assert.False(template.GetComponent<BoxCollider>()!.IsInWorld);
+        Assert.Equal("Crate", s.NameHit(Vector3.Zero, Vector3.UnitZ));
+        Assert.Equal(1, s.Physics.ColliderCount);
     }
 }

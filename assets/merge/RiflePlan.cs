@@ -5,11 +5,11 @@ namespace Scopesmith.Assets;
 /// stays at 3 or below up to level 5 and is 4 or more from level 6 (the sniping mode picks its
 /// level layout by it); every merge raises at least one stat and never lowers one.
 /// </summary>
-internal readonly record struct RifleSpec(int Level, int RangeLvl, int FireRateLvl, int MagCapacityLvl)
+internal readonly record struct RiflePlan(int Level, int RangeLvl, int FireRateLvl, int MagCapacityLvl)
 {
     public const int MaxLevel = 10;
 
-    private static readonly RifleSpec[] specs =
+    private static readonly RiflePlan[] plans =
     [
         new(1, 1, 0, 0),
         new(2, 2, 1, 0),
@@ -23,7 +23,7 @@ internal readonly record struct RifleSpec(int Level, int RangeLvl, int FireRateL
         new(10, 7, 7, 6),
     ];
 
-    public static RifleSpec For(int level) => specs[level - 1];
+    public static RiflePlan For(int level) => plans[level - 1];
 
     /// <summary>0 at level 1, 1 at level 10: how far the model has grown.</summary>
     public float Growth => (Level - 1) / (float)(MaxLevel - 1);

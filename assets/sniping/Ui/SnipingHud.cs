@@ -1,0 +1,97 @@
+using System.Numerics;
+using Scopesmith.Platform;
+
+namespace Scopesmith.Assets;
+
+/// <summary>The widgets of the sniping interface that the scope and the level result drive.</summary>
+internal sealed class SnipingHudParts
+{
+    public required SceneObject Root { get; init; }
+    public required SceneObject SnipePanel { get; init; }
+    public required SceneObject ScopeOverlay { get; init; }
+    public required SceneObject CrossHair { get; init; }
+    public required SceneObject ShootPrompt { get; init; }
+    public required SceneObject BulletsContent { get; init; }
+    public required ResultPanelParts Won { get; init; }
+    public required ResultPanelParts Failed { get; init; }
+}
+
+/// <summary>
+/// The sniping interface under the canvas, hidden until a level loads: the in-level panel (scope
+/// overlay, crosshair, mission label, magazine, prompt; hidden as a whole while the bullet camera
+/// films) and the two result panels.
+/// </summary>
+internal static class SnipingHud
+{
+    public static readonly Vector2 BulletIconSize = new(40f, 112f);
+
+    public static SnipingHudParts Build(SceneObject canvas, int missionNumber, Action backToBase)
+    {
+        var root = UiKit.Layer(canvas, "SnipingUI");
+        root.SetActive(false);
+
+        var panel = UiKit.Layer(root, "SnipePanel");
+        var overlay = ScopeOverlay.Build(panel);
+        overlay.SetActive(false);
+        var crossHair = BuildCrossHair(panel);
+
+        var missionPill = UiKit.Image(panel, "Mission", UiKit.Top, new(0f, -150f), new(440f, 96f), Palette.PromptPanel, corner: 48f);
+        UiKit.Label(missionPill.SceneObject, "Text", "MISSION " + missionNumber.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            UiKit.Center, Vector2.Zero, new(440f, 96f), 54f);
+
+        var bullets = UiKit.Rect(panel, "Bullets", UiKit.Bottom, new(0f, 430f), new(980f, 130f)).SceneObject;
+        var layout = bullets.AddComponent<UiLayout>();
+        layout.Axis = LayoutAxis.Horizontal;
+        layout.Alignment = LayoutAlign.Center;
+        layout.ChildSize = BulletIconSize;
+        layout.Spacing = 14f;
+
+        var prompt = UiKit.Image(panel, "ShootPrompt", UiKit.Bottom, new(0f, 250f), new(900f, 124f), Palette.PromptPanel, corner: 62f);
+        UiKit.Label(prompt.SceneObject, "Text", "HOLD TO AIM · RELEASE TO FIRE", UiKit.Center, Vector2.Zero, new(880f, 124f), 50f);
+
+        var won = ResultPanels.Build(root, "LevelComplete", "LEVEL COMPLETE", Palette.WinGreen, "CONTINUE", backToBase, killsAsCaption: false);
+        var failed = ResultPanels.Build(root, "LevelFailed", "OUT OF AMMO", Palette.FailRed, "BACK TO BASE", backToBase, killsAsCaption: true);
+
+        return new SnipingHudParts
+        {
+            Root = root,
+            SnipePanel = panel,
+            ScopeOverlay = overlay,
+            CrossHair = crossHair,
+            ShootPrompt = prompt.SceneObject,
+            BulletsContent = bullets,
+            Won = won,
+            Failed = failed,
+        };
+    }
+
+    /// <summary>One magazine icon: the root carries the image the scope greys out when spent.</summary>
+    public static Template BulletIcon { get; } = new("BulletIcon", root =>
+    {
+        var rect = root.AddComponent<UiRect>();
+        rect.SizeDelta = BulletIconSize;
+        var img = root.AddComponent<UiImage>();
+        img.Sprite = SnipingSprites.Bullet;
+        img.PreserveAspect = true;
+        img.RaycastTarget = false;
+    });
+
+    private static SceneObject BuildCrossHair(SceneObject parent)
+    {
+        var root = UiKit.Rect(parent, "CrossHair", UiKit.Center, Vector2.Zero, new(120f, 120f)).SceneObject;
+        var shadow = new Color(0f, 0f, 0f, 0.55f);
+        var white = Color.White.WithAlpha(0.95f);
+        foreach (var (pos, size) in new (Vector2, Vector2)[]
+        {
+            (new(-34f, 0f), new(30f, 7f)), (new(34f, 0f), new(30f, 7f)),
+            (new(0f, -34f), new(7f, 30f)), (new(0f, 34f), new(7f, 30f)),
+        })
+        {
+            UiKit.Image(root, "TickShadow", UiKit.Center, pos + new Vector2(2f, -2f), size + new Vector2(4f, 4f), shadow, corner: 3f);
+            UiKit.Image(root, "Tick", UiKit.Center, pos, size, white, corner: 2f);
+        }
+        UiKit.Image(root, "DotShadow", UiKit.Center, new(1f, -1f), new(12f, 12f), shadow, corner: 6f);
+        UiKit.Image(root, "Dot", UiKit.Center, Vector2.Zero, new(8f, 8f), Palette.ReticleRed, corner: 4f);
+        return root;
+    }
+}
