@@ -38,6 +38,13 @@ public sealed class InvariantChecker
     /// <summary>How much the objects of a fresh scene (weapons aside) may exceed the first load of that mode.</summary>
     public float ReloadObjectSlack { get; set; } = 0.10f;
 
+    /// <summary>A balance below 0 is no fault (a settings file that held one is loaded as it is).</summary>
+    public bool AllowNegativeBalance { get; set; }
+
+    /// <summary>Whether the top weapon must cover every rifle on the board (off for a settings
+    /// file that itself holds a lower top weapon).</summary>
+    public bool TopCoversBoard { get; set; } = true;
+
     /// <summary>The longest wait from an empty magazine to a result seen so far, in frames.</summary>
     public int LongestResultWait { get; private set; }
 
@@ -94,7 +101,7 @@ public sealed class InvariantChecker
         string stored = runtime.Settings.GetString(StoredProgress.CashKey);
         string shown = game.totalCashVal.ToString("G15", CultureInfo.InvariantCulture);
         if (stored != shown) return $"stored balance \"{stored}\" is not the game's {shown}";
-        if (game.totalCashVal < 0) return $"the balance fell to {shown}";
+        if (game.totalCashVal < 0 && !AllowNegativeBalance) return $"the balance fell to {shown}";
         return null;
     }
 
@@ -144,7 +151,7 @@ public sealed class InvariantChecker
         int top = runtime.Settings.GetInt(StoredProgress.TopWeaponKey);
         if (top < highestTop) return $"TopWeapon fell from {highestTop} to {top}";
         highestTop = top;
-        if (!GameProbe.InMerge) return null;
+        if (!GameProbe.InMerge || !TopCoversBoard) return null;
         var board = WeaponsManager.instance;
         foreach (var cell in board.fusionCellHolders)
             if (cell.curWeapon is { } w && w.weaponLvl - 1 > top) return $"TopWeapon is {top} but the board has a level-{w.weaponLvl} weapon";
