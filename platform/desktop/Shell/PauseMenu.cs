@@ -114,9 +114,15 @@ public sealed class PauseMenu
             if (State == PauseMenuState.ConfirmReset) BackToMain();
             else Toggle();
             Layout.Compute(State, Items.Count, width, height);
+            lastPointer = ShellRect.FromScreen(input.PointerPosition, height);
             return;
         }
-        if (!IsOpen) return;
+        if (!IsOpen)
+        {
+            // Where the pointer rests when the menu opens takes no highlight until it moves.
+            lastPointer = ShellRect.FromScreen(input.PointerPosition, height);
+            return;
+        }
         Layout.Compute(State, Items.Count, width, height);
         if (Keyboard(input)) return;
         Pointer(input, height);

@@ -88,7 +88,9 @@ public sealed class ShellController : IPauseMenuCommands, IDisposable
     public void ToggleSound()
     {
         bool muted = SoundSetting.Toggle(Runtime);
-        Toast.Show(muted ? "Sound off" : "Sound on", Now);
+        string text = muted ? "Sound off" : "Sound on";
+        Toast.Show(text, Now);
+        Runtime.Log.Info(text);
     }
 
     public void ToggleFullscreen() => window.ToggleFullscreen();
@@ -102,6 +104,7 @@ public sealed class ShellController : IPauseMenuCommands, IDisposable
         resetProgress?.Invoke(Runtime);
         SoundSetting.Restore(Runtime);
         Toast.Show("Progress reset", Now);
+        Runtime.Log.Info("Progress reset");
     }
 
     public void Quit() => window.Quit();

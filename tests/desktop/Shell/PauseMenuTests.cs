@@ -110,6 +110,26 @@ public sealed class PauseMenuTests
     }
 
     [Fact]
+    public void A_resting_mouse_takes_no_highlight_until_it_moves()
+    {
+        var rig = new ShellRig();
+        rig.Key(Key.Escape);
+        var quit = rig.MenuItemCentre(PauseMenuItem.Quit);
+        var sound = rig.MenuItemCentre(PauseMenuItem.Sound);
+        int height = rig.Runtime.Screen.Height;
+        rig.Key(Key.Escape); // closed again; the mouse comes to rest where "quit" will be
+        rig.Host.Input.MoveTo(new(quit.X, height - quit.Y));
+        rig.Host.Step();
+
+        rig.Key(Key.Escape);
+        Assert.Equal(PauseMenuItem.Resume, rig.Menu.Items[rig.Menu.Selected]);
+        Assert.Equal(rig.IndexOf(PauseMenuItem.Quit), rig.Menu.Hovered);
+        rig.Host.Input.MoveTo(new(sound.X, height - sound.Y));
+        rig.Host.Step();
+        Assert.Equal(PauseMenuItem.Sound, rig.Menu.Items[rig.Menu.Selected]);
+    }
+
+    [Fact]
     public void A_press_on_one_entry_released_on_another_picks_nothing()
     {
         var rig = new ShellRig();
@@ -125,6 +145,24 @@ public sealed class PauseMenuTests
 
         Assert.Equal(0, rig.Window.Quits);
         Assert.False(rig.Runtime.Audio.Muted);
+        Assert.True(rig.Menu.IsOpen);
+    }
+
+    [Fact]
+    public void A_minimised_window_pauses_the_game_and_restoring_it_leaves_an_open_menu_open()
+    {
+        var rig = new ShellRig();
+        rig.Shell.Minimized = true;
+        Assert.True(rig.Runtime.Paused);
+        rig.Host.Step(); // a frame that runs anyway (the host skips them while minimised)
+        Assert.True(rig.Runtime.Paused);
+        rig.Shell.Minimized = false;
+        Assert.False(rig.Runtime.Paused);
+
+        rig.Key(Key.Escape);
+        rig.Shell.Minimized = true;
+        rig.Shell.Minimized = false;
+        Assert.True(rig.Runtime.Paused);
         Assert.True(rig.Menu.IsOpen);
     }
 
