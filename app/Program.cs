@@ -9,11 +9,11 @@ namespace Scopesmith.App;
 
 internal static class Program
 {
-    // Scopesmith [--screenshot PATH --frames N] [--fixture NAME] [--title TEXT]
-    // Without --fixture it runs the game with progress saved in the user's data folder.
+    // Scopesmith [--screenshot PATH --frames N] [--fixture NAME] [--settings DIR] [--title TEXT]
+    // Without --fixture it runs the game with progress saved in the user's data folder (or DIR).
     private static int Main(string[] args)
     {
-        string? screenshot = null, fixture = null, title = "Scopesmith";
+        string? screenshot = null, fixture = null, settingsFolder = null, title = "Scopesmith";
         int frames = 0;
         for (int i = 0; i < args.Length; i++)
         {
@@ -23,9 +23,10 @@ internal static class Program
                 case "--screenshot": screenshot = Next(); break;
                 case "--frames": frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--fixture": fixture = Next(); break;
+                case "--settings": settingsFolder = Next(); break;
                 case "--title": title = Next(); break;
                 default:
-                    Console.Error.WriteLine($"unknown argument {args[i]}; use --screenshot PATH --frames N, --fixture NAME, --title TEXT");
+                    Console.Error.WriteLine($"unknown argument {args[i]}; use --screenshot PATH --frames N, --fixture NAME, --settings DIR, --title TEXT");
                     return 64;
             }
         }
@@ -38,7 +39,7 @@ internal static class Program
 
         var log = DebugLog.ToConsole();
         using var host = fixture is null
-            ? DesktopHost.Open(new DesktopHostOptions { Title = title }, FileSettingsStore.OpenDefault(log), log)
+            ? DesktopHost.Open(new DesktopHostOptions { Title = title }, new FileSettingsStore(settingsFolder ?? FileSettingsStore.DefaultFolder(), log), log)
             : DesktopHost.Open(new DesktopHostOptions { Title = title }, new MemorySettingsStore(), log);
         GameShell? shell = null;
         RaylibSoundPlayer? audio = null;
@@ -89,8 +90,8 @@ internal static class Program
     }
 }
 
-/// <summary>Scene 0 until the game's own scene arrives: a lit, fogged ground with a few
-/// low-poly objects near and far, a label and a button.</summary>
+/// <summary>A stand-in scene (--fixture placeholder): a lit, fogged ground with a few low-poly
+/// objects near and far, a label and a button that logs a line and changes the label.</summary>
 internal static class PlaceholderScene
 {
     private static readonly Color Haze = new(0.80f, 0.80f, 0.76f);

@@ -14,7 +14,7 @@ namespace Scopesmith.Bench.Desktop;
 /// </summary>
 /// <remarks>dotnet run --project bench -c Release -- desktop-fps [frames] [parts], where parts
 /// (default "meshes,particles,labels") picks what the loaded scene holds; "plain-labels" drops
-/// the labels' outline.</remarks>
+/// the labels' outline; "game" measures the game's own scene 0 (the merge board) instead.</remarks>
 public static class DesktopFpsBench
 {
     public static int Run(string[] args)
@@ -25,12 +25,14 @@ public static class DesktopFpsBench
 
         using var host = DesktopHost.Open(new DesktopHostOptions { Title = "Scopesmith bench", Resizable = false }, log: new DebugLog());
         host.Uncapped = true;
-        host.Runtime.RegisterScene(0, BuildEmpty);
-        host.Runtime.RegisterScene(1, BuildLoaded);
+        host.Runtime.RegisterScene(EmptyScene, BuildEmpty);
+        host.Runtime.RegisterScene(LoadedScene, BuildLoaded);
+        bool game = parts == "game";
+        if (game) Scopesmith.Assets.GameContent.Install(host.Runtime);
 
-        host.Runtime.LoadScene(0);
+        host.Runtime.LoadScene(EmptyScene);
         var empty = Measure(host, frames);
-        host.Runtime.LoadScene(1);
+        host.Runtime.LoadScene(game ? 0 : LoadedScene);
         host.RunFrame(); // the load happens at the end of this frame
         var loaded = Measure(host, frames);
         var stats = host.Renderer.LastFrame;
@@ -38,7 +40,7 @@ public static class DesktopFpsBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"desktop-fps {host.Runtime.Screen.Width}x{host.Runtime.Screen.Height}, {frames} frames each, font {host.Renderer.FontSource}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  empty window : {empty.Fps,7:0.0} fps  ({empty.MsPerFrame:0.00} ms/frame, {empty.BytesPerFrame:0} B allocated/frame)"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  loaded scene : {loaded.Fps,7:0.0} fps  ({loaded.MsPerFrame:0.00} ms/frame, {loaded.BytesPerFrame:0} B allocated/frame)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {(game ? "game scene 0" : "loaded scene")} : {loaded.Fps,7:0.0} fps  ({loaded.MsPerFrame:0.00} ms/frame, {loaded.BytesPerFrame:0} B allocated/frame)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  drawn per frame: {stats.MeshesDrawn} meshes ({stats.MeshesCulled} culled), {stats.Particles} particles, {stats.Labels} labels, {stats.Images} images, {stats.DrawCalls} 3D draw calls"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ratio loaded/empty: {loaded.Fps / empty.Fps:0.000}"));
@@ -59,6 +61,8 @@ public static class DesktopFpsBench
         return new Result(frames / seconds, seconds * 1000.0 / frames, (double)bytes / frames);
     }
 
+    private const int EmptyScene = 100;
+    private const int LoadedScene = 101;
     private static string parts = "";
 
     private static int RunUnderXvfb(int frames, string parts)

@@ -9,7 +9,7 @@ namespace Scopesmith.Desktop;
 /// <summary>
 /// Draws the frame's mesh renderers: skips the ones outside the view, groups the rest by mesh
 /// (and by mirrored or not, which flips the winding) so that each group is one instanced draw
-/// call, then draws see-through ones back to front. Meshes are uploaded once and again only
+/// call, nearest groups first, then draws see-through ones back to front. Meshes are uploaded once and again only
 /// when their version changes; meshes unused for a while are released.
 /// </summary>
 internal sealed class MeshPass : IDisposable
@@ -75,7 +75,7 @@ internal sealed class MeshPass : IDisposable
             return;
         }
         if (group.Count(false) == 0 && group.Count(true) == 0) usedGroups.Add(group);
-        group.Add(instance, mirrored);
+        group.Add(instance, mirrored, Vector3.DistanceSquared(bounds.Center, cameraPosition));
     }
 
     public void Draw(in FrameLighting lighting)
@@ -87,6 +87,8 @@ internal sealed class MeshPass : IDisposable
             instances.EnsureStaging(total);
             var staging = instances.Staging;
             int at = 0;
+            // Nearest groups first: the software rasteriser then skips shading hidden pixels.
+            usedGroups.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
             foreach (var g in usedGroups) at = g.Pack(staging, at);
             seeThrough.Sort(static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared));
             for (int i = 0; i < seeThrough.Count; i++)
@@ -181,11 +183,15 @@ internal sealed class MeshPass : IDisposable
 
         public GpuMesh Gpu { get; } = gpu;
 
+        /// <summary>Squared distance from the camera to the frame's nearest instance.</summary>
+        public float Nearest { get; private set; } = float.MaxValue;
+
         public int Count(bool isMirrored) => isMirrored ? mirroredCount : plainCount;
         public int First(bool isMirrored) => isMirrored ? mirroredFirst : plainFirst;
 
-        public void Add(in MeshInstance instance, bool isMirrored)
+        public void Add(in MeshInstance instance, bool isMirrored, float distanceSquared)
         {
+            if (distanceSquared < Nearest) Nearest = distanceSquared;
             if (isMirrored)
             {
                 if (mirroredCount == mirrored.Length) Array.Resize(ref mirrored, mirrored.Length * 2);
@@ -210,6 +216,7 @@ internal sealed class MeshPass : IDisposable
 
         public void Clear()
         {
+            Nearest = float.MaxValue;
             plainCount = 0;
             mirroredCount = 0;
         }
