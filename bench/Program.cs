@@ -9,6 +9,7 @@ internal static class Program
     // dotnet run --project bench -c Release -- physics-step [steps]    (step time percentiles)
     // dotnet run --project bench -c Release -- physics-hash [steps]    (pose digest, to compare runs)
     // dotnet run --project bench -c Release -- desktop-fps             (window frame rate under Xvfb)
+    // dotnet run --project bench -c Release -- harness [--window] [--frames N] [--only TEXT]   (the real scene's frame times)
     private static void Main(string[] args)
     {
         string command = args.Length > 0 ? args[0] : "";
@@ -19,6 +20,7 @@ internal static class Program
             case "physics-step": Physics.PhysicsStepPercentiles.Run(rest); break;
             case "physics-hash": Physics.PhysicsRepeatability.Run(rest); break;
             case "desktop-fps": Environment.ExitCode = Desktop.DesktopFpsBench.Run(rest); break;
+            case "harness": Harness.HarnessCommand.Run(rest); break;
             default: BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args); break;
         }
     }

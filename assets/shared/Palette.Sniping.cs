@@ -51,8 +51,9 @@ public static partial class Palette
     // Props.
     public static readonly Color Brass = Color.FromHex("#d9a441");
     public static readonly Color BrassDark = Color.FromHex("#a8772a");
-    public static readonly Color CrateWood = Color.FromHex("#b08453");
-    public static readonly Color CrateWoodDark = Color.FromHex("#86603a");
+    public static readonly Color Copper = Color.FromHex("#c0733f");
+    public static readonly Color PropCrate = Color.FromHex("#b08453");
+    public static readonly Color PropCrateDark = Color.FromHex("#86603a");
     public static readonly Color BarrelRed = Color.FromHex("#c23a22");
     public static readonly Color BarrelRim = Color.FromHex("#8e2a19");
     public static readonly Color Charred = Color.FromHex("#3b2a24");

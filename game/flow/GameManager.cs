@@ -43,12 +43,15 @@ public sealed class GameManager : Component
         if (stored.Length > 0 && !NumberText.TryParseDouble(stored, out totalCashVal))
         {
             // A damaged balance would stop every later write; start again from nothing.
-            Log.Error($"The stored balance \"{stored}\" is not a number; starting from 0.");
+            Log.Error($"The stored balance \"{Shortened(stored)}\" is not a number; starting from 0.");
             totalCashVal = 0;
         }
 
         UpdateCashVal(0);
     }
+
+    // A damaged settings file can hold a balance of any length; the error line quotes its start.
+    private static string Shortened(string text) => text.Length <= 40 ? text : text[..40] + "…";
 
     protected override void OnTick()
     {
@@ -92,6 +95,7 @@ public sealed class GameManager : Component
             anim?.SetBool("Fail", true);
         }
 
+        GameSounds.Raise(isSuccess ? GameSound.Win : GameSound.Fail, Transform.Position);
         snipePanel?.SetActive(false);
         levelComp?.SetActive(isSuccess);
         levelFail?.SetActive(!isSuccess);

@@ -14,7 +14,9 @@ public sealed partial class ScopeController
 
     protected override void OnTick()
     {
-        if (GameManager.gameState != GameState.Sniping || lockControls) return;
+        // levelSetUp: the frame a merge-mode scene switches to a level it is still this scene
+        // that ticks, with the mode already set to sniping and no level, camera or overlay set up.
+        if (GameManager.gameState != GameState.Sniping || !levelSetUp || lockControls) return;
         FixScope();
         RotateScope();
 

@@ -53,6 +53,9 @@ public sealed partial class ScopeController : Component
     private int maxEnemies;
     private Vector3 rotAngle;
 
+    /// <summary>This scene's first tick set the level up (it was a sniping scene).</summary>
+    private bool levelSetUp;
+
     /// <summary>A level result has been started; a level pays one reward.</summary>
     private bool resultStarted;
 
@@ -74,6 +77,7 @@ public sealed partial class ScopeController : Component
         LoadLevel();
         targetScopeDis = playerviewDis;
         curScopeDis = playerviewDis;
+        levelSetUp = true;
     }
 
     /// <summary>Puts the board's top weapon in the player's hand and fills the magazine.</summary>

@@ -16,7 +16,8 @@ public sealed class InvariantChecker
     private readonly Runtime runtime;
     private readonly CapturedLog log;
     private readonly Func<string, bool> errorAllowed;
-    private readonly Dictionary<GameState, int> baselineObjects = new();
+    // Keyed by mode and, in the sniping mode, by the level layout: the two levels differ in size.
+    private readonly Dictionary<(GameState Mode, int Level), int> baselineObjects = new();
     private int logSeen;
     private int sceneLoad = -1;
     private int framesInScene;
@@ -38,11 +39,18 @@ public sealed class InvariantChecker
     /// <summary>How much the objects of a fresh scene (weapons aside) may exceed the first load of that mode.</summary>
     public float ReloadObjectSlack { get; set; } = 0.10f;
 
+    /// <summary>A balance below 0 is no fault (a settings file that held one is loaded as it is).</summary>
+    public bool AllowNegativeBalance { get; set; }
+
+    /// <summary>Whether the top weapon must cover every rifle on the board (off for a settings
+    /// file that itself holds a lower top weapon).</summary>
+    public bool TopCoversBoard { get; set; } = true;
+
     /// <summary>The longest wait from an empty magazine to a result seen so far, in frames.</summary>
     public int LongestResultWait { get; private set; }
 
     /// <summary>Objects one frame after each load, per mode, weapons aside.</summary>
-    public IReadOnlyDictionary<GameState, int> BaselineObjects => baselineObjects;
+    public IReadOnlyDictionary<(GameState Mode, int Level), int> BaselineObjects => baselineObjects;
 
     /// <summary>Checks the state after a frame; answers the first broken rule, or null.</summary>
     public string? Check()
@@ -94,7 +102,7 @@ public sealed class InvariantChecker
         string stored = runtime.Settings.GetString(StoredProgress.CashKey);
         string shown = game.totalCashVal.ToString("G15", CultureInfo.InvariantCulture);
         if (stored != shown) return $"stored balance \"{stored}\" is not the game's {shown}";
-        if (game.totalCashVal < 0) return $"the balance fell to {shown}";
+        if (game.totalCashVal < 0 && !AllowNegativeBalance) return $"the balance fell to {shown}";
         return null;
     }
 
@@ -144,7 +152,7 @@ public sealed class InvariantChecker
         int top = runtime.Settings.GetInt(StoredProgress.TopWeaponKey);
         if (top < highestTop) return $"TopWeapon fell from {highestTop} to {top}";
         highestTop = top;
-        if (!GameProbe.InMerge) return null;
+        if (!GameProbe.InMerge || !TopCoversBoard) return null;
         var board = WeaponsManager.instance;
         foreach (var cell in board.fusionCellHolders)
             if (cell.curWeapon is { } w && w.weaponLvl - 1 > top) return $"TopWeapon is {top} but the board has a level-{w.weaponLvl} weapon";
@@ -177,9 +185,10 @@ public sealed class InvariantChecker
         {
             int objects = scene.ObjectCount - WeaponObjects(scene);
             var mode = GameManager.gameState;
-            if (!baselineObjects.TryGetValue(mode, out int baseline))
+            var key = (mode, mode == GameState.Sniping && ScopeController.instance is { } scope ? scope.curLevel : 0);
+            if (!baselineObjects.TryGetValue(key, out int baseline))
             {
-                baselineObjects[mode] = objects;
+                baselineObjects[key] = objects;
                 maxObjects = Math.Max(maxObjects, objects);
             }
             else if (objects > baseline * (1 + ReloadObjectSlack) + 5)

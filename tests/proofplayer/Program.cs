@@ -7,6 +7,7 @@ namespace Scopesmith.Proof;
 ///   hello                                   prints one line and exits (a minimal start to compare with)
 ///   monkey [--seed S] [--frames N] [--switches M]   a monkey run on the real scene, headless
 ///   crash-play --folder F [--seed S] [--frames N]    the crash test's child (see <see cref="CrashPlay"/>)
+///   soak [--switches N] [--seed S]                   mode switches with memory after each (see <see cref="SoakRun"/>)
 /// </summary>
 internal static class Program
 {
@@ -14,7 +15,7 @@ internal static class Program
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("usage: hello | monkey [--seed S] [--frames N] [--switches M] | crash-play --folder F [--seed S] [--frames N]");
+            Console.Error.WriteLine("usage: hello | monkey [--seed S] [--frames N] [--switches M] | crash-play --folder F [--seed S] [--frames N] | soak [--switches N] [--seed S]");
             return 64;
         }
         switch (args[0])
@@ -24,6 +25,8 @@ internal static class Program
                 return 0;
             case "monkey":
                 return Monkey(args);
+            case "soak":
+                return SoakRun.Run(Option(args, "--switches", 60), Option(args, "--seed", 1));
             case "crash-play":
                 return CrashPlay.Run(TextOption(args, "--folder") ?? throw new ArgumentException("crash-play needs --folder"),
                     Option(args, "--seed", 1), Option(args, "--frames", int.MaxValue));

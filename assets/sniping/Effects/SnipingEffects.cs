@@ -52,15 +52,22 @@ internal static class SnipingEffects
         smoke.StartColorAlt = new Color(0.32f, 0.29f, 0.27f, 0.8f);
         smoke.EndColor = new Color(0.45f, 0.42f, 0.4f, 0f);
 
-        var fire = Emitter(root.CreateChild("Fireball"), duration: 0.15f, lifetime: 0.75f, burst: 36, playOnActivate: true);
+        var core = Emitter(root.CreateChild("Core"), duration: 0.05f, lifetime: 0.22f, burst: 5, playOnActivate: true);
+        core.StartSpeed = 0.5f;
+        core.StartSize = 3.4f;
+        core.EndSize = 4.6f;
+        core.StartColor = new Color(1f, 0.98f, 0.85f, 1f);
+        core.EndColor = new Color(1f, 0.8f, 0.4f, 0f);
+
+        var fire = Emitter(root.CreateChild("Fireball"), duration: 0.15f, lifetime: 0.8f, burst: 48, playOnActivate: true);
         fire.ShapeRadius = 0.5f;
         fire.StartSpeed = 6f;
         fire.SpeedRandomness = 0.6f;
         fire.LifetimeRandomness = 0.4f;
         fire.Drag = 4f;
         fire.GravityModifier = -0.25f;
-        fire.StartSize = 1.5f;
-        fire.EndSize = 3.2f;
+        fire.StartSize = 1.8f;
+        fire.EndSize = 3.6f;
         fire.SizeRandomness = 0.4f;
         fire.StartColor = new Color(1f, 0.92f, 0.55f, 1f);
         fire.StartColorAlt = new Color(1f, 0.55f, 0.12f, 1f);
@@ -98,68 +105,90 @@ internal static class SnipingEffects
         flash.EndColor = new Color(1f, 0.6f, 0.2f, 0f);
     });
 
-    /// <summary>The warhead: a blinding flash, a fireball that swells, a column that rises into
-    /// a mushroom cloud, and a ring of dust racing out over the ground.</summary>
+    /// <summary>The warhead: a blinding flash and a fireball, a dust ring racing out over the
+    /// ground, a stem that climbs and a mushroom cap that swells on top of it, and the low cloud
+    /// of dust the blast leaves behind (the root, which outlasts the rest).</summary>
     public static readonly Template Nuclear = new("Nuclear", root =>
     {
-        var cloud = Emitter(root, duration: 1.4f, lifetime: 5f, burst: 20);
-        cloud.RateOverTime = 30f;
-        cloud.ShapeRadius = 3f;
-        cloud.StartSpeed = 2f;
-        cloud.SpeedRandomness = 0.5f;
-        cloud.LifetimeRandomness = 0.25f;
-        cloud.Drag = 0.5f;
-        cloud.GravityModifier = -0.55f;
-        cloud.StartSize = 6f;
-        cloud.EndSize = 16f;
-        cloud.MaxParticles = 96;
-        cloud.StartColor = new Color(1f, 0.62f, 0.22f, 0.95f);
-        cloud.StartColorAlt = new Color(0.55f, 0.42f, 0.35f, 0.9f);
-        cloud.EndColor = new Color(0.5f, 0.46f, 0.43f, 0f);
+        var dust = Emitter(root, duration: 1.2f, lifetime: 5.2f, burst: 24);
+        dust.RateOverTime = 24f;
+        dust.ShapeRadius = 5f;
+        dust.StartSpeed = 5f;
+        dust.SpeedRandomness = 0.5f;
+        dust.LifetimeRandomness = 0.25f;
+        dust.Drag = 0.9f;
+        dust.GravityModifier = -0.05f;
+        dust.StartSize = 6f;
+        dust.EndSize = 13f;
+        dust.MaxParticles = 96;
+        dust.StartColor = new Color(0.78f, 0.6f, 0.42f, 1f);
+        dust.StartColorAlt = new Color(0.55f, 0.45f, 0.38f, 1f);
+        dust.EndColor = new Color(0.62f, 0.56f, 0.5f, 0f);
 
-        var flash = Emitter(root.CreateChild("Flash"), duration: 0.05f, lifetime: 0.45f, burst: 6, playOnActivate: true);
+        var flash = Emitter(root.CreateChild("Flash"), duration: 0.05f, lifetime: 0.5f, burst: 6, playOnActivate: true);
         flash.StartSpeed = 0.5f;
-        flash.StartSize = 26f;
-        flash.EndSize = 40f;
-        flash.StartColor = new Color(1f, 1f, 0.93f, 1f);
+        flash.StartSize = 28f;
+        flash.EndSize = 44f;
+        flash.StartColor = new Color(1f, 1f, 0.95f, 1f);
         flash.EndColor = new Color(1f, 0.9f, 0.6f, 0f);
 
-        var fireball = Emitter(root.CreateChild("Fireball"), duration: 0.3f, lifetime: 1.6f, burst: 40, playOnActivate: true);
-        fireball.ShapeRadius = 2f;
-        fireball.StartSpeed = 9f;
+        var fireball = Emitter(root.CreateChild("Fireball"), duration: 0.3f, lifetime: 1.5f, burst: 44, playOnActivate: true);
+        fireball.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+        fireball.ShapeRadius = 2.5f;
+        fireball.StartSpeed = 8f;
         fireball.SpeedRandomness = 0.5f;
         fireball.Drag = 2.5f;
-        fireball.GravityModifier = -0.3f;
+        fireball.GravityModifier = -0.4f;
         fireball.StartSize = 5f;
-        fireball.EndSize = 10f;
-        fireball.StartColor = new Color(1f, 0.95f, 0.6f, 1f);
-        fireball.StartColorAlt = new Color(1f, 0.45f, 0.1f, 1f);
-        fireball.EndColor = new Color(0.6f, 0.15f, 0.05f, 0f);
+        fireball.EndSize = 9f;
+        fireball.StartColor = new Color(1f, 0.96f, 0.65f, 1f);
+        fireball.StartColorAlt = new Color(1f, 0.5f, 0.12f, 1f);
+        fireball.EndColor = new Color(0.7f, 0.2f, 0.05f, 0f);
 
-        var column = root.CreateChild("Column");
-        column.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f); // the cone points up
-        var rise = Emitter(column, duration: 1.2f, lifetime: 2.6f, burst: 0, playOnActivate: true);
-        rise.RateOverTime = 26f;
-        rise.Shape = EmissionShape.Cone;
-        rise.ConeAngle = 8f;
-        rise.ShapeRadius = 1.2f;
-        rise.StartSpeed = 14f;
-        rise.Drag = 0.6f;
-        rise.StartSize = 3f;
-        rise.EndSize = 7f;
-        rise.StartColor = new Color(1f, 0.6f, 0.2f, 0.95f);
-        rise.StartColorAlt = new Color(0.6f, 0.45f, 0.38f, 0.9f);
-        rise.EndColor = new Color(0.55f, 0.5f, 0.46f, 0f);
-
-        var ring = Emitter(root.CreateChild("DustRing"), duration: 0.1f, lifetime: 2.2f, burst: 48, playOnActivate: true);
-        ring.Velocity = new Vector3(0f, -6f, 0f);
-        ring.StartSpeed = 26f;
+        var ring = Emitter(root.CreateChild("DustRing"), duration: 0.1f, lifetime: 2f, burst: 48, playOnActivate: true);
+        ring.Velocity = new Vector3(0f, -7f, 0f);
+        ring.StartSpeed = 28f;
         ring.Drag = 1.6f;
-        ring.GravityModifier = -0.2f;
         ring.StartSize = 3f;
-        ring.EndSize = 7f;
-        ring.StartColor = new Color(0.85f, 0.76f, 0.6f, 0.8f);
-        ring.EndColor = new Color(0.85f, 0.76f, 0.6f, 0f);
+        ring.EndSize = 8f;
+        ring.StartColor = new Color(0.88f, 0.78f, 0.62f, 0.9f);
+        ring.EndColor = new Color(0.88f, 0.78f, 0.62f, 0f);
+
+        // The stem: a narrow cone pointing up, fast and slowing, fire at the foot, smoke above.
+        var stem = root.CreateChild("Stem");
+        stem.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        var rise = Emitter(stem, duration: 1.6f, lifetime: 2.8f, burst: 0, playOnActivate: true);
+        rise.RateOverTime = 34f;
+        rise.Shape = EmissionShape.Cone;
+        rise.ConeAngle = 4f;
+        rise.ShapeRadius = 1.4f;
+        rise.StartSpeed = 22f;
+        rise.SpeedRandomness = 0.25f;
+        rise.Drag = 0.55f;
+        rise.StartSize = 4f;
+        rise.EndSize = 7f;
+        rise.StartColor = new Color(1f, 0.62f, 0.2f, 1f);
+        rise.StartColorAlt = new Color(0.85f, 0.45f, 0.2f, 1f);
+        rise.EndColor = new Color(0.5f, 0.44f, 0.4f, 0.1f);
+
+        // The cap: swells out of the top of the stem once it has climbed.
+        var cap = root.CreateChild("Cap");
+        cap.Transform.LocalPosition = new Vector3(0f, 19f, 0f);
+        var puff = Emitter(cap, duration: 1.4f, lifetime: 3.4f, burst: 0, playOnActivate: true);
+        puff.Bursts.Add(new ParticleBurst(0.7f, 16));
+        puff.Bursts.Add(new ParticleBurst(0.95f, 16));
+        puff.Bursts.Add(new ParticleBurst(1.25f, 12));
+        puff.MaxParticles = 64;
+        puff.ShapeRadius = 3f;
+        puff.StartSpeed = 7f;
+        puff.SpeedRandomness = 0.4f;
+        puff.Drag = 1.4f;
+        puff.GravityModifier = -0.12f;
+        puff.StartSize = 7f;
+        puff.EndSize = 14f;
+        puff.StartColor = new Color(0.95f, 0.55f, 0.22f, 1f);
+        puff.StartColorAlt = new Color(0.55f, 0.42f, 0.36f, 1f);
+        puff.EndColor = new Color(0.55f, 0.5f, 0.47f, 0f);
     });
 
     private static ParticleEmitter Emitter(SceneObject obj, float duration, float lifetime, int burst, bool playOnActivate = false)

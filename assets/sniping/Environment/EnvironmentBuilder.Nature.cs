@@ -11,9 +11,10 @@ internal sealed partial class EnvironmentBuilder
     /// (x, z) in cells of <paramref name="cell"/> units: flat (within a hand's breadth) inside the
     /// play ellipse around <paramref name="playCenter"/> with half-axes <paramref name="playRadii"/>,
     /// rising into dunes beyond it, each cell shaded a little differently. A solid slab under it
-    /// catches what falls.
+    /// catches what falls. <paramref name="paint"/> may give a cell (by its centre) a colour of its own.
     /// </summary>
-    public EnvironmentBuilder Terrain(Vector2 min, Vector2 max, float cell, Vector2 playCenter, Vector2 playRadii, int seed)
+    public EnvironmentBuilder Terrain(Vector2 min, Vector2 max, float cell, Vector2 playCenter, Vector2 playRadii, int seed,
+        Func<float, float, Color?>? paint = null)
     {
         int nx = (int)MathF.Ceiling((max.X - min.X) / cell);
         int nz = (int)MathF.Ceiling((max.Y - min.Y) / cell);
@@ -36,6 +37,11 @@ internal sealed partial class EnvironmentBuilder
             float rise = MathF.Max(0f, (a.Y + c.Y) * 0.5f) / 6f;
             var sand = Color.Lerp(Palette.SandLight, Palette.SandDark, Math.Clamp(tone * 0.8f + rise, 0f, 1f));
             var sand2 = Color.Lerp(sand, Palette.SandDark, 0.12f);
+            if (paint?.Invoke(x0 + cell * 0.5f, z0 + cell * 0.5f) is { } own)
+            {
+                sand = own;
+                sand2 = own * 0.95f;
+            }
             // Two triangles per cell, each flat-shaded: facets read as wind-cut sand.
             Mesh.FacingPolygon([a, d, c], Vector3.UnitY, sand);
             Mesh.FacingPolygon([a, c, b], Vector3.UnitY, sand2);

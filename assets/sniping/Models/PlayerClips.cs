@@ -13,7 +13,7 @@ internal static class PlayerClips
 {
     public const string CamInViewEvent = "CamInView";
 
-    /// <summary>Kneeling on the right knee, left foot forward, rifle low across the body.</summary>
+    /// <summary>Kneeling on the right knee, left foot forward, the rifle at his right side, muzzle up a little.</summary>
     public static readonly BodyPose Kneel = new()
     {
         HipsPosition = new(0f, 0.5f, 0f),
@@ -24,10 +24,10 @@ internal static class PlayerClips
         LowerLegL = new(84f, 0f, 0f),
         UpperLegR = new(-2f, -24f, 6f),
         LowerLegR = new(88f, 0f, 0f),
-        UpperArmR = new(-30f, -30f, 8f),
-        LowerArmR = new(-52f, 0f, 0f),
-        UpperArmL = new(-48f, 34f, -2f),
-        LowerArmL = new(-42f, 0f, 0f),
+        UpperArmR = new(-24f, -4f, 16f),
+        LowerArmR = new(-78f, 0f, 0f),
+        UpperArmL = new(-62f, 40f, 0f),
+        LowerArmL = new(-48f, 0f, 0f),
     };
 
     /// <summary>Turned square to the aim, cheek on the stock, rifle level at the shoulder.</summary>

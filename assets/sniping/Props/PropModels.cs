@@ -33,8 +33,8 @@ internal static class PropModels
     {
         float s = CrateSize;
         float h = s * 0.5f;
-        var wood = Palette.CrateWood;
-        var dark = Palette.CrateWoodDark;
+        var wood = Palette.PropCrate;
+        var dark = Palette.PropCrateDark;
         var b = new MeshBuilder().Box(new(s, s, s), wood);
         // Corner posts, rims and a diagonal brace on each side.
         for (int i = 0; i < 4; i++)

@@ -15,7 +15,8 @@ internal static class SnipingSprites
     /// <summary>A soft dark ring that rims the scope's round window.</summary>
     public static readonly Sprite LensRim = PaintLensRim();
 
-    public static readonly Sprite Coin = PaintCoin();
+    /// <summary>The same coin the merge board shows cash with.</summary>
+    public static readonly Sprite Coin = UiKit.CoinSprite(96);
     public static readonly Sprite KillMark = PaintKillMark();
 
     private static Sprite PaintBullet(bool spent)
@@ -33,7 +34,7 @@ internal static class SnipingSprites
         p.RoundRect(3f, 36f, 37f, 110f, 6f, outline)
          .Polygon([new(6f, 38f), new(34f, 38f), new(29f, 20f), new(11f, 20f)], outline)
          .Ellipse(9f, 2f, 31f, 42f, outline);
-        p.Ellipse(12f, 5f, 28f, 40f, Palette.BarrelRim * 1.35f)
+        p.Ellipse(12f, 5f, 28f, 40f, Palette.Copper)
          .Polygon([new(8f, 40f), new(32f, 40f), new(28f, 24f), new(12f, 24f)], Palette.Brass)
          .RoundRect(6f, 39f, 34f, 102f, 4f, Palette.Brass)
          .RoundRect(5f, 100f, 35f, 108f, 3f, Palette.BrassDark)
@@ -55,16 +56,6 @@ internal static class SnipingSprites
         }
         p.Ring(c, c, c - 5f, c + 2f, new Color(0.02f, 0.02f, 0.03f, 1f));
         return p.ToSprite("LensRim");
-    }
-
-    private static Sprite PaintCoin()
-    {
-        var p = new SpritePainter(96, 96);
-        p.Ellipse(2f, 6f, 94f, 96f, Palette.BrassDark)
-         .Ellipse(2f, 0f, 94f, 90f, Palette.CashGold)
-         .Ring(48f, 45f, 28f, 35f, Palette.Brass)
-         .Ellipse(26f, 12f, 46f, 30f, new Color(1f, 0.97f, 0.8f, 0.55f));
-        return p.ToSprite("Coin");
     }
 
     private static Sprite PaintKillMark()

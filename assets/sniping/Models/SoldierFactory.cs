@@ -1,0 +1,54 @@
+using System.Numerics;
+using Scopesmith.Game;
+using Scopesmith.Platform;
+using static Scopesmith.Game.EnemyController;
+
+namespace Scopesmith.Assets;
+
+/// <summary>One soldier of a level: where he stands (feet, level space), which way he faces,
+/// what he does, and for a patrol its two points.</summary>
+internal sealed record SoldierPlacement(string Name, Vector3 Position, float Yaw, EnemyState State, bool Officer = false)
+{
+    public Vector3 StartPos { get; init; }
+    public Vector3 EndPos { get; init; }
+}
+
+/// <summary>Builds soldiers: the ragdoll model with its behaviour and designer values.</summary>
+internal static class SoldierFactory
+{
+    /// <summary>Two hits from the lower rifles (100…180 damage), one from the top ones (200+).</summary>
+    public const float Health = 200f;
+
+    /// <summary>The throw of a sniper's kill, centred on the hit point.</summary>
+    public const float KillForce = 600f;
+    public const float KillRadius = 2.5f;
+
+    /// <summary>A soldier template standing at the origin (a rifleman on guard).</summary>
+    public static Template Template { get; } = new("Soldier", root =>
+        BuildInto(root, new SoldierPlacement("Soldier", Vector3.Zero, 0f, EnemyState.Idle)));
+
+    /// <summary>A soldier under <paramref name="parent"/> as placed.</summary>
+    public static EnemyController Build(SceneObject parent, SoldierPlacement p) => BuildInto(parent.CreateChild(p.Name), p);
+
+    public static EnemyController BuildInto(SceneObject root, SoldierPlacement p)
+    {
+        root.Name = p.Name;
+        root.Transform.LocalPosition = p.Position;
+        root.Transform.LocalEulerAngles = new Vector3(0f, p.Yaw, 0f);
+        var rig = SoldierModel.Build(root, p.Officer ? BodyLook.Officer : BodyLook.Rifleman);
+
+        var enemy = root.AddComponent<EnemyController>();
+        enemy.rigidBodies = rig.Bodies;
+        enemy.health = Health;
+        enemy.explosionForce = KillForce;
+        enemy.expRadius = KillRadius;
+        enemy.enemyState = p.State;
+        enemy.gun = rig.Gun;
+        enemy.cigar = rig.Cigar;
+        enemy.bulletSpawnPos = SoldierGear.Muzzle;
+        enemy.startPos = p.StartPos;
+        enemy.endPos = p.EndPos;
+        rig.Anim.BindEvent(SoldierClips.ShootEvent, enemy.Shoot);
+        return enemy;
+    }
+}

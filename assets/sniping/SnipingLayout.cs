@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace Scopesmith.Assets;
+
+/// <summary>
+/// Where the sniping mode stands in the world: the scope pivot on a rooftop east of the levels
+/// (which sit at the origin), looking west along −x and 15° down at set-up; right of the view
+/// is +z. The aim can turn 30° left and 60° right, so levels spread mostly to the right.
+/// </summary>
+internal static class SnipingLayout
+{
+    public static readonly Vector3 PivotPosition = new(60f, 13f, 0f);
+
+    /// <summary>The sniper's rooftop: its centre on the ground and its roof height.</summary>
+    public static readonly Vector3 NestGround = new(63f, 0f, 0f);
+    public const float NestRoof = 11f;
+
+    /// <summary>The kneeling sniper, on the roof a little right of and below the pivot.</summary>
+    public static readonly Vector3 PlayerPosition = new(59.7f, NestRoof, 0.7f);
+    public const float PlayerYaw = -96f;
+
+    /// <summary>A ground point <paramref name="distance"/> units from the pivot (measured on the
+    /// ground) at <paramref name="angle"/> degrees right of the opening aim.</summary>
+    public static Vector3 Polar(float distance, float angle)
+    {
+        float a = angle * MathF.PI / 180f;
+        return new Vector3(PivotPosition.X - distance * MathF.Cos(a), 0f, distance * MathF.Sin(a));
+    }
+
+    /// <summary>The distance on the ground from the pivot to a point.</summary>
+    public static float GroundDistance(Vector3 p) => new Vector2(p.X - PivotPosition.X, p.Z - PivotPosition.Z).Length();
+}

@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using Scopesmith.Desktop;
+using Scopesmith.Game;
+using Scopesmith.Platform;
+
+namespace Scopesmith.Bench.Harness;
+
+/// <summary>
+/// The frame-time harness: the real scene through scripted scenarios.
+///   harness            headless: p50/p99 frame cost and bytes allocated per frame, mode switches
+///   harness --window   in the window (Xvfb when there is no display): frames per second beside an
+///                      empty window's, mode switches, and the app's time to its first frame
+/// Options: --frames N (measured frames per scenario, default 600 headless, 300 in the window),
+/// --only TEXT (the scenarios whose name contains the text).
+/// </summary>
+internal static class HarnessCommand
+{
+    private static IReadOnlyList<HarnessScenario> scenarios = HarnessScenarios.All;
+
+    public static void Run(string[] args)
+    {
+        int only = Array.IndexOf(args, "--only");
+        if (only >= 0 && only + 1 < args.Length)
+            scenarios = HarnessScenarios.All.Where(s => s.Name.Contains(args[only + 1], StringComparison.OrdinalIgnoreCase)).ToList();
+        bool window = args.Contains("--window");
+        int i = Array.IndexOf(args, "--frames");
+        int frames = i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture) : window ? 300 : 600;
+        if (window) RunWindow(frames);
+        else RunHeadless(frames);
+        Console.WriteLine($"process memory: resident {Memory.ResidentMegabytes():F0} MB, peak resident {Memory.PeakResidentMegabytes():F0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB");
+    }
+
+    private static void RunHeadless(int frames)
+    {
+        Console.WriteLine($"frame-time harness, headless, real scene 0, {frames} measured frames a scenario (after a warm-up pass)");
+        using var d = new HeadlessDriver();
+        foreach (var s in scenarios) Play(d, s, frames, null); // warm-up: JIT, pools, caches
+        Console.WriteLine(FrameSummary.Header);
+        foreach (var s in scenarios)
+        {
+            var sampler = new FrameSampler();
+            Play(d, s, frames, sampler);
+            Console.WriteLine(sampler.Summarise(s.Name));
+        }
+        Console.WriteLine("  ours = bytes allocated on the frame's thread outside Jitter's world steps; f alloc = measured frames that allocated any;");
+        Console.WriteLine("  Jitter = inside its steps on the frame's thread; workers = on other threads (Jitter's worker threads)");
+        var (toSniping, toMerge) = ModeSwitchTimes.Measure(d, 10);
+        Console.WriteLine($"mode switch, LoadLevel to the end of the next frame: to sniping {ModeSwitchTimes.Describe(toSniping)}; to merge {ModeSwitchTimes.Describe(toMerge)}");
+    }
+
+    private static void RunWindow(int frames)
+    {
+        using var display = XvfbSession.Start();
+        Environment.SetEnvironmentVariable("DISPLAY", display.Display);
+        Console.WriteLine($"frame-time harness, window 540x960 on {(display.OwnsServer ? "a private Xvfb " : "")}{display.Display}, real scene 0, {frames} frames a scenario");
+
+        var (emptyUncapped, emptyCapped) = EmptyWindowFps(frames);
+        Console.WriteLine($"empty window: {emptyCapped:F1} fps at the 60 fps cap, {emptyUncapped:F1} fps uncapped");
+
+        using (var d = new WindowDriver(uncapped: true))
+        {
+            Console.WriteLine($"{"scenario",-52} {"capped fps",10} {"uncapped fps",12} {"p50 ms",8} {"p99 ms",8} {"ours B/f",10}");
+            foreach (var s in scenarios)
+            {
+                d.Uncapped = false;
+                var capped = new FrameSampler();
+                Play(d, s, frames, capped);
+                d.Uncapped = true;
+                var uncapped = new FrameSampler();
+                Play(d, s, frames, uncapped);
+                var c = capped.Summarise(s.Name);
+                var u = uncapped.Summarise(s.Name);
+                Console.WriteLine($"{s.Name,-52} {c.Fps,10:F1} {u.Fps,12:F1} {u.P50,8:F3} {u.P99,8:F3} {u.OursPerFrame,10:F1}");
+            }
+            Console.WriteLine("  capped fps counts the window's own pacing wait; p50/p99 are of the uncapped frames (drawing included)");
+            var (toSniping, toMerge) = ModeSwitchTimes.Measure(d, 5);
+            Console.WriteLine($"mode switch, LoadLevel to the next frame drawn: to sniping {ModeSwitchTimes.Describe(toSniping)}; to merge {ModeSwitchTimes.Describe(toMerge)}");
+            Console.WriteLine($"window process memory: resident {Memory.ResidentMegabytes():F0} MB, peak resident {Memory.PeakResidentMegabytes():F0} MB");
+        }
+
+        StartupTimes.Print(RepoRoot(), display.Display);
+    }
+
+    /// <summary>Plays a scenario; measured frames go to the sampler (none: a warm-up pass).</summary>
+    private static void Play(IFrameDriver d, HarnessScenario scenario, int frames, FrameSampler? sampler)
+    {
+        foreach (bool measured in scenario.Script(d, frames))
+        {
+            if (measured && sampler is not null) sampler.Measure(d);
+            else d.Frame();
+        }
+    }
+
+    /// <summary>An empty scene (a camera and nothing else) in the same window size.</summary>
+    private static (double Uncapped, double Capped) EmptyWindowFps(int frames)
+    {
+        using var host = DesktopHost.Open(new DesktopHostOptions { Title = "empty", Resizable = false }, new MemorySettingsStore(), new DebugLog());
+        host.Runtime.RegisterScene(0, scene => scene.CreateObject("Camera").AddComponent<Camera>().IsMain = true);
+        host.Runtime.LoadScene(0);
+        double Fps(bool uncapped)
+        {
+            host.Uncapped = uncapped;
+            for (int i = 0; i < 30; i++) host.RunFrame();
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < frames; i++) host.RunFrame();
+            return frames / sw.Elapsed.TotalSeconds;
+        }
+        return (Fps(true), Fps(false));
+    }
+
+    private static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Scopesmith.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("Scopesmith.slnx not found above " + AppContext.BaseDirectory);
+    }
+}
+
+/// <summary>This process's resident memory, from /proc/self/status.</summary>
+internal static class Memory
+{
+    public static double ResidentMegabytes() => StatusKilobytes("VmRSS:") / 1024.0;
+
+    public static double PeakResidentMegabytes() => StatusKilobytes("VmHWM:") / 1024.0;
+
+    private static long StatusKilobytes(string field)
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+        {
+            if (!line.StartsWith(field, StringComparison.Ordinal)) continue;
+            var digits = new string(line.Where(char.IsDigit).ToArray());
+            return long.Parse(digits, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,29 @@
+using Scopesmith.Assets;
+using Scopesmith.Game;
+using Scopesmith.Platform;
+
+namespace Scopesmith.Bench.Harness;
+
+/// <summary>The real scene on a headless host at a fixed 1/60 s a frame.</summary>
+internal sealed class HeadlessDriver : IFrameDriver
+{
+    private readonly HeadlessHost host;
+
+    public HeadlessDriver()
+    {
+        Settings = new MemorySettingsStore();
+        GameManager.gameState = GameState.Merge;
+        host = new HeadlessHost(7, Settings);
+        GameContent.Install(host.Runtime);
+        host.Runtime.LoadScene(0);
+    }
+
+    public string Kind => "headless";
+    public Runtime Runtime => host.Runtime;
+    public ScriptedInput Input => host.Input;
+    public MemorySettingsStore Settings { get; }
+
+    public void Frame() => host.Runtime.RunFrame(host.FrameTime);
+
+    public void Dispose() => GameManager.gameState = GameState.Merge;
+}

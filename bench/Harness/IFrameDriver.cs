@@ -1,0 +1,15 @@
+using Scopesmith.Platform;
+
+namespace Scopesmith.Bench.Harness;
+
+/// <summary>Runs frames of the real scene with scripted input: headless, or in the window.</summary>
+internal interface IFrameDriver : IDisposable
+{
+    string Kind { get; }
+    Runtime Runtime { get; }
+    ScriptedInput Input { get; }
+    MemorySettingsStore Settings { get; }
+
+    /// <summary>Runs one whole frame (drawn, in the window).</summary>
+    void Frame();
+}

@@ -1,0 +1,51 @@
+using System.Reflection;
+using Scopesmith.Assets;
+using Scopesmith.Desktop;
+using Scopesmith.Game;
+using Scopesmith.Platform;
+
+namespace Scopesmith.Bench.Harness;
+
+/// <summary>
+/// The real scene in the desktop window (under Xvfb when there is no display), with the window's
+/// own frame pacing switched off or on, and the runtime's input replaced by a script: the window
+/// host has no hook for that, so the harness sets the runtime's input source by reflection.
+/// </summary>
+internal sealed class WindowDriver : IFrameDriver
+{
+    private readonly DesktopHost host;
+
+    public WindowDriver(bool uncapped, int width = 540, int height = 960)
+    {
+        Settings = new MemorySettingsStore();
+        Input = new ScriptedInput();
+        GameManager.gameState = GameState.Merge;
+        host = DesktopHost.Open(new DesktopHostOptions { Title = "Scopesmith harness", Width = width, Height = height, Resizable = false }, Settings, new DebugLog());
+        host.Uncapped = uncapped;
+        var field = typeof(Runtime).GetField("input", BindingFlags.Instance | BindingFlags.NonPublic)
+            ?? throw new InvalidOperationException("Runtime has no input field to script; update the harness.");
+        field.SetValue(host.Runtime, Input);
+        GameContent.Install(host.Runtime);
+        host.Runtime.LoadScene(0);
+    }
+
+    public string Kind => "window";
+    public Runtime Runtime => host.Runtime;
+    public ScriptedInput Input { get; }
+    public MemorySettingsStore Settings { get; }
+    public DesktopHost Host => host;
+
+    public bool Uncapped
+    {
+        get => host.Uncapped;
+        set => host.Uncapped = value;
+    }
+
+    public void Frame() => host.RunFrame();
+
+    public void Dispose()
+    {
+        host.Dispose();
+        GameManager.gameState = GameState.Merge;
+    }
+}
