@@ -91,6 +91,9 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>Height of one line of text at <paramref name="size"/> pixels.</summary>
     public static float LineHeight(float size) => size * 1.15f;
 
+    /// <summary>The width of one line (no line breaks) at <paramref name="size"/> pixels.</summary>
+    public float Measure(ReadOnlySpan<char> line, float size) => Metrics.MeasureLine(line, size);
+
     /// <summary>Draws one line with its top-left corner at <paramref name="topLeft"/> (raylib space).</summary>
     public void DrawLine(ReadOnlySpan<char> line, Vector2 topLeft, float size, RlColor color) =>
         DrawGlyphs(line, topLeft, size, color, MathF.Min(2f, font.GlyphPadding));
