@@ -11,15 +11,7 @@ public sealed class UiPolishWindowTests(DisplayFixture display)
 {
     private static readonly float BackdropLuma = Screenshot.Luma(UiPolishFixture.Backdrop);
 
-    private (AppProcess App, Screenshot Shot) Run()
-    {
-        var path = Path.Combine(Path.GetTempPath(), $"scopesmith-polish-{Guid.NewGuid():N}.png");
-        var app = AppProcess.Start(display.Display, "--fixture", "ui-polish", "--screenshot", path, "--frames", "5");
-        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(60)), string.Join('\n', app.Lines));
-        var shot = Screenshot.Load(path);
-        File.Delete(path);
-        return (app, shot);
-    }
+    private (AppProcess App, Screenshot Shot) Run() => FixtureShot.Take(display, "ui-polish");
 
     private static Rect RectOf(AppProcess app, string name)
     {
