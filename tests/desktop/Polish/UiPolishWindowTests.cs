@@ -109,6 +109,24 @@ public sealed class UiPolishWindowTests(DisplayFixture display)
         Assert.True(MathF.Abs(Screenshot.Luma(shot.Mean(gap, 1)) - BackdropLuma) < 0.03f, $"gap {gap}: {shot.Mean(gap, 1)}");
     }
 
+    [Fact]
+    public void A_sprite_shown_small_has_no_dark_seam_where_its_edge_meets_its_clear_texels()
+    {
+        var (app, shot) = Run();
+        using var _ = app;
+        var halo = RectOf(app, "halo");
+        float radius = halo.W * (62f / 128f);
+        // White over the grey backdrop can only come out between the two, all round the rim.
+        float darkest = 1f;
+        for (int k = 0; k < 72; k++)
+        {
+            float a = k * MathF.Tau / 72f;
+            for (float d = radius - 3f; d <= radius + 3f; d += 0.5f)
+                darkest = MathF.Min(darkest, Screenshot.Luma(shot.At(halo.Centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * d)));
+        }
+        Assert.True(darkest > BackdropLuma - 0.03f, $"darkest rim pixel {darkest}, backdrop {BackdropLuma}");
+    }
+
     private readonly record struct InkBox(float Left, float Right, float Bottom, float Top, int Bands);
 
     /// <summary>Where dark pixels lie in a region, and how many bands of rows (text lines) they make.</summary>
