@@ -85,6 +85,7 @@ public static class MonkeyRun
         private int levels = runtime.Settings.GetInt(StoredProgress.LevelsPlayedKey);
         private int weapons = -1;
         private int top = runtime.Settings.GetInt(StoredProgress.TopWeaponKey);
+        private bool filming;
 
         public int FramesInScene { get; private set; }
 
@@ -110,6 +111,10 @@ public static class MonkeyRun
             int lp = settings.GetInt(StoredProgress.LevelsPlayedKey);
             if (lp > levels) stats.LevelsFinished += lp - levels;
             levels = lp;
+
+            bool nowFilming = GameProbe.Filming(runtime);
+            if (nowFilming && !filming) stats.FilmedShots++;
+            filming = nowFilming;
 
             int t = settings.GetInt(StoredProgress.TopWeaponKey);
             if (t > top) stats.Reveals++;
