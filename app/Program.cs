@@ -41,9 +41,20 @@ internal static class Program
         using var host = fixture is null
             ? DesktopHost.Open(new DesktopHostOptions { Title = title }, new FileSettingsStore(settingsFolder ?? FileSettingsStore.DefaultFolder(), log), log)
             : DesktopHost.Open(new DesktopHostOptions { Title = title }, new MemorySettingsStore(), log);
+        GameShell? shell = null;
+        RaylibSoundPlayer? audio = null;
         if (fixture is null)
         {
             GameContent.Install(host.Runtime);
+            audio = RaylibSoundPlayer.Open(log);
+            // The game with its sounds and the desktop shell (pause menu, hot keys, overlay).
+            host.Runtime.RegisterScene(0, SoundDirector.With(SceneZero.Build));
+            audio.Preload(SoundDirector.DefaultBank.All());
+            host.Runtime.Audio = audio;
+            var gizmos = new SceneGizmos();
+            shell = GameShell.Attach(host, ProgressReset.Run);
+            shell.Gizmos = gizmos.Collect;
+            shell.ClickSound = SoundDirector.DefaultBank.Click;
         }
         else
         {
@@ -72,6 +83,8 @@ internal static class Program
             host.FrameEnded += h => { if (h.Frames >= frames) h.RequestClose(); };
         }
         host.Run();
+        shell?.Dispose();
+        audio?.Dispose();
         if (screenshot is not null) Console.WriteLine($"screenshot {Path.GetFullPath(screenshot)}");
         return 0;
     }

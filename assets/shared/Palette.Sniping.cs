@@ -51,6 +51,7 @@ public static partial class Palette
     // Props.
     public static readonly Color Brass = Color.FromHex("#d9a441");
     public static readonly Color BrassDark = Color.FromHex("#a8772a");
+    public static readonly Color Copper = Color.FromHex("#c0733f");
     public static readonly Color PropCrate = Color.FromHex("#b08453");
     public static readonly Color PropCrateDark = Color.FromHex("#86603a");
     public static readonly Color BarrelRed = Color.FromHex("#c23a22");

@@ -47,6 +47,8 @@ public static class SnipingHalf
         scope.dirLight = ctx.Sun;
         scope.snipingContents = [hud.Root, playerObj, nest];
 
+        BulletCamera.Tune(ctx.MainCamera.GetComponent<CameraController>()!);
+
         var game = ctx.GameManager;
         game.snipePanel = hud.SnipePanel;
         game.levelComp = hud.Won.Root;

@@ -93,6 +93,7 @@ public sealed class FusionCellHolder : Component
         board.RemoveWeapon(WeaponData);
         PlaceWeapon(n);
         n.SwitchOnChild();
+        GameSounds.Raise(GameSound.MergeChime, n.Transform.Position);
 
         if (board.CheckTopWeapon(n))
         {

@@ -190,6 +190,7 @@ public sealed class WeaponsManager : Component
     /// two seconds later the top weapon pops in with the panel's contents.</summary>
     public IEnumerator OpenNewMerge()
     {
+        GameSounds.Raise(GameSound.RevealFanfare, Transform.Position);
         for (int i = 0; i < inActNewMergeCan.Length; i++) inActNewMergeCan[i].SetActive(false);
         newMergeCanvas.SetActive(true);
         var contents = newMergeCanvas.GetChild(0);

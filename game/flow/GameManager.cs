@@ -95,6 +95,7 @@ public sealed class GameManager : Component
             anim?.SetBool("Fail", true);
         }
 
+        GameSounds.Raise(isSuccess ? GameSound.Win : GameSound.Fail, Transform.Position);
         snipePanel?.SetActive(false);
         levelComp?.SetActive(isSuccess);
         levelFail?.SetActive(!isSuccess);

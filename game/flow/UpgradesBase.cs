@@ -56,6 +56,7 @@ public class UpgradesBase : Component
         upgradeLevel++;
         Settings.SetInt(prefsStr, upgradeLevel);
         SetUpgradeVal();
+        GameSounds.Raise(GameSound.Purchase, Transform.Position);
         return true;
     }
 

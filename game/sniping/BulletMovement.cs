@@ -52,6 +52,7 @@ public sealed class BulletMovement : Component
         Time.TimeScale = FilmedTimeScale;
         speed = FilmedSpeed;
         orbitalAngle = FilmedOrbit;
+        GameSounds.Raise(GameSound.Whoosh, Transform.Position);
     }
 
     protected override void OnFirstTick()
@@ -79,6 +80,7 @@ public sealed class BulletMovement : Component
 
     private void Hit()
     {
+        if ((des is not null && des.Exists) || (enemyCon is not null && enemyCon.Exists)) GameSounds.Raise(GameSound.Impact, desPos);
         if (des is not null && des.Exists)
         {
             bool slowMo = GameManager.instance.slowMo;

@@ -55,6 +55,7 @@ public sealed class Destructible : Component
         if (isFlammable)
         {
             ParticleSpawner.instance.SpawnFX(nuclear ? ParticleTypes.Nuclear : ParticleTypes.BarrelExplodes, Transform.Position);
+            GameSounds.Raise(nuclear ? GameSound.NuclearBlast : GameSound.BarrelExplosion, Transform.Position);
             SetOffNeighbours(hitPos, force, waitSec);
             KillSoldiers();
         }

@@ -152,6 +152,7 @@ public sealed class EnemyController : Component
         bullet.desPos = scope.Transform.Position + Random.InsideUnitSphere() * AimSpread;
         bullet.speed = 1f;
         ParticleSpawner.instance.SpawnFX(ParticleTypes.Flash, gun.Transform.TransformPoint(bulletSpawnPos));
+        GameSounds.Raise(GameSound.EnemyShot, bulletObj.Transform.Position);
         bulletObj.Transform.SetParent(null, keepWorldPose: true);
         var trail = bulletObj.GetComponentInChildren<TrailRenderer>();
         if (trail is not null) trail.Enabled = true;

@@ -16,7 +16,8 @@ public sealed class InvariantChecker
     private readonly Runtime runtime;
     private readonly CapturedLog log;
     private readonly Func<string, bool> errorAllowed;
-    private readonly Dictionary<GameState, int> baselineObjects = new();
+    // Keyed by mode and, in the sniping mode, by the level layout: the two levels differ in size.
+    private readonly Dictionary<(GameState Mode, int Level), int> baselineObjects = new();
     private int logSeen;
     private int sceneLoad = -1;
     private int framesInScene;
@@ -49,7 +50,7 @@ public sealed class InvariantChecker
     public int LongestResultWait { get; private set; }
 
     /// <summary>Objects one frame after each load, per mode, weapons aside.</summary>
-    public IReadOnlyDictionary<GameState, int> BaselineObjects => baselineObjects;
+    public IReadOnlyDictionary<(GameState Mode, int Level), int> BaselineObjects => baselineObjects;
 
     /// <summary>Checks the state after a frame; answers the first broken rule, or null.</summary>
     public string? Check()
@@ -184,9 +185,10 @@ public sealed class InvariantChecker
         {
             int objects = scene.ObjectCount - WeaponObjects(scene);
             var mode = GameManager.gameState;
-            if (!baselineObjects.TryGetValue(mode, out int baseline))
+            var key = (mode, mode == GameState.Sniping && ScopeController.instance is { } scope ? scope.curLevel : 0);
+            if (!baselineObjects.TryGetValue(key, out int baseline))
             {
-                baselineObjects[mode] = objects;
+                baselineObjects[key] = objects;
                 maxObjects = Math.Max(maxObjects, objects);
             }
             else if (objects > baseline * (1 + ReloadObjectSlack) + 5)

@@ -251,4 +251,34 @@ internal sealed partial class EnvironmentBuilder
         Solid(at, yaw, new(0f, 0.45f, 0f), new(2.4f, 0.9f, 0.6f));
         return this;
     }
+
+    /// <summary>A steel tank trap: three crossed beams.</summary>
+    public EnvironmentBuilder TankTrap(Vector3 at, float yaw)
+    {
+        var b = new MeshBuilder();
+        var steel = Palette.SteelGrey * 0.8f;
+        b.Box(new(0.18f, 1.9f, 0.18f), steel, new(0f, 0.62f, 0f), new(55f, 0f, 0f));
+        b.Box(new(0.18f, 1.9f, 0.18f), steel, new(0f, 0.62f, 0f), new(0f, 0f, 55f));
+        b.Box(new(0.18f, 1.9f, 0.18f), steel, new(0f, 0.62f, 0f), new(-35f, 60f, -35f));
+        Place(b, at, yaw);
+        return this;
+    }
+
+    /// <summary>The burnt-out shell of a truck, tipped a little into the sand.</summary>
+    public EnvironmentBuilder Wreck(Vector3 at, float yaw)
+    {
+        var b = new MeshBuilder();
+        var burnt = Palette.Charred;
+        var rust = Color.Lerp(Palette.RustRoof, Palette.Charred, 0.45f);
+        b.Box(new(2.2f, 0.5f, 6.4f), burnt, new(0f, 0.55f, 0f));
+        b.Box(new(2.3f, 1.7f, 2f), rust, new(0f, 1.5f, 2f));
+        b.Box(new(1.9f, 0.5f, 0.06f), Palette.Ink, new(0f, 1.85f, 3.02f));
+        b.Box(new(2.3f, 0.9f, 4.2f), rust, new(0f, 1.25f, -1.2f), new(0f, 0f, 4f));
+        foreach (float x in new[] { -1.05f, 1.05f })
+        foreach (float z in new[] { -2.2f, 2.1f })
+            b.Cylinder(0.5f, 0.35f, Palette.Tyre, sides: 8, axis: Axis.X, center: new(x, 0.4f, z));
+        Place(b, at, yaw);
+        Solid(at, yaw, new(0f, 1.1f, 0f), new(2.3f, 2.2f, 6.4f));
+        return this;
+    }
 }

@@ -8,7 +8,9 @@ namespace Scopesmith.Assets;
 /// "Desert Outpost", for rifles that zoom 10 to 40 units: a fenced camp 45 to 80 units from the
 /// scope. A guard at the gate, a smoker by a stack of fuel barrels outside the barracks, a
 /// patrol crossing the yard, an officer drilling two men beside two more barrels, a sentry
-/// shooting from the watchtower (a barrel sits under it) and a driver by his jeep.
+/// shooting from the watchtower (a barrel sits under it) and a driver by his jeep and its fuel.
+/// Four barrel shots (with the patrol on the near half of his beat) and two hits on the guard
+/// can clear the camp.
 /// </summary>
 internal static class LevelOne
 {
@@ -34,8 +36,9 @@ internal static class LevelOne
             // Two barrels by the parade ground.
             new(PropKind.Barrel, new(3.3f, 0f, 5.4f)),
             new(PropKind.Barrel, new(4.2f, 0f, 6.6f)),
-            // One under the watchtower.
+            // One under the watchtower, and the driver's spare fuel by the jeep.
             new(PropKind.Barrel, new(-7.2f, 0f, -13f)),
+            new(PropKind.Barrel, new(-10.2f, 0f, 28.4f)),
             // Crates at the gate and by the tower.
             new(PropKind.Crate, new(13.6f, 0f, -7.5f), 10f),
             new(PropKind.Crate, new(13.5f, PropModels.CrateSize, -7.4f), 35f),
@@ -49,7 +52,7 @@ internal static class LevelOne
     private static EnvironmentBuilder BuildScenery()
     {
         var e = new EnvironmentBuilder();
-        e.Terrain(new(-220f, -200f), new(140f, 260f), 8f, new(10f, 10f), new(95f, 95f), seed: 11);
+        e.Terrain(new(-220f, -204f), new(140f, 260f), 8f, new(10f, 10f), new(95f, 95f), seed: 11, paint: Road);
 
         // The camp: barracks and a command post facing the scope, tents, a tower and a mast.
         e.Building(new(-6f, 0f, 23.5f), 90f, new(11f, 3.4f, 6f), Palette.Plaster, Palette.PlasterShade);
@@ -72,6 +75,12 @@ internal static class LevelOne
         e.Fence(new(19f, 0f, -28f), new(-30f, 0f, -28f));
         e.Fence(new(-30f, 0f, -28f), new(-30f, 0f, 40f));
 
+        // The approach: a wreck and tank traps by the road to the gate.
+        e.Wreck(new(31f, 0f, -17f), 110f);
+        e.TankTrap(new(26f, 0f, -7f), 10f);
+        e.TankTrap(new(27.5f, 0f, -11f), 40f);
+        e.TankTrap(new(25f, 0f, 14f), 25f);
+
         // Rocks and scrub around the camp and the approach.
         int seed = 100;
         foreach (var (p, s) in new (Vector3, float)[]
@@ -88,5 +97,14 @@ internal static class LevelOne
         })
             e.Bush(p, 0.9f, seed++);
         return e;
+    }
+
+    /// <summary>A dirt track from the scope's rooftop to the camp gate, and on into the yard.</summary>
+    private static Color? Road(float x, float z)
+    {
+        bool track = MathF.Abs(z) < 4f && x > 8f && x < 80f;
+        bool yard = x > -16f && x < 12f && z > -2f && z < 17f;
+        if (!track && !yard) return null;
+        return Color.Lerp(Palette.Dirt, Palette.SandDark, Noise.Hash((int)MathF.Floor(x / 8f), (int)MathF.Floor(z / 8f), 41) * 0.5f);
     }
 }

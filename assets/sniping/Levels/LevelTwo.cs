@@ -92,6 +92,12 @@ internal static class LevelTwo
         e.Fence(new(0f, 0f, -40f), new(-80f, 0f, -40f));
         e.Fence(new(-80f, 0f, -40f), new(-80f, 0f, 60f));
 
+        // The approach: wrecks and tank traps along the road to the gate.
+        e.Wreck(new(14f, 0f, -10f), 20f);
+        e.Wreck(new(24f, 0f, 12f), 110f);
+        foreach (var (p, yaw) in new (Vector3, float)[] { (new(8f, 0f, -16f), 0f), (new(9f, 0f, 18f), 30f), (new(16f, 0f, 24f), 60f), (new(19f, 0f, -22f), 15f) })
+            e.TankTrap(p, yaw);
+
         int seed = 300;
         foreach (var (p, s) in new (Vector3, float)[]
         {
@@ -109,9 +115,11 @@ internal static class LevelTwo
         return e;
     }
 
-    /// <summary>Concrete slabs over the depot yard, sand everywhere else.</summary>
+    /// <summary>Concrete slabs over the depot yard, a dirt road up to its gate, sand elsewhere.</summary>
     private static Color? DepotFloor(float x, float z)
     {
+        if (MathF.Abs(z) < 4f && x > DepotMax.X && x < 80f)
+            return Color.Lerp(Palette.Dirt, Palette.SandDark, Noise.Hash((int)MathF.Floor(x / 8f), 0, 43) * 0.5f);
         if (x < DepotMin.X || x > DepotMax.X || z < DepotMin.Y || z > DepotMax.Y) return null;
         // Slabs in a checker of two greys, with the odd darker patch.
         int ix = (int)MathF.Floor(x / 8f), iz = (int)MathF.Floor(z / 8f);

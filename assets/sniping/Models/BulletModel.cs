@@ -10,7 +10,7 @@ internal static class BulletModel
         .Cylinder(0.032f, 0.11f, Palette.Brass, sides: 8, center: new(0f, -0.02f, 0f))
         .Cylinder(0.035f, 0.015f, Palette.BrassDark, sides: 8, center: new(0f, -0.078f, 0f))
         .Tapered(0.03f, 0.022f, 0.03f, Palette.Brass, sides: 8, center: new(0f, 0.05f, 0f))
-        .Tapered(0.022f, 0.004f, 0.07f, Palette.BarrelRim * 1.3f, sides: 8, center: new(0f, 0.1f, 0f))
+        .Tapered(0.022f, 0.004f, 0.07f, Palette.Copper, sides: 8, center: new(0f, 0.1f, 0f))
         .ToMesh("Bullet");
 
     /// <summary>Builds the round's look and its (switched off) tracer trail on the root.</summary>

@@ -34,7 +34,7 @@ internal static class SnipingSprites
         p.RoundRect(3f, 36f, 37f, 110f, 6f, outline)
          .Polygon([new(6f, 38f), new(34f, 38f), new(29f, 20f), new(11f, 20f)], outline)
          .Ellipse(9f, 2f, 31f, 42f, outline);
-        p.Ellipse(12f, 5f, 28f, 40f, Palette.BarrelRim * 1.35f)
+        p.Ellipse(12f, 5f, 28f, 40f, Palette.Copper)
          .Polygon([new(8f, 40f), new(32f, 40f), new(28f, 24f), new(12f, 24f)], Palette.Brass)
          .RoundRect(6f, 39f, 34f, 102f, 4f, Palette.Brass)
          .RoundRect(5f, 100f, 35f, 108f, 3f, Palette.BrassDark)

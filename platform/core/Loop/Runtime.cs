@@ -97,6 +97,8 @@ public sealed class Runtime
             Settings.CommitFrame();
             Renderer?.Draw(s);
             Settings.CommitFrame();
+            // A load asked for while paused (the pause menu's reset) still happens.
+            LoadPendingScene();
             return;
         }
 
@@ -121,10 +123,13 @@ public sealed class Runtime
         // 9. Deferred destruction, the end-of-frame changes, then a requested scene load.
         s.RunDestruction();
         Settings.CommitFrame();
-        if (pendingSceneLoad is { } next)
-        {
-            pendingSceneLoad = null;
-            LoadNow(next);
-        }
+        LoadPendingScene();
+    }
+
+    private void LoadPendingScene()
+    {
+        if (pendingSceneLoad is not { } next) return;
+        pendingSceneLoad = null;
+        LoadNow(next);
     }
 }

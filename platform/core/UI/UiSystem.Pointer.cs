@@ -10,6 +10,9 @@ public sealed partial class UiSystem
     /// <summary>The button the pointer went down on, until the pointer is released.</summary>
     public UiButton? PressedButton => pressedButton;
 
+    /// <summary>Raised when the pointer clicks a button, just before its handler runs (sounds).</summary>
+    public event Action<UiButton>? ButtonClicked;
+
     /// <summary>
     /// Feeds this frame's pointer (the first touch, else the mouse) to the buttons. A press picks
     /// the button of the topmost widget under the pointer (the widget's own or an ancestor's);
@@ -43,6 +46,7 @@ public sealed partial class UiSystem
         var button = pressedButton;
         ReleasePressed();
         if (button is null || canceled || over != button || !button.Interactable || button.OnClick is null) return;
+        ButtonClicked?.Invoke(button);
         try
         {
             button.OnClick();

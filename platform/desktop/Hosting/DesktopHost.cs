@@ -83,6 +83,10 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Called after every frame (the window is still open).</summary>
     public event Action<DesktopHost>? FrameEnded;
 
+    /// <summary>Asked before every frame; when it answers true nothing runs or is drawn in
+    /// that turn of the loop (a minimised window): only the window's events are read.</summary>
+    public Func<bool>? SkipFrame { get; set; }
+
     /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
     public void RequestClose() => closeRequested = true;
 
@@ -98,6 +102,12 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs one frame with the real time since the last one, then keeps the cadence.</summary>
     public void RunFrame()
     {
+        if (SkipFrame?.Invoke() == true)
+        {
+            Raylib.PollInputEvents();
+            frameClock.Restart();
+            return;
+        }
         float dt = frameClock.IsRunning ? (float)frameClock.Elapsed.TotalSeconds : 1f / FrameRateCap;
         frameClock.Restart();
         UpdateScreen();

@@ -40,6 +40,13 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
     /// <summary>Masks shape their widgets through the stencil buffer (else by rectangles only).</summary>
     public bool UsesStencil => ui.UsesStencil;
 
+    /// <summary>Called after the scene's meshes and effects, before the interface, with the
+    /// frame's view-projection (row vectors); only in frames with a main camera.</summary>
+    public event Action<Scene, Matrix4x4>? SceneDrawn;
+
+    /// <summary>Called after the interface, before the frame is shown (pause menu, overlays).</summary>
+    public event Action<Scene>? OverlayDrawing;
+
     /// <summary>Particles drawn every frame besides the emitters' (for measurements).</summary>
     internal List<(Vector3 Position, float Size, Color Color)> ExtraParticles => extraParticles;
 
@@ -70,8 +77,10 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
             foreach (var p in extraParticles) effects.AddParticle(p.Position, p.Size, p.Color);
             meshes.Draw(lighting);
             effects.Draw();
+            SceneDrawn?.Invoke(scene, lighting.ViewProjection);
         }
         ui.Draw(scene, frame);
+        OverlayDrawing?.Invoke(scene);
 
         LastFrame = new FrameStats(meshes.DrawCalls + effects.DrawCalls, meshes.DrawnRenderers, meshes.CulledRenderers,
             effects.ParticleCount, ui.LabelsDrawn, ui.ImagesDrawn);

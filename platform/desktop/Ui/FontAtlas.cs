@@ -41,7 +41,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         Source = source;
         for (int i = 0; i < font.GlyphCount; i++) glyphIndex.TryAdd(font.Glyphs[i].Value, i);
         fallbackIndex = glyphIndex.TryGetValue('?', out var q) ? q : 0;
-        outlineShader = Raylib.LoadShaderFromMemory(VertexSource, OutlineFragmentSource);
+        outlineShader = Raylib.LoadShaderFromMemory(UiShaderSource.BatchVertex, OutlineFragmentSource);
         locOutlineColor = Raylib.GetShaderLocation(outlineShader, "outlineColor");
         locRadius = Raylib.GetShaderLocation(outlineShader, "radius");
         locTexel = Raylib.GetShaderLocation(outlineShader, "texel");
@@ -179,22 +179,6 @@ internal sealed unsafe class FontAtlas : IDisposable
         Raylib.UnloadShader(outlineShader);
         if (ownsFont) Raylib.UnloadFont(font);
     }
-
-    private const string VertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
 
     // Coverage widened by the largest of a ring of taps on one mip level gives the outline; a blurred, offset
     // sample gives the shadow; the glyph's own colour goes over both.

@@ -24,7 +24,7 @@ internal sealed class UiMaskStencil : IDisposable
     public UiMaskStencil()
     {
         Available = Gl.WindowStencilBits() > 0;
-        alphaClip = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        alphaClip = Raylib.LoadShaderFromMemory(UiShaderSource.BatchVertex, FragmentSource);
     }
 
     /// <summary>False when the window has no stencil buffer: masks then only clip by rectangle.</summary>
@@ -119,23 +119,7 @@ internal sealed class UiMaskStencil : IDisposable
 
     public void Dispose() => Raylib.UnloadShader(alphaClip);
 
-    // raylib's default shader, except that clear pixels leave no mark in the stencil.
-    private const string VertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
+    // raylib's default fragment stage, except that clear pixels leave no mark in the stencil.
     private const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;

@@ -23,7 +23,10 @@ public sealed class AppProcess : IDisposable
     }
 
     /// <summary>Starts the app with <paramref name="display"/> as DISPLAY (null: none at all).</summary>
-    public static AppProcess Start(string? display, params string[] args)
+    public static AppProcess Start(string? display, params string[] args) => Start(display, new Dictionary<string, string>(), args);
+
+    /// <summary>Starts the app with DISPLAY and further environment variables set.</summary>
+    public static AppProcess Start(string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Scopesmith.dll");
         if (!File.Exists(dll)) throw new FileNotFoundException("The app is not next to the tests.", dll);
@@ -37,6 +40,7 @@ public sealed class AppProcess : IDisposable
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (display is null) psi.Environment.Remove("DISPLAY");
         else psi.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment) psi.Environment[name] = value;
         return new AppProcess(Process.Start(psi) ?? throw new InvalidOperationException("The app did not start."));
     }
 

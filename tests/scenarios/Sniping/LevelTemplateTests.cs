@@ -103,6 +103,27 @@ public sealed class LevelTemplateTests
     }
 
     [Fact]
+    public void In_the_outpost_one_barrel_of_each_stack_takes_every_soldier_but_the_gate_guard()
+    {
+        using var s = SnipingScene.Load(1);
+        s.Host.StepSeconds(1f); // the patrol is on the near half of his beat
+        var props = new List<Destructible>();
+        s.Level.GetComponentsInChildren(props);
+        // One barrel per stack: none within the blast of one chosen before it.
+        var shots = new List<Destructible>();
+        foreach (var b in props.Where(p => p.isFlammable))
+            if (shots.All(c => Vector3.Distance(c.Transform.Position, b.Transform.Position) >= c.explodeRad)) shots.Add(b);
+        Assert.Equal(4, shots.Count);
+        foreach (var b in shots)
+            ScopeController.instance.StartSequence(b.Kill(b.Transform.Position, 0f, 0f, 0f));
+        s.Host.StepSeconds(1f);
+
+        var alive = s.Soldiers().Where(x => !x.killed).Select(x => x.SceneObject.Name).ToList();
+        Assert.Equal(new[] { "Gate Guard" }, alive);
+        Assert.Empty(s.Host.Errors);
+    }
+
+    [Fact]
     public void The_warhead_blast_reaches_every_soldier_of_its_level()
     {
         var level = Prototype(1);

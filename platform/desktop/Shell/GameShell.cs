@@ -1,0 +1,140 @@
+using System.Numerics;
+using Raylib_cs;
+using Scopesmith.Platform;
+
+namespace Scopesmith.Desktop;
+
+/// <summary>
+/// The shell in the window: the <see cref="ShellController"/>'s logic drawn with raylib over
+/// each frame (pause menu, corner buttons, debug overlay with the scene's gizmos, toast), the
+/// window's icon and fullscreen switch, screenshots into the pictures folder, the sound player
+/// held while the game is paused, and an idle loop while the window is minimised.
+/// </summary>
+public sealed class GameShell : IShellWindow, IDisposable
+{
+    /// <summary>How long the loop sleeps per turn while the window is minimised.</summary>
+    public const int MinimizedSleepMilliseconds = 100;
+
+    private readonly DesktopHost host;
+    private readonly FontAtlas font;
+    private readonly List<OverlaySphere> gizmos = new();
+    private bool disposed;
+
+    private GameShell(DesktopHost host, Action<Runtime>? resetProgress)
+    {
+        this.host = host;
+        WindowIcon.Apply();
+        font = FontAtlas.Load();
+        Controller = new ShellController(host.Runtime, this, resetProgress);
+        host.Runtime.FrameStarted += AfterShellInput;
+        host.Renderer.SceneDrawn += DrawGizmos;
+        host.Renderer.OverlayDrawing += DrawOverlay;
+        host.SkipFrame = IdleWhileMinimized;
+    }
+
+    /// <summary>Puts the shell on an open window. <paramref name="resetProgress"/> is the game's
+    /// own "erase everything and start over".</summary>
+    public static GameShell Attach(DesktopHost host, Action<Runtime>? resetProgress = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return new GameShell(host, resetProgress);
+    }
+
+    public ShellController Controller { get; }
+
+    /// <summary>Fills the list with the scene's gizmos for the debug overlay.</summary>
+    public Action<Scene, List<OverlaySphere>>? Gizmos { get; set; }
+
+    /// <summary>Played when a menu entry or corner button is picked.</summary>
+    public SoundClip? ClickSound { get; set; }
+
+    /// <summary>Screenshot names; the clock is replaceable for tests.</summary>
+    public Func<DateTime> Now { get; set; } = () => DateTime.Now;
+
+    /// <summary>The last screenshot saved by F12, or null.</summary>
+    public string? LastScreenshot { get; private set; }
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    /// <summary>Borderless on the whole monitor: the portrait layout scales to it and the
+    /// desktop's resolution stays.</summary>
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    public void Quit() => host.RequestClose();
+
+    private PauseMenuState lastMenuState;
+    private bool lastSoundOn;
+
+    private void AfterShellInput(Runtime runtime)
+    {
+        if (runtime.Audio is RaylibSoundPlayer player) player.Paused = runtime.Paused;
+        // A click for every change the player made in the shell (menu steps, the sound switch).
+        var state = Controller.Menu.State;
+        bool soundOn = Controller.SoundOn;
+        if ((state != lastMenuState || soundOn != lastSoundOn) && ClickSound is { } click) runtime.Audio.Play(click, 0.55f, 1f);
+        lastMenuState = state;
+        lastSoundOn = soundOn;
+    }
+
+    private bool IdleWhileMinimized()
+    {
+        bool minimized = Raylib.IsWindowMinimized();
+        if (minimized != Controller.Minimized)
+        {
+            Controller.Minimized = minimized;
+            if (host.Runtime.Audio is RaylibSoundPlayer player) player.Paused = host.Runtime.Paused;
+        }
+        if (minimized) Thread.Sleep(MinimizedSleepMilliseconds);
+        return minimized;
+    }
+
+    private void DrawGizmos(Scene scene, Matrix4x4 viewProjection)
+    {
+        if (!Controller.OverlayVisible || Gizmos is null) return;
+        gizmos.Clear();
+        Gizmos(scene, gizmos);
+        GizmoPainter.Draw(gizmos, viewProjection);
+    }
+
+    private void DrawOverlay(Scene scene)
+    {
+        var screen = host.Runtime.Screen;
+        float w = Math.Max(1, screen.Width), h = Math.Max(1, screen.Height);
+        if (Controller.OverlayVisible) OverlayPainter.Draw(Controller.FrameTimes, host.Renderer.LastFrame, font, w, h);
+        if (!Controller.Menu.IsOpen) CornerPainter.Draw(Controller.Corner, Controller.SoundOn, w, h);
+        MenuPainter.Draw(Controller.Menu, font, w, h);
+        // What the window shows, less the toast that is about to say where it went.
+        if (Controller.TakeScreenshotRequest()) SaveScreenshot();
+        ToastPainter.Draw(Controller.Toast, Controller.Now, font, w, h);
+    }
+
+    private void SaveScreenshot()
+    {
+        string? path = null;
+        try
+        {
+            path = PicturesFolder.NewScreenshotPath(Now());
+            Screenshots.SaveWindow(path);
+            LastScreenshot = path;
+            host.Runtime.Log.Info("Screenshot saved to " + path);
+            Controller.ReportScreenshot(path, null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            host.Runtime.Log.Error($"Screenshot to {path} failed: {e.Message}");
+            Controller.ReportScreenshot(null, "the pictures folder cannot be written");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        host.SkipFrame = null;
+        host.Runtime.FrameStarted -= AfterShellInput;
+        host.Renderer.SceneDrawn -= DrawGizmos;
+        host.Renderer.OverlayDrawing -= DrawOverlay;
+        Controller.Dispose();
+        font.Dispose();
+    }
+}

@@ -1,0 +1,162 @@
+using System.Diagnostics;
+using Scopesmith.Platform;
+
+namespace Scopesmith.Desktop;
+
+/// <summary>
+/// What a desktop player expects around the game, without any drawing: the Escape menu that
+/// pauses the game, the hot keys (M sound, F11 fullscreen, F3 debug overlay, F12 screenshot),
+/// the corner buttons, the toast, and the pause while the window is minimised. It runs at the
+/// start of every frame, paused or not, before the scene's interface reads the pointer; a
+/// pointer gesture that belongs to the shell (the menu, a corner button) is taken out of the
+/// game's input, so a click on "resume" never fires a shot.
+/// </summary>
+public sealed class ShellController : IPauseMenuCommands, IDisposable
+{
+    private readonly IShellWindow window;
+    private readonly Action<Runtime>? resetProgress;
+    private long lastFrameStamp;
+    private bool ownsGesture;
+    private bool screenshotPending;
+    private bool holdPause;
+    private bool disposed;
+
+    public ShellController(Runtime runtime, IShellWindow window, Action<Runtime>? resetProgress = null)
+    {
+        Runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
+        this.window = window ?? throw new ArgumentNullException(nameof(window));
+        this.resetProgress = resetProgress;
+        Menu = new PauseMenu(this);
+        SoundSetting.Restore(runtime);
+        runtime.FrameStarted += OnFrameStarted;
+    }
+
+    public Runtime Runtime { get; }
+    public PauseMenu Menu { get; }
+    public CornerButtons Corner { get; } = new();
+    public Toast Toast { get; } = new();
+    public FrameTimes FrameTimes { get; } = new();
+
+    /// <summary>The debug overlay (F3): frame times and the scene's gizmos.</summary>
+    public bool OverlayVisible { get; set; }
+
+    /// <summary>Set by the host while the window is minimised: the game pauses.</summary>
+    public bool Minimized
+    {
+        get => minimized;
+        set
+        {
+            minimized = value;
+            ApplyPause();
+        }
+    }
+
+    private bool minimized;
+
+    /// <summary>Real time for the toast (the runtime's unscaled clock).</summary>
+    public double Now => Runtime.Clock.UnscaledTime;
+
+    public bool SoundOn => !Runtime.Audio.Muted;
+    public bool Fullscreen => window.IsFullscreen;
+
+    /// <summary>True once after F12: the drawing side saves the next frame and clears it.</summary>
+    public bool TakeScreenshotRequest()
+    {
+        bool pending = screenshotPending;
+        screenshotPending = false;
+        return pending;
+    }
+
+    public void RequestScreenshot() => screenshotPending = true;
+
+    /// <summary>Tells the player where the screenshot went, or why it did not.</summary>
+    public void ReportScreenshot(string? savedPath, string? error)
+    {
+        if (savedPath is not null) Toast.Show("Screenshot saved in " + ShortFolder(savedPath), Now);
+        else Toast.Show("Screenshot failed: " + error, Now);
+    }
+
+    /// <summary>The screenshot's folder as the player knows it: "Pictures/Scopesmith".</summary>
+    private static string ShortFolder(string path)
+    {
+        var folder = Path.GetDirectoryName(path) ?? "";
+        var parent = Path.GetFileName(Path.GetDirectoryName(folder) ?? "");
+        var name = Path.GetFileName(folder);
+        return parent.Length > 0 ? parent + "/" + name : name;
+    }
+
+    public void ToggleSound()
+    {
+        bool muted = SoundSetting.Toggle(Runtime);
+        string text = muted ? "Sound off" : "Sound on";
+        Toast.Show(text, Now);
+        Runtime.Log.Info(text);
+    }
+
+    public void ToggleFullscreen() => window.ToggleFullscreen();
+
+    /// <summary>Erases the progress (the game's own reset) and takes the sound switch back to its
+    /// default, since the store it lived in is empty now. The frame of the reset stays paused, so
+    /// the old scene runs no more before the reload at its end.</summary>
+    public void ResetProgress()
+    {
+        holdPause = true;
+        resetProgress?.Invoke(Runtime);
+        SoundSetting.Restore(Runtime);
+        Toast.Show("Progress reset", Now);
+        Runtime.Log.Info("Progress reset");
+    }
+
+    public void Quit() => window.Quit();
+
+    private void OnFrameStarted(Runtime runtime)
+    {
+        long stamp = Stopwatch.GetTimestamp();
+        if (lastFrameStamp != 0) FrameTimes.Add((float)Stopwatch.GetElapsedTime(lastFrameStamp, stamp).TotalSeconds);
+        lastFrameStamp = stamp;
+        holdPause = false;
+
+        var input = runtime.Input;
+        float w = Math.Max(1, runtime.Screen.Width), h = Math.Max(1, runtime.Screen.Height);
+        if (input.IsKeyDown(Key.M)) ToggleSound();
+        if (input.IsKeyDown(Key.F11)) ToggleFullscreen();
+        if (input.IsKeyDown(Key.F3)) OverlayVisible = !OverlayVisible;
+        if (input.IsKeyDown(Key.F12)) RequestScreenshot();
+
+        bool openBefore = Menu.IsOpen;
+        Menu.Update(input, w, h);
+        var clicked = CornerButton.None;
+        if (!openBefore && !Menu.IsOpen)
+        {
+            clicked = Corner.Update(input, w, h);
+            if (input.PrimaryDown && Corner.Pressed != CornerButton.None) ownsGesture = true;
+        }
+        if (input.PrimaryDown && (openBefore || Menu.IsOpen)) ownsGesture = true;
+
+        bool held = input.PrimaryHeld;
+        if (ownsGesture || openBefore || Menu.IsOpen) TakePointer(input);
+        if (!held) ownsGesture = false;
+
+        if (clicked == CornerButton.Pause) Menu.Open();
+        else if (clicked == CornerButton.Sound) ToggleSound();
+        ApplyPause();
+    }
+
+    private void ApplyPause() => Runtime.Paused = Menu.IsOpen || minimized || holdPause;
+
+    /// <summary>The pointer of this frame belongs to the shell: the game sees none.</summary>
+    private static void TakePointer(InputState input)
+    {
+        input.PrimaryDown = false;
+        input.PrimaryHeld = false;
+        input.PrimaryUp = false;
+        input.ClearTouches();
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Runtime.FrameStarted -= OnFrameStarted;
+    }
+}

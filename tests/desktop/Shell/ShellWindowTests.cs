@@ -1,0 +1,68 @@
+using System.Numerics;
+using Scopesmith.Platform;
+
+namespace Scopesmith.Desktop.Tests.Shell;
+
+[Collection(WindowCollection.Name)]
+public sealed class ShellWindowTests(DisplayFixture display)
+{
+    [Fact]
+    public void F12_saves_what_the_window_shows_in_the_pictures_folder()
+    {
+        using var game = new GameWindow(display.Display);
+
+        var path = game.Screenshot();
+
+        Assert.Equal(game.PicturesFolder, Path.GetDirectoryName(path));
+        Assert.Matches(@"^Scopesmith \d{4}-\d\d-\d\d \d\d-\d\d-\d\d( \(\d+\))?\.png$", Path.GetFileName(path));
+        var shot = Screenshot.Load(path);
+        Assert.Equal(540, shot.Width);
+        Assert.Equal(960, shot.Height);
+        // The merge board's light floor fills the window: a frame, not an empty buffer.
+        Assert.True(Screenshot.Luma(shot.Mean(new Vector2(40f, 600f))) > 0.5f, GameWindow.Describe(shot.Mean(new Vector2(40f, 600f))));
+        Assert.Single(Directory.GetFiles(game.PicturesFolder));
+    }
+
+    [Fact]
+    public void Escape_opens_the_menu_over_the_dimmed_game_and_the_sound_switch_outlives_the_game()
+    {
+        using var game = new GameWindow(display.Display);
+        var before = Screenshot.Load(game.Screenshot());
+        var layout = new PauseMenuLayout();
+        layout.Compute(PauseMenuState.Open, 5, before.Width, before.Height);
+        Vector2 Up(Vector2 top) => new(top.X, before.Height - top.Y); // window point → screenshot point
+
+        game.Key("Escape");
+        var menuPath = game.Screenshot();
+        var menu = Screenshot.Load(menuPath);
+        if (Environment.GetEnvironmentVariable("SCOPESMITH_DOCS_SCREENSHOTS") is { Length: > 0 } docs)
+            File.Copy(menuPath, Path.Combine(docs, "pause-menu.png"), overwrite: true);
+
+        // The game behind is dimmed, the panel is dark ink, "resume" is the game's orange.
+        var floor = new Vector2(20f, 480f);
+        Assert.True(Screenshot.Luma(menu.Mean(floor)) < Screenshot.Luma(before.Mean(floor)) * 0.7f,
+            $"{GameWindow.Describe(before.Mean(floor))} → {GameWindow.Describe(menu.Mean(floor))}");
+        var panel = menu.Mean(Up(new Vector2(layout.Panel.X + 16f, layout.Panel.Center.Y)), 2);
+        Assert.True(Screenshot.Luma(panel) < 0.2f, GameWindow.Describe(panel));
+        var resume = menu.Mean(Up(layout.Item(0).Center + new Vector2(-120f, 0f)), 2);
+        Assert.True(resume.R > 0.8f && resume.G is > 0.3f and < 0.6f && resume.B < 0.25f, GameWindow.Describe(resume));
+
+        // Sound off with a click on its entry, then resume with the mouse: the game shows again.
+        game.Click(layout.Item(1).Center);
+        Assert.True(game.App.WaitForLine("Sound off", TimeSpan.FromSeconds(10)), string.Join('\n', game.App.Lines));
+        game.Click(layout.Item(0).Center);
+        var after = Screenshot.Load(game.Screenshot());
+        Assert.True(Screenshot.Distance(after.Mean(floor), before.Mean(floor)) < 0.08f,
+            $"{GameWindow.Describe(before.Mean(floor))} vs {GameWindow.Describe(after.Mean(floor))}");
+
+        // Quit from the menu by the keyboard: up from "resume" wraps round to "quit".
+        game.Key("Escape");
+        game.Key("Up");
+        game.Key("Return");
+        Assert.True(game.App.WaitForExit(TimeSpan.FromSeconds(20)), "the game did not quit");
+        Assert.Equal(0, game.App.ExitCode);
+
+        using var store = new FileSettingsStore(game.SettingsFolder, new CapturedLog());
+        Assert.Equal(1, store.GetInt(SoundSetting.Key));
+    }
+}
