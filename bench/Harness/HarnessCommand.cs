@@ -28,6 +28,7 @@ internal static class HarnessCommand
         int frames = i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture) : window ? 300 : 600;
         if (window) RunWindow(frames);
         else RunHeadless(frames, args.Contains("--attribute"));
+        if (window && !DisplayCheck.HasDisplay()) return;
         Console.WriteLine($"process memory: resident {Memory.ResidentMegabytes():F0} MB, peak resident {Memory.PeakResidentMegabytes():F0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB");
     }
 
@@ -66,9 +67,22 @@ internal static class HarnessCommand
 
     private static void RunWindow(int frames)
     {
-        using var display = XvfbSession.Start();
-        Environment.SetEnvironmentVariable("DISPLAY", display.Display);
-        Console.WriteLine($"frame-time harness, window 540x960 on {(display.OwnsServer ? "a private Xvfb " : "")}{display.Display}, real scene 0, {frames} frames a scenario");
+        if (!DisplayCheck.HasDisplay())
+        {
+            // The window library reads DISPLAY from the process's own environment, which a running
+            // .NET process cannot change: run the harness again as a child under a private Xvfb.
+            using var xvfb = XvfbSession.Start();
+            var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false };
+            if (Path.GetFileNameWithoutExtension(psi.FileName) == "dotnet") psi.ArgumentList.Add(typeof(HarnessCommand).Assembly.Location);
+            foreach (var a in Environment.GetCommandLineArgs().Skip(1)) psi.ArgumentList.Add(a);
+            psi.Environment["DISPLAY"] = xvfb.Display;
+            using var child = Process.Start(psi) ?? throw new InvalidOperationException("The harness did not start under Xvfb.");
+            child.WaitForExit();
+            Environment.ExitCode = child.ExitCode;
+            return;
+        }
+        string display = Environment.GetEnvironmentVariable("DISPLAY")!;
+        Console.WriteLine($"frame-time harness, window 540x960 on display {display}, real scene 0, {frames} frames a scenario");
 
         var (emptyUncapped, emptyCapped) = EmptyWindowFps(frames);
         Console.WriteLine($"empty window: {emptyCapped:F1} fps at the 60 fps cap, {emptyUncapped:F1} fps uncapped");
@@ -94,7 +108,7 @@ internal static class HarnessCommand
             Console.WriteLine($"window process memory: resident {Memory.ResidentMegabytes():F0} MB, peak resident {Memory.PeakResidentMegabytes():F0} MB");
         }
 
-        StartupTimes.Print(RepoRoot(), display.Display);
+        StartupTimes.Print(RepoRoot(), display);
     }
 
     /// <summary>Plays a scenario; measured frames go to the sampler (none: a warm-up pass).</summary>

@@ -20,6 +20,9 @@ public sealed record MonkeyPlan(int Frames, int ModeSwitches)
 
     /// <summary>The run fails when it has not made its mode switches by this many times its frames.</summary>
     public int FrameAllowance { get; init; } = 4;
+
+    /// <summary>Frames the player spends on the board before it looks for the way to a level.</summary>
+    public (int Min, int Max) MergePlay { get; init; } = (120, 900);
 }
 
 /// <summary>
@@ -38,7 +41,7 @@ public static class MonkeyRun
         GameContent.Install(host.Runtime);
         host.Runtime.LoadScene(0);
 
-        var monkey = new MonkeyPlayer(seed, host.Runtime, host.Input);
+        var monkey = new MonkeyPlayer(seed, host.Runtime, host.Input) { MergePlay = plan.MergePlay };
         var checker = new InvariantChecker(host.Runtime, host.Log, errorAllowed);
         var stats = monkey.Stats;
         var counter = new ProgressCounter(host.Runtime, stats);
