@@ -75,13 +75,6 @@ public static class SnipingHalf
         root.AddComponent<BulletMovement>();
     });
 
-    /// <summary>The result panels' way out. A lost level's panel can come up while a filmed shot
-    /// is still in slow motion (the last round at the warhead); leaving then must not carry the
-    /// slow time into the merge board, so normal time comes back first.</summary>
-    private static void BackToBase()
-    {
-        var game = GameManager.instance;
-        game.Runtime.Clock.TimeScale = 1f;
-        game.LoadLevel(0);
-    }
+    /// <summary>The result panels' way out, back to the merge board.</summary>
+    private static void BackToBase() => GameManager.instance.LoadLevel(0);
 }
