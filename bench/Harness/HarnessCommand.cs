@@ -11,7 +11,8 @@ namespace Scopesmith.Bench.Harness;
 ///   harness --window   in the window (Xvfb when there is no display): frames per second beside an
 ///                      empty window's, mode switches, and the app's time to its first frame
 /// Options: --frames N (measured frames per scenario, default 600 headless, 300 in the window),
-/// --only TEXT (the scenarios whose name contains the text).
+/// --only TEXT (the scenarios whose name contains the text), --attribute (headless: where the
+/// frame's thread allocates, by frame step and component).
 /// </summary>
 internal static class HarnessCommand
 {
@@ -26,11 +27,11 @@ internal static class HarnessCommand
         int i = Array.IndexOf(args, "--frames");
         int frames = i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture) : window ? 300 : 600;
         if (window) RunWindow(frames);
-        else RunHeadless(frames);
+        else RunHeadless(frames, args.Contains("--attribute"));
         Console.WriteLine($"process memory: resident {Memory.ResidentMegabytes():F0} MB, peak resident {Memory.PeakResidentMegabytes():F0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB");
     }
 
-    private static void RunHeadless(int frames)
+    private static void RunHeadless(int frames, bool attribute)
     {
         Console.WriteLine($"frame-time harness, headless, real scene 0, {frames} measured frames a scenario (after a warm-up pass)");
         using var d = new HeadlessDriver();
@@ -44,6 +45,21 @@ internal static class HarnessCommand
         }
         Console.WriteLine("  ours = bytes allocated on the frame's thread outside Jitter's world steps; f alloc = measured frames that allocated any;");
         Console.WriteLine("  Jitter = inside its steps on the frame's thread; workers = on other threads (Jitter's worker threads)");
+        if (attribute)
+        {
+            Console.WriteLine("where the frame's thread allocates, measured frames, bytes per frame:");
+            foreach (var s in scenarios)
+            {
+                var attribution = new AllocationAttribution();
+                foreach (bool measured in s.Script(d, frames))
+                {
+                    d.Attribution = measured ? attribution : null;
+                    d.Frame();
+                }
+                d.Attribution = null;
+                attribution.Print(s.Name);
+            }
+        }
         var (toSniping, toMerge) = ModeSwitchTimes.Measure(d, 10);
         Console.WriteLine($"mode switch, LoadLevel to the end of the next frame: to sniping {ModeSwitchTimes.Describe(toSniping)}; to merge {ModeSwitchTimes.Describe(toMerge)}");
     }
