@@ -17,8 +17,8 @@ public sealed partial class ScopeController
         var game = GameManager.instance;
         var screen = Runtime.Screen;
         var ray = Scene.Render.MainCamera!.ScreenPointToRay(new Vector3(screen.Width / 2, screen.Height / 2, 0f));
-        ShootAlong(ray);
         GameSounds.Raise(GameSound.RifleShot, Transform.Position, curWeaponData.weaponLvl);
+        ShootAlong(ray);
 
         if (!game.isNuclearAttack) StartSequence(ShakeCam());
 

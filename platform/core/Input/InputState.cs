@@ -94,4 +94,18 @@ public sealed class InputState
         if (isHeld && !was) { held.Add(key); down.Add(key); }
         else if (!isHeld && was) { held.Remove(key); up.Add(key); }
     }
+
+    /// <summary>As <see cref="SetKey(Key, bool)"/>, also counting a press that the backend saw during
+    /// the frame even when the key was already let go again (a tap shorter than a frame): it goes
+    /// down and up in this frame.</summary>
+    public void SetKey(Key key, bool isHeld, bool pressedDuringFrame)
+    {
+        if (pressedDuringFrame && !isHeld && !held.Contains(key))
+        {
+            down.Add(key);
+            up.Add(key);
+            return;
+        }
+        SetKey(key, isHeld);
+    }
 }

@@ -32,7 +32,7 @@ public sealed class DesktopInput : IInputSource
         state.PointerPosition = ToScreen(Raylib.GetMousePosition(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), screen);
 
         state.BeginKeys();
-        foreach (var (key, raylibKey) in Keys) state.SetKey(key, Raylib.IsKeyDown(raylibKey));
+        foreach (var (key, raylibKey) in Keys) state.SetKey(key, Raylib.IsKeyDown(raylibKey), Raylib.IsKeyPressed(raylibKey));
         state.Horizontal = Axis(state, Key.Right, Key.D, Key.Left, Key.A);
         state.Vertical = Axis(state, Key.Up, Key.W, Key.Down, Key.S);
         MouseTouchBridge.Apply(state);

@@ -193,3 +193,24 @@ public sealed class PauseTests
         Assert.Equal(ticks + 1, journal.Count(e => e.StartsWith("p.tick", StringComparison.Ordinal)));
     }
 }
+
+public sealed class KeyTapTests
+{
+    [Fact]
+    public void A_key_tapped_within_one_frame_goes_down_and_up_in_that_frame_and_is_not_held()
+    {
+        var input = new InputState();
+        input.BeginKeys();
+        input.SetKey(Key.M, isHeld: false, pressedDuringFrame: true);
+        Assert.True(input.IsKeyDown(Key.M));
+        Assert.True(input.IsKeyUp(Key.M));
+        Assert.False(input.IsKeyHeld(Key.M));
+        input.BeginKeys();
+        input.SetKey(Key.M, isHeld: false, pressedDuringFrame: false);
+        Assert.False(input.IsKeyDown(Key.M));
+
+        input.BeginKeys();
+        input.SetKey(Key.K, isHeld: true, pressedDuringFrame: true);
+        Assert.True(input.IsKeyDown(Key.K) && input.IsKeyHeld(Key.K) && !input.IsKeyUp(Key.K));
+    }
+}
