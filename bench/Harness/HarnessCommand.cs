@@ -12,7 +12,8 @@ namespace Scopesmith.Bench.Harness;
 ///                      empty window's, mode switches, and the app's time to its first frame
 /// Options: --frames N (measured frames per scenario, default 600 headless, 300 in the window),
 /// --only TEXT (the scenarios whose name contains the text), --attribute (headless: where the
-/// frame's thread allocates, by frame step and component).
+/// frame's thread allocates, by frame step and component), --single-threaded-physics (headless:
+/// Jitter without its worker threads, to compare).
 /// </summary>
 internal static class HarnessCommand
 {
@@ -27,15 +28,16 @@ internal static class HarnessCommand
         int i = Array.IndexOf(args, "--frames");
         int frames = i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture) : window ? 300 : 600;
         if (window) RunWindow(frames);
-        else RunHeadless(frames, args.Contains("--attribute"));
+        else RunHeadless(frames, args.Contains("--attribute"), args.Contains("--single-threaded-physics"));
         if (window && !DisplayCheck.HasDisplay()) return;
         Console.WriteLine($"process memory: resident {Memory.ResidentMegabytes():F0} MB, peak resident {Memory.PeakResidentMegabytes():F0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB");
     }
 
-    private static void RunHeadless(int frames, bool attribute)
+    private static void RunHeadless(int frames, bool attribute, bool singleThreadedPhysics)
     {
-        Console.WriteLine($"frame-time harness, headless, real scene 0, {frames} measured frames a scenario (after a warm-up pass)");
-        using var d = new HeadlessDriver();
+        Console.WriteLine($"frame-time harness, headless, real scene 0, {frames} measured frames a scenario (after a warm-up pass)" +
+                          (singleThreadedPhysics ? ", Jitter on the frame's thread only" : ""));
+        using var d = new HeadlessDriver { SingleThreadedPhysics = singleThreadedPhysics };
         foreach (var s in scenarios) Play(d, s, frames, null); // warm-up: JIT, pools, caches
         Console.WriteLine(FrameSummary.Header);
         foreach (var s in scenarios)
@@ -45,7 +47,8 @@ internal static class HarnessCommand
             Console.WriteLine(sampler.Summarise(s.Name));
         }
         Console.WriteLine("  ours = bytes allocated on the frame's thread outside Jitter's world steps; f alloc = measured frames that allocated any;");
-        Console.WriteLine("  Jitter = inside its steps on the frame's thread; workers = on other threads (Jitter's worker threads)");
+        Console.WriteLine("  Jitter = inside its steps on the frame's thread; workers = on other threads (Jitter's worker threads);");
+        Console.WriteLine("  cpu p99 = the frame thread's own CPU time (no waiting to be scheduled; Jitter's worker threads not counted)");
         if (attribute)
         {
             Console.WriteLine("where the frame's thread allocates, measured frames, bytes per frame:");
