@@ -23,7 +23,14 @@ internal sealed class HeadlessDriver : IFrameDriver
     public ScriptedInput Input => host.Input;
     public MemorySettingsStore Settings { get; }
 
-    public void Frame() => host.Runtime.RunFrame(host.FrameTime);
+    /// <summary>When set, frames run step by step with their bytes attributed.</summary>
+    public AllocationAttribution? Attribution { get; set; }
+
+    public void Frame()
+    {
+        if (Attribution is { } a) a.Frame(host.Runtime, host.Input, host.FrameTime);
+        else host.Runtime.RunFrame(host.FrameTime);
+    }
 
     public void Dispose() => GameManager.gameState = GameState.Merge;
 }
