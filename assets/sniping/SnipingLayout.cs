@@ -12,11 +12,14 @@ internal static class SnipingLayout
     public static readonly Vector3 PivotPosition = new(60f, 13f, 0f);
 
     /// <summary>The sniper's rooftop: its centre on the ground and its roof height.</summary>
-    public static readonly Vector3 NestGround = new(63f, 0f, 0f);
+    public static readonly Vector3 NestGround = new(62.5f, 0f, 0f);
     public const float NestRoof = 11f;
 
+    /// <summary>The rooftop's depth along x: its front edge is 2 units ahead of the pivot.</summary>
+    public const float NestDepth = 9f;
+
     /// <summary>The kneeling sniper, on the roof a little right of and below the pivot.</summary>
-    public static readonly Vector3 PlayerPosition = new(59.7f, NestRoof, 0.7f);
+    public static readonly Vector3 PlayerPosition = new(58.95f, NestRoof, 0.72f);
     public const float PlayerYaw = -96f;
 
     /// <summary>A ground point <paramref name="distance"/> units from the pivot (measured on the

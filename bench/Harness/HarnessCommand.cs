@@ -11,7 +11,9 @@ namespace Scopesmith.Bench.Harness;
 ///   harness --window   in the window (Xvfb when there is no display): frames per second beside an
 ///                      empty window's, mode switches, and the app's time to its first frame
 /// Options: --frames N (measured frames per scenario, default 600 headless, 300 in the window),
-/// --only TEXT (the scenarios whose name contains the text).
+/// --only TEXT (the scenarios whose name contains the text), --attribute (headless: where the
+/// frame's thread allocates, by frame step and component), --single-threaded-physics (headless:
+/// Jitter without its worker threads, to compare).
 /// </summary>
 internal static class HarnessCommand
 {
@@ -26,14 +28,16 @@ internal static class HarnessCommand
         int i = Array.IndexOf(args, "--frames");
         int frames = i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture) : window ? 300 : 600;
         if (window) RunWindow(frames);
-        else RunHeadless(frames);
+        else RunHeadless(frames, args.Contains("--attribute"), args.Contains("--single-threaded-physics"));
+        if (window && !DisplayCheck.HasDisplay()) return;
         Console.WriteLine($"process memory: resident {Memory.ResidentMegabytes():F0} MB, peak resident {Memory.PeakResidentMegabytes():F0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB");
     }
 
-    private static void RunHeadless(int frames)
+    private static void RunHeadless(int frames, bool attribute, bool singleThreadedPhysics)
     {
-        Console.WriteLine($"frame-time harness, headless, real scene 0, {frames} measured frames a scenario (after a warm-up pass)");
-        using var d = new HeadlessDriver();
+        Console.WriteLine($"frame-time harness, headless, real scene 0, {frames} measured frames a scenario (after a warm-up pass)" +
+                          (singleThreadedPhysics ? ", Jitter on the frame's thread only" : ""));
+        using var d = new HeadlessDriver { SingleThreadedPhysics = singleThreadedPhysics };
         foreach (var s in scenarios) Play(d, s, frames, null); // warm-up: JIT, pools, caches
         Console.WriteLine(FrameSummary.Header);
         foreach (var s in scenarios)
@@ -43,16 +47,45 @@ internal static class HarnessCommand
             Console.WriteLine(sampler.Summarise(s.Name));
         }
         Console.WriteLine("  ours = bytes allocated on the frame's thread outside Jitter's world steps; f alloc = measured frames that allocated any;");
-        Console.WriteLine("  Jitter = inside its steps on the frame's thread; workers = on other threads (Jitter's worker threads)");
+        Console.WriteLine("  Jitter = inside its steps on the frame's thread; workers = on other threads (Jitter's worker threads);");
+        Console.WriteLine("  cpu p99 = the frame thread's own CPU time (no waiting to be scheduled; Jitter's worker threads not counted)");
+        if (attribute)
+        {
+            Console.WriteLine("where the frame's thread allocates, measured frames, bytes per frame:");
+            foreach (var s in scenarios)
+            {
+                var attribution = new AllocationAttribution();
+                foreach (bool measured in s.Script(d, frames))
+                {
+                    d.Attribution = measured ? attribution : null;
+                    d.Frame();
+                }
+                d.Attribution = null;
+                attribution.Print(s.Name);
+            }
+        }
         var (toSniping, toMerge) = ModeSwitchTimes.Measure(d, 10);
         Console.WriteLine($"mode switch, LoadLevel to the end of the next frame: to sniping {ModeSwitchTimes.Describe(toSniping)}; to merge {ModeSwitchTimes.Describe(toMerge)}");
     }
 
     private static void RunWindow(int frames)
     {
-        using var display = XvfbSession.Start();
-        Environment.SetEnvironmentVariable("DISPLAY", display.Display);
-        Console.WriteLine($"frame-time harness, window 540x960 on {(display.OwnsServer ? "a private Xvfb " : "")}{display.Display}, real scene 0, {frames} frames a scenario");
+        if (!DisplayCheck.HasDisplay())
+        {
+            // The window library reads DISPLAY from the process's own environment, which a running
+            // .NET process cannot change: run the harness again as a child under a private Xvfb.
+            using var xvfb = XvfbSession.Start();
+            var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false };
+            if (Path.GetFileNameWithoutExtension(psi.FileName) == "dotnet") psi.ArgumentList.Add(typeof(HarnessCommand).Assembly.Location);
+            foreach (var a in Environment.GetCommandLineArgs().Skip(1)) psi.ArgumentList.Add(a);
+            psi.Environment["DISPLAY"] = xvfb.Display;
+            using var child = Process.Start(psi) ?? throw new InvalidOperationException("The harness did not start under Xvfb.");
+            child.WaitForExit();
+            Environment.ExitCode = child.ExitCode;
+            return;
+        }
+        string display = Environment.GetEnvironmentVariable("DISPLAY")!;
+        Console.WriteLine($"frame-time harness, window 540x960 on display {display}, real scene 0, {frames} frames a scenario");
 
         var (emptyUncapped, emptyCapped) = EmptyWindowFps(frames);
         Console.WriteLine($"empty window: {emptyCapped:F1} fps at the 60 fps cap, {emptyUncapped:F1} fps uncapped");
@@ -78,7 +111,7 @@ internal static class HarnessCommand
             Console.WriteLine($"window process memory: resident {Memory.ResidentMegabytes():F0} MB, peak resident {Memory.PeakResidentMegabytes():F0} MB");
         }
 
-        StartupTimes.Print(RepoRoot(), display.Display);
+        StartupTimes.Print(RepoRoot(), display);
     }
 
     /// <summary>Plays a scenario; measured frames go to the sampler (none: a warm-up pass).</summary>

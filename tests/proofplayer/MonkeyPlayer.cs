@@ -102,6 +102,7 @@ public sealed class MonkeyPlayer
         bool done = GameProbe.ResultShown() || framesInScene > SnipingPatience;
         double r = rng.NextDouble() * 100;
         if (done) return r < 70 ? TapVisibleButton() : r < 85 ? RandomTap() : Idle(rng.Next(1, 30));
+        if (r < 5) return SlowMotionShot();
         if (r < 35) return AimedShot();
         if (r < 55) return RandomShot();
         if (r < 63) return RandomTap();
@@ -310,6 +311,17 @@ public sealed class MonkeyPlayer
         var target = targets[rng.Next(targets.Count)];
         Note($"aimed shot at {target.X:0.0},{target.Y:0.0},{target.Z:0.0}");
         return AimAndFire(scope, target);
+    }
+
+    /// <summary>K (the debug key that turns slow motion on), then an aimed shot: the next hit is filmed.</summary>
+    private IEnumerable<int> SlowMotionShot()
+    {
+        Note("key K for slow motion");
+        input.HoldKey(Key.K);
+        yield return 0;
+        input.ReleaseKey(Key.K);
+        yield return 0;
+        foreach (int f in AimedShot()) yield return f;
     }
 
     private IEnumerable<int> AimAndFire(ScopeController scope, Vector3 target)
