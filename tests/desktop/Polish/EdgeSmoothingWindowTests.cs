@@ -8,7 +8,8 @@ public sealed class EdgeSmoothingWindowTests(DisplayFixture display)
     [Fact]
     public void A_slanted_mesh_edge_blends_into_the_backdrop_instead_of_stepping()
     {
-        var (app, shot) = FixtureShot.Take(display, "edges");
+        // Multisampling is asked for explicitly: without a graphics device the window starts without it.
+        var (app, shot) = FixtureShot.Take(display, "edges", 5, "--antialiasing", "on");
         using var _ = app;
 
         var centre = app.Probe("centre");

@@ -4,10 +4,12 @@ namespace Scopesmith.Desktop.Tests.Polish;
 /// its last one; the process is kept for the lines it printed.</summary>
 internal static class FixtureShot
 {
-    public static (AppProcess App, Screenshot Shot) Take(DisplayFixture display, string fixture, int frames = 5)
+    public static (AppProcess App, Screenshot Shot) Take(DisplayFixture display, string fixture, int frames = 5, params string[] extra)
     {
         var path = Path.Combine(Path.GetTempPath(), $"scopesmith-{fixture}-{Guid.NewGuid():N}.png");
-        var app = AppProcess.Start(display.Display, "--fixture", fixture, "--screenshot", path, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var args = new List<string> { "--fixture", fixture, "--screenshot", path, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        args.AddRange(extra);
+        var app = AppProcess.Start(display.Display, args.ToArray());
         try
         {
             Assert.True(app.WaitForExit(TimeSpan.FromSeconds(60)), string.Join('\n', app.Lines));
