@@ -20,12 +20,18 @@ public sealed class ShotResultTests
         int soldiers = s.Roster.Count;
         Assert.Equal(250d, game.totalCashVal);
 
+        // The icons go grey from the last: 2, then 1, then 0.
+        var icons = ShotScene.Private<List<UiImage>>(scope, "bulletsImg");
+        bool[] Spent() => icons.Select(i => i.Sprite == scope.bulletEmptySpr).ToArray();
         s.ShootAt(guard);
+        Assert.Equal([false, false, true], Spent());
         s.ShootAt(guard);
+        Assert.Equal([false, true, true], Spent());
         s.StepUntil(() => guard.killed, 0.5f, "the gate guard's death");
         Assert.Equal(soldiers - 1, s.Roster.Count);
 
         s.ShootAt(s.Soldier("Smoker"));
+        Assert.Equal([true, true, true], Spent());
         Assert.Equal(0, scope.shotAvailable);
         float released = s.Time.Time;
         s.Host.Step(29);
