@@ -24,6 +24,7 @@ internal sealed class UiPass : IDisposable
     private readonly UiMaskStencil stencil = new();
     private readonly List<UiMask> maskStack = new();
     private readonly List<UiMask> chain = new();
+    private readonly UiRenderMaterials materials = new();
     private UiSystem ui = null!;
     private int windowHeight;
     private long frame;
@@ -136,7 +137,7 @@ internal sealed class UiPass : IDisposable
     private void DrawGraphic(UiGraphic graphic)
     {
         var obj = graphic.SceneObject;
-        var material = graphic.MaterialForRendering;
+        var material = materials.For(graphic);
         int comparison = material.HasFloat(Platform.Material.StencilCompProperty)
             ? (int)material.GetFloat(Platform.Material.StencilCompProperty)
             : (int)UiStencil.Always;
