@@ -14,6 +14,7 @@ internal sealed class FrameSampler
     private readonly List<double> cpuMilliseconds = new();
     private readonly List<long> ours = new();
     private readonly List<long> jitter = new();
+    private readonly List<long> drawing = new();
     private readonly List<long> otherThreads = new();
     private Jitter2.World? hooked;
     private long stepStart;
@@ -44,7 +45,8 @@ internal sealed class FrameSampler
         milliseconds.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
         cpuMilliseconds.Add(c1 - c0);
         jitter.Add(inSteps);
-        ours.Add(thread - inSteps);
+        drawing.Add(driver.LastDrawBytes);
+        ours.Add(thread - inSteps - driver.LastDrawBytes);
         otherThreads.Add(Math.Max(0, total1 - total0 - thread));
     }
 
@@ -77,7 +79,7 @@ internal sealed class FrameSampler
         return new FrameSummary(name, ms.Length,
             Percentile(ms, 0.50), Percentile(ms, 0.99), ms.Length > 0 ? ms[^1] : 0, Percentile(cpu, 0.99),
             Mean(ours), Percentile(Sorted(ours), 0.50), FramesWith(ours),
-            Mean(jitter), Mean(otherThreads),
+            Mean(jitter), Mean(otherThreads), Mean(drawing),
             ms.Length > 0 ? 1000.0 * ms.Length / ms.Sum() : 0,
             $"{collections[0]}/{collections[1]}/{collections[2]}");
     }
@@ -101,7 +103,7 @@ internal sealed class FrameSampler
 internal sealed record FrameSummary(
     string Name, int Frames, double P50, double P99, double Max, double CpuP99,
     double OursPerFrame, double OursP50, int FramesAllocating,
-    double JitterPerFrame, double OtherThreadsPerFrame, double Fps, string Collections)
+    double JitterPerFrame, double OtherThreadsPerFrame, double DrawingPerFrame, double Fps, string Collections)
 {
     public static string Header =>
         $"{"scenario",-52} {"frames",6} {"p50 ms",8} {"p99 ms",8} {"max ms",8} {"cpu p99",8} {"ours B/f",10} {"ours p50",9} {"f alloc",8} {"Jitter B/f",10} {"workers B/f",11} {"GC 0/1/2",9}";

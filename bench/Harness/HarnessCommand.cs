@@ -13,11 +13,12 @@ namespace Scopesmith.Bench.Harness;
 /// Options: --frames N (measured frames per scenario, default 600 headless, 300 in the window),
 /// --only TEXT (the scenarios whose name contains the text), --attribute (headless: where the
 /// frame's thread allocates, by frame step and component), --single-threaded-physics (headless:
-/// Jitter without its worker threads, to compare).
+/// Jitter without its worker threads, to compare), --alloc-types (the types allocated, sampled).
 /// </summary>
 internal static class HarnessCommand
 {
     private static IReadOnlyList<HarnessScenario> scenarios = HarnessScenarios.All;
+    private static bool allocTypes;
 
     public static void Run(string[] args)
     {
@@ -25,6 +26,7 @@ internal static class HarnessCommand
         if (only >= 0 && only + 1 < args.Length)
             scenarios = HarnessScenarios.All.Where(s => s.Name.Contains(args[only + 1], StringComparison.OrdinalIgnoreCase)).ToList();
         bool window = args.Contains("--window");
+        allocTypes = args.Contains("--alloc-types");
         int i = Array.IndexOf(args, "--frames");
         int frames = i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture) : window ? 300 : 600;
         if (window) RunWindow(frames);
@@ -49,6 +51,7 @@ internal static class HarnessCommand
         Console.WriteLine("  ours = bytes allocated on the frame's thread outside Jitter's world steps; f alloc = measured frames that allocated any;");
         Console.WriteLine("  Jitter = inside its steps on the frame's thread; workers = on other threads (Jitter's worker threads);");
         Console.WriteLine("  cpu p99 = the frame thread's own CPU time (no waiting to be scheduled; Jitter's worker threads not counted)");
+        if (allocTypes) PrintAllocationTypes(d, frames * 10);
         if (attribute)
         {
             Console.WriteLine("where the frame's thread allocates, measured frames, bytes per frame:");
@@ -92,7 +95,7 @@ internal static class HarnessCommand
 
         using (var d = new WindowDriver(uncapped: true))
         {
-            Console.WriteLine($"{"scenario",-52} {"capped fps",10} {"uncapped fps",12} {"p50 ms",8} {"p99 ms",8} {"ours B/f",10}");
+            Console.WriteLine($"{"scenario",-52} {"capped fps",10} {"uncapped fps",12} {"p50 ms",8} {"p99 ms",8} {"game B/f",10} {"draw B/f",10}");
             foreach (var s in scenarios)
             {
                 d.Uncapped = false;
@@ -103,15 +106,34 @@ internal static class HarnessCommand
                 Play(d, s, frames, uncapped);
                 var c = capped.Summarise(s.Name);
                 var u = uncapped.Summarise(s.Name);
-                Console.WriteLine($"{s.Name,-52} {c.Fps,10:F1} {u.Fps,12:F1} {u.P50,8:F3} {u.P99,8:F3} {u.OursPerFrame,10:F1}");
+                Console.WriteLine($"{s.Name,-52} {c.Fps,10:F1} {u.Fps,12:F1} {u.P50,8:F3} {u.P99,8:F3} {u.OursPerFrame,10:F1} {u.DrawingPerFrame,10:F1}");
             }
-            Console.WriteLine("  capped fps counts the window's own pacing wait; p50/p99 are of the uncapped frames (drawing included)");
+            if (allocTypes) PrintAllocationTypes(d, frames * 10);
+            Console.WriteLine("  capped fps counts the window's own pacing wait; p50/p99 are of the uncapped frames (drawing included);");
+            Console.WriteLine("  game B/f = the frame thread's bytes outside Jitter's steps and the draw; draw B/f = inside the window's draw");
             var (toSniping, toMerge) = ModeSwitchTimes.Measure(d, 5);
             Console.WriteLine($"mode switch, LoadLevel to the next frame drawn: to sniping {ModeSwitchTimes.Describe(toSniping)}; to merge {ModeSwitchTimes.Describe(toMerge)}");
             Console.WriteLine($"window process memory: resident {Memory.ResidentMegabytes():F0} MB, peak resident {Memory.PeakResidentMegabytes():F0} MB");
         }
 
         StartupTimes.Print(RepoRoot(), display);
+    }
+
+    /// <summary>The types allocated in each scenario's measured frames, sampled about every 100 KB.</summary>
+    private static void PrintAllocationTypes(IFrameDriver d, int frames)
+    {
+        Console.WriteLine($"allocated types, sampled about every 100 KB over {frames} frames a scenario:");
+        using var types = new AllocationTypes();
+        foreach (var s in scenarios)
+        {
+            bool started = false;
+            foreach (bool measured in s.Script(d, frames))
+            {
+                if (measured && !started) { types.Start(); started = true; }
+                d.Frame();
+            }
+            types.Print(s.Name);
+        }
     }
 
     /// <summary>Plays a scenario; measured frames go to the sampler (none: a warm-up pass).</summary>

@@ -22,6 +22,7 @@ internal sealed class HeadlessDriver : IFrameDriver
     public Runtime Runtime => host.Runtime;
     public ScriptedInput Input => host.Input;
     public MemorySettingsStore Settings { get; }
+    public long LastDrawBytes => 0;
 
     /// <summary>When set, frames run step by step with their bytes attributed.</summary>
     public AllocationAttribution? Attribution { get; set; }

@@ -19,6 +19,14 @@ public static class FrameTrace
             GameProbe.ResultShown() ? "result" : "",
             "cash " + (GameManager.instance?.totalCashVal ?? 0).ToString("G15", inv),
         };
+        if (runtime.HasScene && GameManager.gameState == GameState.Merge && WeaponsManager.instance is { } board)
+        {
+            int onBoard = board.fusionCellHolders.Count(c => c.curWeapon is not null);
+            parts.Add($"board {onBoard} registry {board.totalWeapons.Count}");
+            if (board.selWeapon is { } sel)
+                parts.Add($"holding level {sel.weaponLvl} {(board.totalWeapons.Contains(sel) ? "listed" : "unlisted")} from {sel.curFusionCell?.ind.ToString(inv) ?? "no cell"}");
+            if (board.lockControls) parts.Add("locked");
+        }
         if (runtime.HasScene && GameManager.gameState == GameState.Sniping && ScopeController.instance is { } scope)
         {
             parts.Add("shots " + scope.shotAvailable.ToString(inv));

@@ -5,7 +5,7 @@ namespace Scopesmith.Proof;
 /// <summary>
 /// The proof player as a program, for child processes and manual runs:
 ///   hello                                   prints one line and exits (a minimal start to compare with)
-///   monkey [--seed S] [--frames N] [--switches M] [--cash C] [--merge-play F] [--trace FROM TO]   a monkey run on the real scene,
+///   monkey [--seed S] [--frames N] [--switches M] [--cash C] [--endgame] [--merge-play F] [--trace FROM TO]   a monkey run on the real scene,
 ///                                           headless; --trace prints the game's state after each frame of a range
 ///   crash-play --folder F [--seed S] [--frames N]    the crash test's child (see <see cref="CrashPlay"/>)
 ///   soak [--switches N] [--seed S]                   mode switches with memory after each (see <see cref="SoakRun"/>)
@@ -44,6 +44,8 @@ internal static class Program
         int to = from < 0 ? -1 : int.Parse(args[Array.IndexOf(args, "--trace") + 2], CultureInfo.InvariantCulture);
         string? cash = TextOption(args, "--cash");
         Action<Scopesmith.Platform.ISettingsStore>? prepare = cash is null ? null : s => s.SetString(StoredProgress.CashKey, cash);
+        // The last levels on the board, two at the top level.
+        if (args.Contains("--endgame")) prepare = s => new StoredProgress(cash ?? "5000000000", 40, 9, 300, [10, 10, 9, 9, 8, 8, 7, 0, 0, 6, 5, 0]).WriteTo(s);
         int mergePlay = Option(args, "--merge-play", 900);
         var plan = new MonkeyPlan(frames, switches) { MergePlay = (Math.Min(120, mergePlay), mergePlay) };
         var outcome = MonkeyRun.Play(seed, plan, prepare: prepare, afterFrame: (monkey, runtime) =>

@@ -7,9 +7,9 @@ using RlColor = Raylib_cs.Color;
 namespace Scopesmith.Desktop;
 
 /// <summary>
-/// Draws the interface on top of the 3D view from the scene's draw list: panels rounded with a
-/// soft drop shadow, images with their sprite (or a plain panel) and fill, labels in the bold
-/// font with a dark outline. Masks write their shape into the stencil buffer as the list enters
+/// Draws the interface on top of the 3D view from the scene's draw list: images with their
+/// sprite (or a plain rounded panel), their fill and a soft drop shadow of their own shape,
+/// labels in the bold font with a dark outline, broken into lines at spaces when they wrap. Masks write their shape into the stencil buffer as the list enters
 /// them, and every widget draws with its rendering material's stencil comparison, so a cut-out
 /// ("_StencilComp" 6) shows only outside the shape of the mask around it.
 /// </summary>
@@ -24,6 +24,7 @@ internal sealed class UiPass : IDisposable
     private readonly UiMaskStencil stencil = new();
     private readonly List<UiMask> maskStack = new();
     private readonly List<UiMask> chain = new();
+    private readonly UiRenderMaterials materials = new();
     private UiSystem ui = null!;
     private int windowHeight;
     private long frame;
@@ -136,7 +137,7 @@ internal sealed class UiPass : IDisposable
     private void DrawGraphic(UiGraphic graphic)
     {
         var obj = graphic.SceneObject;
-        var material = graphic.MaterialForRendering;
+        var material = materials.For(graphic);
         int comparison = material.HasFloat(Platform.Material.StencilCompProperty)
             ? (int)material.GetFloat(Platform.Material.StencilCompProperty)
             : (int)UiStencil.Always;
