@@ -42,7 +42,16 @@ public sealed partial class PhysicsWorld
             // Applied straight to the velocity, so the push acts in this step (a Jitter force
             // would only take effect in the step after).
             if (impulse != Vector3.Zero) rb.ApplyImpulse(impulse);
+            SweepIfFast(rb);
         }
+    }
+
+    /// <summary>Continuous collision for a body only while it is fast enough to pass through the
+    /// ground in one step (sweeps cost several times a step's usual collision work).</summary>
+    private static void SweepIfFast(Jitter2.Dynamics.RigidBody rb)
+    {
+        bool fast = rb.IsActive && ((Vector3)rb.Velocity).LengthSquared() > SweptSpeed * SweptSpeed;
+        if (rb.EnableCcd != fast) rb.EnableCcd = fast;
     }
 
     /// <summary>Sets a kinematic body's velocities so that it reaches its transform's pose by the

@@ -26,7 +26,13 @@ public sealed partial class PhysicsWorld : IDisposable
     private const float AngularDamping = 0.001f;
     private const float BodyFriction = 0.5f;
 
+    /// <summary>Speed (units per second) above which a dynamic body's motion is swept. Slower, a
+    /// body moves at most 0.3 units in a step and cannot sink past the middle of a unit-thick
+    /// ground; faster (a piece thrown by a warhead) it could come out underneath.</summary>
+    private const float SweptSpeed = 15f;
+
     private readonly World world;
+    private readonly CollisionFilter collisionFilter = new();
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private double accumulator;
     private bool disposed;
@@ -34,19 +40,23 @@ public sealed partial class PhysicsWorld : IDisposable
     internal PhysicsWorld(Scene scene)
     {
         Scene = scene;
-        world = new World
-        {
-            SolveMode = SolveMode.Deterministic,
-            SubstepCount = 2,
-            SolverIterations = (6, 2),
-            Gravity = gravity,
-            BroadPhaseFilter = new CollisionFilter(),
-            NarrowPhaseFilter = null,
-            EnableAuxiliaryContactPoints = false,
-        };
+        world = CreateSimulation(collisionFilter);
+        world.Gravity = gravity;
         rayPre = RayPre;
         rayPost = RayPost;
+        SimulationWarmUp.Start();
     }
+
+    /// <summary>A Jitter world with this service's settings.</summary>
+    internal static World CreateSimulation(CollisionFilter? filter = null) => new()
+    {
+        SolveMode = SolveMode.Deterministic,
+        SubstepCount = 2,
+        SolverIterations = (6, 2),
+        BroadPhaseFilter = filter ?? new CollisionFilter(),
+        NarrowPhaseFilter = null,
+        EnableAuxiliaryContactPoints = false,
+    };
 
     public Scene Scene { get; }
 
@@ -64,6 +74,29 @@ public sealed partial class PhysicsWorld : IDisposable
     /// Off by default: with threads the median step halves, but a busy machine stalls the workers
     /// and the slowest steps take several milliseconds; on one thread they stay near the median.</summary>
     public bool MultiThreaded { get; set; }
+
+    /// <summary>Makes colliders on the two layers pass through each other (or collide again), in
+    /// either order; a layer given twice concerns colliders of that layer among themselves.
+    /// Queries are not affected. Pairs already touching keep their contact until they part.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        CheckLayer(layerA, nameof(layerA));
+        CheckLayer(layerB, nameof(layerB));
+        collisionFilter.SetIgnored(layerA, layerB, ignore);
+    }
+
+    /// <summary>Whether colliders on the two layers pass through each other.</summary>
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        CheckLayer(layerA, nameof(layerA));
+        CheckLayer(layerB, nameof(layerB));
+        return collisionFilter.IsIgnored(layerA, layerB);
+    }
+
+    private static void CheckLayer(int layer, string name)
+    {
+        if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(name, layer, "Layers are 0…31.");
+    }
 
     /// <summary>Physics steps taken so far.</summary>
     public long StepCount { get; private set; }

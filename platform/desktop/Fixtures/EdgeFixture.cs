@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Scopesmith.Platform;
 
@@ -25,22 +24,8 @@ internal static class EdgeFixture
         r.Mesh = new MeshBuilder().Box(Vector3.One, Color.White).ToMesh("Slab");
         r.Material = new Material("Slab", new Color(0.1f, 0.1f, 0.1f));
 
-        scene.CreateObject("Probe").AddComponent<Printer>().Camera = cam;
-    }
-
-    private sealed class Printer : Component
-    {
-        public Camera Camera = null!;
-        private int ticks;
-
-        protected override void OnTick()
-        {
-            if (++ticks != 3) return;
-            var s = Camera.WorldToScreenPoint(Vector3.Zero);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"probe centre {s.X:0.#} {s.Y:0.#}"));
-            Console.WriteLine($"samples {Gl.WindowSamples()}");
-            Console.WriteLine("ready");
-            Console.Out.Flush();
-        }
+        var probe = scene.CreateObject("Probe").AddComponent<OriginProbe>();
+        probe.Camera = cam;
+        probe.Extra = static () => Console.WriteLine($"samples {Gl.WindowSamples()}");
     }
 }

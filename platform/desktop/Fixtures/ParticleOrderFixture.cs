@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Scopesmith.Platform;
 
@@ -23,7 +22,7 @@ internal static class ParticleOrderFixture
 
         Burst(scene, "Near", new Vector3(0f, 0f, -4f), 1.5f, NearColor);
         Burst(scene, "Far", new Vector3(0f, 0f, 4f), 5f, FarColor);
-        scene.CreateObject("Probe").AddComponent<Printer>().Camera = cam;
+        scene.CreateObject("Probe").AddComponent<OriginProbe>().Camera = cam;
     }
 
     private static void Burst(Scene scene, string name, Vector3 at, float size, Color color)
@@ -41,20 +40,5 @@ internal static class ParticleOrderFixture
         e.StartColor = color;
         e.EndColor = color;
         e.PlayOnActivate = true;
-    }
-
-    private sealed class Printer : Component
-    {
-        public Camera Camera = null!;
-        private int ticks;
-
-        protected override void OnTick()
-        {
-            if (++ticks != 3) return;
-            var s = Camera.WorldToScreenPoint(Vector3.Zero);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"probe centre {s.X:0.#} {s.Y:0.#}"));
-            Console.WriteLine("ready");
-            Console.Out.Flush();
-        }
     }
 }

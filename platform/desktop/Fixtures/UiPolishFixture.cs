@@ -6,8 +6,8 @@ namespace Scopesmith.Desktop.Fixtures;
 
 /// <summary>
 /// On a light grey backdrop: a round sprite casting a shadow, a word-wrapped label set at the top
-/// of its rectangle, a short label set at the bottom of its rectangle and a rounded panel nine
-/// tenths filled as a pie. Prints the points a test compares and the text's size in pixels.
+/// of its rectangle, a short label set at the bottom of its rectangle, a rounded panel nine
+/// tenths filled as a pie and a small white disc whose sprite's clear texels are black. Prints the points a test compares and the text's size in pixels.
 /// </summary>
 internal static class UiPolishFixture
 {
@@ -56,7 +56,11 @@ internal static class UiPolishFixture
         pie.Fill = ImageFill.Radial;
         pie.FillAmount = PieAmount;
 
-        scene.CreateObject("Probe").AddComponent<Printer>().Widgets = new[] { disc.SceneObject, wrap.SceneObject, low.SceneObject, pie.SceneObject };
+        // Painted as sprites usually are, clear texels black: shown at well under its size.
+        var halo = Widget(canvas, "Halo", new Vector2(0.85f, 0.25f), new Vector2(100f, 100f)).AddComponent<UiImage>();
+        halo.Sprite = DiscSprite(128, clearIsBlack: true);
+
+        scene.CreateObject("Probe").AddComponent<Printer>().Widgets = new[] { disc.SceneObject, wrap.SceneObject, low.SceneObject, pie.SceneObject, halo.SceneObject };
     }
 
     private static SceneObject Widget(SceneObject canvas, string name, Vector2 anchor, Vector2 size)
@@ -66,8 +70,9 @@ internal static class UiPolishFixture
         return o;
     }
 
-    /// <summary>A white disc filling a square sprite, its rim smoothed over a texel; clear around it.</summary>
-    private static Sprite DiscSprite(int size)
+    /// <summary>A white disc filling a square sprite, its rim smoothed over a texel; clear around it
+    /// (clear white, or clear black).</summary>
+    private static Sprite DiscSprite(int size, bool clearIsBlack = false)
     {
         var pixels = new Color[size * size];
         float c = (size - 1) * 0.5f, r = size * 0.5f - 2f;
@@ -75,7 +80,8 @@ internal static class UiPolishFixture
             for (int x = 0; x < size; x++)
             {
                 float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c));
-                pixels[y * size + x] = Color.White.WithAlpha(Math.Clamp(r + 0.5f - d, 0f, 1f));
+                float a = Math.Clamp(r + 0.5f - d, 0f, 1f);
+                pixels[y * size + x] = clearIsBlack && a <= 0f ? Color.Clear : Color.White.WithAlpha(a);
             }
         return new Sprite("Disc", size, size, pixels);
     }

@@ -4,11 +4,13 @@ using Scopesmith.Platform;
 namespace Scopesmith.Desktop;
 
 /// <summary>One texture per sprite, uploaded the first time the sprite is drawn (row 0 at the
-/// top, as raylib draws textures), and its soft shadow mask the first time it casts a shadow;
-/// both are released when the sprite has not been drawn for a while.</summary>
+/// top, as raylib draws textures; mipmapped, so that it stays smooth when shown small), and its
+/// soft shadow mask the first time it casts a shadow; both are released when the sprite has not
+/// been drawn for a while.</summary>
 internal sealed unsafe class SpriteTextures : IDisposable
 {
     private const long EvictAfterFrames = 600;
+    private const int BleedTexels = 8;
 
     private readonly Dictionary<Sprite, Entry> textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<Sprite> evictScratch = new();
@@ -55,7 +57,13 @@ internal sealed unsafe class SpriteTextures : IDisposable
             bytes[i * 4 + 2] = PixelBytes.ToByte(c.B);
             bytes[i * 4 + 3] = PixelBytes.ToByte(c.A);
         }
-        e = new Entry { Texture = Upload(bytes, sprite.Width, sprite.Height), LastUsed = frame };
+        // Colour carried a few texels into the clear area keeps soft edges free of dark seams,
+        // through the mip levels that matter (a sprite shown at an eighth of its size or more).
+        ClearTexelBleed.Apply(bytes, sprite.Width, sprite.Height, BleedTexels);
+        var texture = Upload(bytes, sprite.Width, sprite.Height);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        e = new Entry { Texture = texture, LastUsed = frame };
         textures.Add(sprite, e);
         return e;
     }

@@ -7,9 +7,9 @@ using RlColor = Raylib_cs.Color;
 namespace Scopesmith.Desktop;
 
 /// <summary>
-/// Draws the interface on top of the 3D view from the scene's draw list: panels rounded with a
-/// soft drop shadow, images with their sprite (or a plain panel) and fill, labels in the bold
-/// font with a dark outline. Masks write their shape into the stencil buffer as the list enters
+/// Draws the interface on top of the 3D view from the scene's draw list: images with their
+/// sprite (or a plain rounded panel), their fill and a soft drop shadow of their own shape,
+/// labels in the bold font with a dark outline, broken into lines at spaces when they wrap. Masks write their shape into the stencil buffer as the list enters
 /// them, and every widget draws with its rendering material's stencil comparison, so a cut-out
 /// ("_StencilComp" 6) shows only outside the shape of the mask around it.
 /// </summary>

@@ -8,11 +8,9 @@ public sealed class EdgeSmoothingWindowTests(DisplayFixture display)
     [Fact]
     public void A_slanted_mesh_edge_blends_into_the_backdrop_instead_of_stepping()
     {
-        var path = Path.Combine(Path.GetTempPath(), $"scopesmith-edges-{Guid.NewGuid():N}.png");
-        using var app = AppProcess.Start(display.Display, "--fixture", "edges", "--screenshot", path, "--frames", "5");
-        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(60)), string.Join('\n', app.Lines));
-        var shot = Screenshot.Load(path);
-        File.Delete(path);
+        // Multisampling is asked for explicitly: without a graphics device the window starts without it.
+        var (app, shot) = FixtureShot.Take(display, "edges", 5, "--antialiasing", "on");
+        using var _ = app;
 
         var centre = app.Probe("centre");
         float face = Screenshot.Luma(shot.Mean(centre, 2));

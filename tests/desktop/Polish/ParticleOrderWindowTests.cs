@@ -8,11 +8,8 @@ public sealed class ParticleOrderWindowTests(DisplayFixture display)
     [Fact]
     public void A_near_particle_covers_a_far_one_whatever_order_they_were_made_in()
     {
-        var path = Path.Combine(Path.GetTempPath(), $"scopesmith-order-{Guid.NewGuid():N}.png");
-        using var app = AppProcess.Start(display.Display, "--fixture", "particle-order", "--screenshot", path, "--frames", "5");
-        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(60)), string.Join('\n', app.Lines));
-        var shot = Screenshot.Load(path);
-        File.Delete(path);
+        var (app, shot) = FixtureShot.Take(display, "particle-order");
+        using var _ = app;
 
         // Near over far at 0.9 alpha each: nine tenths of the near colour, a tenth of the rest.
         var centre = shot.Mean(app.Probe("centre"), 2);

@@ -11,15 +11,7 @@ public sealed class UiPolishWindowTests(DisplayFixture display)
 {
     private static readonly float BackdropLuma = Screenshot.Luma(UiPolishFixture.Backdrop);
 
-    private (AppProcess App, Screenshot Shot) Run()
-    {
-        var path = Path.Combine(Path.GetTempPath(), $"scopesmith-polish-{Guid.NewGuid():N}.png");
-        var app = AppProcess.Start(display.Display, "--fixture", "ui-polish", "--screenshot", path, "--frames", "5");
-        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(60)), string.Join('\n', app.Lines));
-        var shot = Screenshot.Load(path);
-        File.Delete(path);
-        return (app, shot);
-    }
+    private (AppProcess App, Screenshot Shot) Run() => FixtureShot.Take(display, "ui-polish");
 
     private static Rect RectOf(AppProcess app, string name)
     {
@@ -115,6 +107,24 @@ public sealed class UiPolishWindowTests(DisplayFixture display)
         float a = (0.5f + UiPolishFixture.PieAmount * 0.5f) * MathF.Tau;
         var gap = c + new Vector2(MathF.Sin(a), MathF.Cos(a)) * (0.3f * pie.W);
         Assert.True(MathF.Abs(Screenshot.Luma(shot.Mean(gap, 1)) - BackdropLuma) < 0.03f, $"gap {gap}: {shot.Mean(gap, 1)}");
+    }
+
+    [Fact]
+    public void A_sprite_shown_small_has_no_dark_seam_where_its_edge_meets_its_clear_texels()
+    {
+        var (app, shot) = Run();
+        using var _ = app;
+        var halo = RectOf(app, "halo");
+        float radius = halo.W * (62f / 128f);
+        // White over the grey backdrop can only come out between the two, all round the rim.
+        float darkest = 1f;
+        for (int k = 0; k < 72; k++)
+        {
+            float a = k * MathF.Tau / 72f;
+            for (float d = radius - 3f; d <= radius + 3f; d += 0.5f)
+                darkest = MathF.Min(darkest, Screenshot.Luma(shot.At(halo.Centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * d)));
+        }
+        Assert.True(darkest > BackdropLuma - 0.03f, $"darkest rim pixel {darkest}, backdrop {BackdropLuma}");
     }
 
     private readonly record struct InkBox(float Left, float Right, float Bottom, float Top, int Bands);

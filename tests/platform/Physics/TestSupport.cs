@@ -33,4 +33,28 @@ internal static class TestMeshes
         }
         return new Mesh("Wedge", corners, normals, indices);
     }
+
+    /// <summary>A square frustum standing on y = 0 around the y axis, flat-shaded.</summary>
+    public static Mesh Frustum(float bottomHalf, float topHalf, float height)
+    {
+        var c = new Vector3[8];
+        for (int i = 0; i < 4; i++)
+        {
+            float x = (i & 1) == 0 ? -1f : 1f;
+            float z = (i & 2) == 0 ? -1f : 1f;
+            c[i] = new Vector3(x * bottomHalf, 0f, z * bottomHalf);
+            c[i + 4] = new Vector3(x * topHalf, height, z * topHalf);
+        }
+        int[] faces = [0, 1, 3, 0, 3, 2, 4, 7, 5, 4, 6, 7, 0, 4, 5, 0, 5, 1, 1, 5, 7, 1, 7, 3, 3, 7, 6, 3, 6, 2, 2, 6, 4, 2, 4, 0];
+        var corners = new Vector3[faces.Length];
+        var normals = new Vector3[faces.Length];
+        var indices = new int[faces.Length];
+        for (int i = 0; i < faces.Length; i++)
+        {
+            corners[i] = c[faces[i]];
+            normals[i] = Vector3.UnitY;
+            indices[i] = i;
+        }
+        return new Mesh("Frustum", corners, normals, indices);
+    }
 }

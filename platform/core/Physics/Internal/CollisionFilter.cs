@@ -3,15 +3,36 @@ using Jitter2.Collision;
 namespace Scopesmith.Platform;
 
 /// <summary>
-/// Drops contact pairs between bodies of one non-zero collision group (the limbs of a ragdoll)
-/// and between two bodies joined by a joint. Runs on the solver's worker threads: read-only.
+/// Drops contact pairs between bodies of one non-zero collision group (the limbs of a ragdoll),
+/// between two bodies joined by a joint, and between colliders on a pair of layers set not to
+/// collide. Runs on the solver's worker threads: read-only there.
 /// </summary>
 internal sealed class CollisionFilter : IBroadPhaseFilter
 {
+    /// <summary>Per layer, the layers its colliders pass through (kept symmetric).</summary>
+    private readonly uint[] ignoredLayers = new uint[32];
+
+    public void SetIgnored(int layerA, int layerB, bool ignore)
+    {
+        if (ignore)
+        {
+            ignoredLayers[layerA] |= 1u << layerB;
+            ignoredLayers[layerB] |= 1u << layerA;
+        }
+        else
+        {
+            ignoredLayers[layerA] &= ~(1u << layerB);
+            ignoredLayers[layerB] &= ~(1u << layerA);
+        }
+    }
+
+    public bool IsIgnored(int layerA, int layerB) => (ignoredLayers[layerA] & (1u << layerB)) != 0;
+
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
         if (a.Group != 0 && a.Group == b.Group) return false;
+        if (IsIgnored(a.Owner.SceneObject.Layer, b.Owner.SceneObject.Layer)) return false;
         var peers = a.Body?.JointPeers;
         if (peers is null || b.Body is null) return true;
         for (int i = 0; i < peers.Count; i++)
