@@ -6,6 +6,9 @@ namespace Scopesmith.Bench.Harness;
 /// Samples what is allocated, by type: the runtime reports an allocation tick about every 100 KB
 /// allocated, naming the type of the object that crossed the mark, so over many frames the
 /// counts show which types a steady stream of allocations is made of. For <c>harness --alloc-types</c>.
+/// The runtime hands the ticks over a little late, so those of the set-up frames next to the
+/// measured ones (a scenario's scene loads between rounds) are counted too: a pointer to where
+/// bytes go, not a measure (the frame sampler's byte counts are exact).
 /// </summary>
 internal sealed class AllocationTypes : EventListener
 {
@@ -13,10 +16,16 @@ internal sealed class AllocationTypes : EventListener
     private readonly Dictionary<string, int> counts = new();
     private volatile bool recording;
 
-    public void Start()
+    public void Clear()
     {
         lock (counts) counts.Clear();
-        recording = true;
+    }
+
+    /// <summary>Counts ticks only while on (the measured frames).</summary>
+    public bool Recording
+    {
+        get => recording;
+        set => recording = value;
     }
 
     public void Print(string scenario)

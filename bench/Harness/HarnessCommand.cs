@@ -13,12 +13,14 @@ namespace Scopesmith.Bench.Harness;
 /// Options: --frames N (measured frames per scenario, default 600 headless, 300 in the window),
 /// --only TEXT (the scenarios whose name contains the text), --attribute (headless: where the
 /// frame's thread allocates, by frame step and component), --single-threaded-physics (headless:
-/// Jitter without its worker threads, to compare), --alloc-types (the types allocated, sampled).
+/// Jitter without its worker threads, to compare), --alloc-types (the types allocated, sampled),
+/// --warmups N (unmeasured passes over the scenarios first, default 3).
 /// </summary>
 internal static class HarnessCommand
 {
     private static IReadOnlyList<HarnessScenario> scenarios = HarnessScenarios.All;
     private static bool allocTypes;
+    private static int warmups = 3;
 
     public static void Run(string[] args)
     {
@@ -27,6 +29,8 @@ internal static class HarnessCommand
             scenarios = HarnessScenarios.All.Where(s => s.Name.Contains(args[only + 1], StringComparison.OrdinalIgnoreCase)).ToList();
         bool window = args.Contains("--window");
         allocTypes = args.Contains("--alloc-types");
+        int w = Array.IndexOf(args, "--warmups");
+        if (w >= 0 && w + 1 < args.Length) warmups = int.Parse(args[w + 1], System.Globalization.CultureInfo.InvariantCulture);
         int i = Array.IndexOf(args, "--frames");
         int frames = i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture) : window ? 300 : 600;
         if (window) RunWindow(frames);
@@ -37,10 +41,13 @@ internal static class HarnessCommand
 
     private static void RunHeadless(int frames, bool attribute, bool singleThreadedPhysics)
     {
-        Console.WriteLine($"frame-time harness, headless, real scene 0, {frames} measured frames a scenario (after a warm-up pass)" +
+        Console.WriteLine($"frame-time harness, headless, real scene 0, {frames} measured frames a scenario (after {warmups} warm-up passes)" +
                           (singleThreadedPhysics ? ", Jitter on the frame's thread only" : ""));
         using var d = new HeadlessDriver { SingleThreadedPhysics = singleThreadedPhysics };
-        foreach (var s in scenarios) Play(d, s, frames, null); // warm-up: JIT, pools, caches
+        // Warm-up passes: pools and caches fill, and the JIT recompiles the hot code optimised
+        // (with tiered compilation a method runs unoptimised code for a while first).
+        for (int pass = 0; pass < warmups; pass++)
+            foreach (var s in scenarios) Play(d, s, frames, null);
         Console.WriteLine(FrameSummary.Header);
         foreach (var s in scenarios)
         {
@@ -95,6 +102,8 @@ internal static class HarnessCommand
 
         using (var d = new WindowDriver(uncapped: true))
         {
+            for (int pass = 0; pass < Math.Min(warmups, 1); pass++)
+                foreach (var s in scenarios) Play(d, s, frames, null); // warm-up, uncapped
             Console.WriteLine($"{"scenario",-52} {"capped fps",10} {"uncapped fps",12} {"p50 ms",8} {"p99 ms",8} {"game B/f",10} {"draw B/f",10}");
             foreach (var s in scenarios)
             {
@@ -126,10 +135,10 @@ internal static class HarnessCommand
         using var types = new AllocationTypes();
         foreach (var s in scenarios)
         {
-            bool started = false;
+            types.Clear();
             foreach (bool measured in s.Script(d, frames))
             {
-                if (measured && !started) { types.Start(); started = true; }
+                types.Recording = measured;
                 d.Frame();
             }
             types.Print(s.Name);
