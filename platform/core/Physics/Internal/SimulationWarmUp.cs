@@ -22,7 +22,7 @@ namespace Scopesmith.Platform;
 /// </summary>
 internal static class SimulationWarmUp
 {
-    private const int Rounds = 8;
+    private const int Rounds = 4;
     private const int StepsPerRound = 150;
     private const int Chains = 6;
     private const int LimbsPerChain = 4;
