@@ -15,6 +15,7 @@ internal static class Program
     {
         string? screenshot = null, fixture = null, settingsFolder = null, title = "Scopesmith";
         int frames = 0;
+        bool? antialiasing = null;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
@@ -25,8 +26,9 @@ internal static class Program
                 case "--fixture": fixture = Next(); break;
                 case "--settings": settingsFolder = Next(); break;
                 case "--title": title = Next(); break;
+                case "--antialiasing": antialiasing = Next() switch { "on" => true, "off" => false, var v => throw new ArgumentException($"--antialiasing takes on or off, not {v}.") }; break;
                 default:
-                    Console.Error.WriteLine($"unknown argument {args[i]}; use --screenshot PATH --frames N, --fixture NAME, --settings DIR, --title TEXT");
+                    Console.Error.WriteLine($"unknown argument {args[i]}; use --screenshot PATH --frames N, --fixture NAME, --settings DIR, --title TEXT, --antialiasing on|off");
                     return 64;
             }
         }
@@ -38,9 +40,11 @@ internal static class Program
         }
 
         var log = DebugLog.ToConsole();
+        var options = new DesktopHostOptions { Title = title };
+        if (antialiasing is { } aa) options = new DesktopHostOptions { Title = title, Antialiasing = aa };
         using var host = fixture is null
-            ? DesktopHost.Open(new DesktopHostOptions { Title = title }, new FileSettingsStore(settingsFolder ?? FileSettingsStore.DefaultFolder(), log), log)
-            : DesktopHost.Open(new DesktopHostOptions { Title = title }, new MemorySettingsStore(), log);
+            ? DesktopHost.Open(options, new FileSettingsStore(settingsFolder ?? FileSettingsStore.DefaultFolder(), log), log)
+            : DesktopHost.Open(options, new MemorySettingsStore(), log);
         GameShell? shell = null;
         RaylibSoundPlayer? audio = null;
         if (fixture is null)

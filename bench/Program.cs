@@ -10,6 +10,8 @@ internal static class Program
     // dotnet run --project bench -c Release -- physics-hash [steps]    (pose digest, to compare runs)
     // dotnet run --project bench -c Release -- desktop-fps             (window frame rate under Xvfb)
     // dotnet run --project bench -c Release -- harness [--window] [--frames N] [--only TEXT]   (the real scene's frame times)
+    // dotnet run --project bench -c Release -- sniping-frames [frames]  (real levels headless: p50/p99, bytes a frame)
+    // dotnet run --project bench -c Release -- sniping-window [frames]  (real levels in the window: fps beside the empty window's)
     // dotnet run --project bench -c Release -- physics-census [frames] [rounds] [--cold] [--idle N] [--awake] [--jit]   (each level's biggest explosion, frame by frame)
     private static void Main(string[] args)
     {
@@ -22,6 +24,8 @@ internal static class Program
             case "physics-hash": Physics.PhysicsRepeatability.Run(rest); break;
             case "desktop-fps": Environment.ExitCode = Desktop.DesktopFpsBench.Run(rest); break;
             case "harness": Harness.HarnessCommand.Run(rest); break;
+            case "sniping-frames": Sniping.SnipingLevelFrames.RunHeadless(rest); break;
+            case "sniping-window": Sniping.SnipingLevelFrames.RunWindow(rest); break;
             case "physics-census": Harness.ExplosionCensus.Run(rest); break;
             default: BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args); break;
         }

@@ -3,7 +3,9 @@ namespace Scopesmith.Assets;
 /// <summary>
 /// What a rifle of each level is: its three stat levels and the parts its model grows. Range
 /// stays at 3 or below up to level 5 and is 4 or more from level 6 (the sniping mode picks its
-/// level layout by it); every merge raises at least one stat and never lowers one.
+/// level layout by it), and never passes 5: the scope zooms by sliding the camera `range` units
+/// down the aim, and 60 units is as far as it goes before the camera nears the ground from
+/// the sniper's tower. Every merge raises at least one stat and never lowers one.
 /// </summary>
 internal readonly record struct RiflePlan(int Level, int RangeLvl, int FireRateLvl, int MagCapacityLvl)
 {
@@ -17,10 +19,10 @@ internal readonly record struct RiflePlan(int Level, int RangeLvl, int FireRateL
         new(4, 3, 2, 2),
         new(5, 3, 3, 3),
         new(6, 4, 4, 3),
-        new(7, 5, 4, 4),
+        new(7, 4, 4, 4),
         new(8, 5, 5, 5),
-        new(9, 6, 6, 5),
-        new(10, 7, 7, 6),
+        new(9, 5, 6, 5),
+        new(10, 5, 7, 6),
     ];
 
     public static RiflePlan For(int level) => plans[level - 1];

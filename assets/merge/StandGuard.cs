@@ -16,8 +16,15 @@ public sealed class StandGuard : Component
     private int checkedObjectCount = -1;
     private int checkedBoardCount = -1;
 
+    // The stand's first rifle is made in the board's first tick, and a press in that same frame
+    // reaches the board's tick: lock it before any tick runs. First ticks run in the order the
+    // components were made, and the board is made with the scene's managers, before this guard.
+    protected override void OnFirstTick() => LockUnlisted();
+
     // Late, after every frame tick: a rifle made during a tick is locked before the next press.
-    protected override void OnLateTick()
+    protected override void OnLateTick() => LockUnlisted();
+
+    private void LockUnlisted()
     {
         var board = WeaponsManager.instance;
         if (board is null || GameManager.gameState != GameState.Merge) return;

@@ -10,7 +10,7 @@ namespace Scopesmith.Assets;
 /// </summary>
 internal static class BulletCamera
 {
-    public const float FollowDistance = 1.3f;
+    public const float FollowDistance = 2.6f;
     public const float ElevationAngle = 10f;
 
     /// <summary>Smooth time in frames: 2 frames lag the round by about half a unit at full flight.</summary>

@@ -20,11 +20,13 @@ internal static class ScopeTuning
 
     public static readonly Vector2 DragPixelsPerUnit = new(10f, 10f);
 
-    /// <summary>Units a second the camera slides: 40 units of zoom take two thirds of a second.</summary>
-    public const float ZoomInSpeed = 60f;
+    /// <summary>Units a second the camera slides: the longest slide, from the shoulder to 60
+    /// units down the aim, takes under nine tenths of a second.</summary>
+    public const float ZoomInSpeed = 80f;
 
-    /// <summary>The unzoomed camera sits 4 units behind the pivot, over the sniper's shoulder.</summary>
-    public const float PlayerViewDistance = -4f;
+    /// <summary>The unzoomed camera sits 9 units behind the pivot, over the sniper's shoulder
+    /// (far enough back for the narrow sniping lens to show him kneeling at the edge).</summary>
+    public const float PlayerViewDistance = -9f;
 
     /// <summary>Seconds to hold the zoom after a shot, long enough to see it land.</summary>
     public const float ScopeReleaseDuration = 0.45f;

@@ -75,5 +75,6 @@ public static class SnipingHalf
         root.AddComponent<BulletMovement>();
     });
 
+    /// <summary>The result panels' way out, back to the merge board.</summary>
     private static void BackToBase() => GameManager.instance.LoadLevel(0);
 }

@@ -3,20 +3,27 @@ using System.Numerics;
 namespace Scopesmith.Assets;
 
 /// <summary>
-/// Where the sniping mode stands in the world: the scope pivot on a rooftop east of the levels
-/// (which sit at the origin), looking west along −x and 15° down at set-up; right of the view
-/// is +z. The aim can turn 30° left and 60° right, so levels spread mostly to the right.
+/// Where the sniping mode stands in the world: the scope pivot high on a tower east of the
+/// levels (which sit around the origin), looking west along −x and 15° down at set-up; right of
+/// the view is +z. The aim can turn 30° left and 60° right, so levels spread mostly to the right.
+/// The zoom slides the camera up to 60 units down the aim, and the aim may tip 26° down, so the
+/// pivot stands 30 units up: the camera then stays 3.7 units above the ground at worst. At the
+/// opening 15° the aim meets the ground 112 units out, where the first camp's gate is.
 /// </summary>
 internal static class SnipingLayout
 {
-    public static readonly Vector3 PivotPosition = new(60f, 13f, 0f);
+    public static readonly Vector3 PivotPosition = new(120f, 30f, 0f);
 
-    /// <summary>The sniper's rooftop: its centre on the ground and its roof height.</summary>
-    public static readonly Vector3 NestGround = new(63f, 0f, 0f);
-    public const float NestRoof = 11f;
+    /// <summary>The sniper's tower: its centre on the ground and its roof height, 2 units
+    /// under the pivot.</summary>
+    public static readonly Vector3 NestGround = new(PivotPosition.X + 2.5f, 0f, 0f);
+    public const float NestRoof = 28f;
+
+    /// <summary>The tower's depth along x: its front edge is 2 units ahead of the pivot.</summary>
+    public const float NestDepth = 9f;
 
     /// <summary>The kneeling sniper, on the roof a little right of and below the pivot.</summary>
-    public static readonly Vector3 PlayerPosition = new(59.7f, NestRoof, 0.7f);
+    public static readonly Vector3 PlayerPosition = new(PivotPosition.X - 1.05f, NestRoof, 0.72f);
     public const float PlayerYaw = -96f;
 
     /// <summary>A ground point <paramref name="distance"/> units from the pivot (measured on the

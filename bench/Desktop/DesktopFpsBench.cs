@@ -14,7 +14,8 @@ namespace Scopesmith.Bench.Desktop;
 /// </summary>
 /// <remarks>dotnet run --project bench -c Release -- desktop-fps [frames] [parts], where parts
 /// (default "meshes,particles,labels") picks what the loaded scene holds; "plain-labels" drops
-/// the labels' outline; "game" measures the game's own scene 0 (the merge board) instead.</remarks>
+/// the labels' outline; "game" measures the game's own scene 0 (the merge board) instead;
+/// "no-aa" (with the others, e.g. "game,no-aa") opens the window without multisampling.</remarks>
 public static class DesktopFpsBench
 {
     public static int Run(string[] args)
@@ -23,11 +24,12 @@ public static class DesktopFpsBench
         parts = args.Length > 1 ? args[1] : "meshes,particles,labels";
         if (!DisplayCheck.HasDisplay()) return RunUnderXvfb(frames, parts);
 
-        using var host = DesktopHost.Open(new DesktopHostOptions { Title = "Scopesmith bench", Resizable = false }, log: new DebugLog());
+        bool antialiasing = !parts.Contains("no-aa", StringComparison.Ordinal);
+        using var host = DesktopHost.Open(new DesktopHostOptions { Title = "Scopesmith bench", Resizable = false, Antialiasing = antialiasing }, log: new DebugLog());
         host.Uncapped = true;
         host.Runtime.RegisterScene(EmptyScene, BuildEmpty);
         host.Runtime.RegisterScene(LoadedScene, BuildLoaded);
-        bool game = parts == "game";
+        bool game = parts.StartsWith("game", StringComparison.Ordinal);
         if (game) Scopesmith.Assets.GameContent.Install(host.Runtime);
 
         host.Runtime.LoadScene(EmptyScene);
@@ -38,7 +40,7 @@ public static class DesktopFpsBench
         var stats = host.Renderer.LastFrame;
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"desktop-fps {host.Runtime.Screen.Width}x{host.Runtime.Screen.Height}, {frames} frames each, font {host.Renderer.FontSource}"));
+            $"desktop-fps {host.Runtime.Screen.Width}x{host.Runtime.Screen.Height}, {frames} frames each, font {host.Renderer.FontSource}, {(antialiasing ? "4x MSAA asked for" : "no MSAA")}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  empty window : {empty.Fps,7:0.0} fps  ({empty.MsPerFrame:0.00} ms/frame, {empty.BytesPerFrame:0} B allocated/frame)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {(game ? "game scene 0" : "loaded scene")} : {loaded.Fps,7:0.0} fps  ({loaded.MsPerFrame:0.00} ms/frame, {loaded.BytesPerFrame:0} B allocated/frame)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -22,8 +22,20 @@ internal sealed class HeadlessDriver : IFrameDriver
     public Runtime Runtime => host.Runtime;
     public ScriptedInput Input => host.Input;
     public MemorySettingsStore Settings { get; }
+    public long LastDrawBytes => 0;
 
-    public void Frame() => host.Runtime.RunFrame(host.FrameTime);
+    /// <summary>When set, frames run step by step with their bytes attributed.</summary>
+    public AllocationAttribution? Attribution { get; set; }
+
+    /// <summary>Jitter's steps on the frame's thread only (no worker threads).</summary>
+    public bool SingleThreadedPhysics { get; set; }
+
+    public void Frame()
+    {
+        if (SingleThreadedPhysics && host.Runtime.HasScene) host.Runtime.Scene.Physics.MultiThreaded = false;
+        if (Attribution is { } a) a.Frame(host.Runtime, host.Input, host.FrameTime);
+        else host.Runtime.RunFrame(host.FrameTime);
+    }
 
     public void Dispose() => GameManager.gameState = GameState.Merge;
 }

@@ -12,4 +12,7 @@ internal interface IFrameDriver : IDisposable
 
     /// <summary>Runs one whole frame (drawn, in the window).</summary>
     void Frame();
+
+    /// <summary>Bytes allocated on the frame's thread while the last frame was drawn (0 headless).</summary>
+    long LastDrawBytes { get; }
 }

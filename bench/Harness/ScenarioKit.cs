@@ -55,7 +55,7 @@ internal static class ScenarioKit
     }
 
     /// <summary>With the pointer held, drags the scope until the view looks at the point.</summary>
-    public static IEnumerable<bool> AimAt(IFrameDriver d, Func<Vector3> target, bool measured, int maxFrames = 300)
+    public static IEnumerable<bool> AimAt(IFrameDriver d, Func<Vector3> target, bool measured, int maxFrames = 900)
     {
         var scope = ScopeController.instance;
         var pointer = d.Runtime.Input.PointerPosition;
@@ -66,13 +66,16 @@ internal static class ScenarioKit
             var err = AimMath.Error(cam, target());
             settled = MathF.Abs(err.X) < 0.15f && MathF.Abs(err.Y) < 0.15f && cam.LocalEulerAngles == Vector3.Zero ? settled + 1 : 0;
             if (settled >= 3) yield break;
-            float k = scope.rotSpeed * d.Runtime.Clock.TimeScale / 60f;
+            // The next frame is taken to last as long as the last one (in the window it varies).
+            float dt = d.Runtime.Clock.UnscaledDeltaTime > 0f ? d.Runtime.Clock.UnscaledDeltaTime : 1f / 60f;
+            float k = scope.rotSpeed * d.Runtime.Clock.TimeScale * dt;
             var deltaMax = InputHandler.instance.deltaMax;
             var move = new Vector2(err.Y / k * deltaMax.X, -err.X / k * deltaMax.Y) * 0.6f;
             pointer += Vector2.Clamp(move, new Vector2(-40f), new Vector2(40f));
             d.Input.MoveTo(pointer);
             yield return measured;
         }
+        throw new InvalidOperationException("the scope did not come to bear on its target");
     }
 
     /// <summary>A point the game takes as a press (no widget over it), near the middle of the screen.</summary>

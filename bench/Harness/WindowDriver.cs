@@ -14,6 +14,7 @@ namespace Scopesmith.Bench.Harness;
 internal sealed class WindowDriver : IFrameDriver
 {
     private readonly DesktopHost host;
+    private readonly CountingRenderer drawing;
 
     public WindowDriver(bool uncapped, int width = 540, int height = 960)
     {
@@ -25,6 +26,8 @@ internal sealed class WindowDriver : IFrameDriver
         var field = typeof(Runtime).GetField("input", BindingFlags.Instance | BindingFlags.NonPublic)
             ?? throw new InvalidOperationException("Runtime has no input field to script; update the harness.");
         field.SetValue(host.Runtime, Input);
+        drawing = new CountingRenderer(host.Renderer);
+        host.Runtime.Renderer = drawing;
         GameContent.Install(host.Runtime);
         host.Runtime.LoadScene(0);
     }
@@ -34,6 +37,7 @@ internal sealed class WindowDriver : IFrameDriver
     public ScriptedInput Input { get; }
     public MemorySettingsStore Settings { get; }
     public DesktopHost Host => host;
+    public long LastDrawBytes => drawing.LastBytes;
 
     public bool Uncapped
     {
@@ -42,6 +46,19 @@ internal sealed class WindowDriver : IFrameDriver
     }
 
     public void Frame() => host.RunFrame();
+
+    /// <summary>Counts the bytes the window's renderer allocates in each frame's draw.</summary>
+    private sealed class CountingRenderer(IFrameRenderer inner) : IFrameRenderer
+    {
+        public long LastBytes { get; private set; }
+
+        public void Draw(Scene scene)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            inner.Draw(scene);
+            LastBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+    }
 
     public void Dispose()
     {

@@ -75,6 +75,10 @@ public sealed class GameManager : Component
     public void LoadLevel(int ind)
     {
         gameState = ind == 0 ? GameState.Merge : GameState.Sniping;
+        // A level can be left while a filmed shot still runs in slow motion (the result panel
+        // shows during the last round's flight); the reload ends that flight, so normal time
+        // comes back with the new scene instead of slowing the next mode tenfold.
+        Time.TimeScale = 1f;
         Runtime.LoadScene(0);
     }
 

@@ -29,6 +29,9 @@ public sealed class BulletMovement : Component
     private Vector3 startPos;
     private float lerpVal;
 
+    /// <summary>This bullet has slowed time and not yet given it back.</summary>
+    private bool slowingTime;
+
     /// <summary>Arms the shot with the soldier it hits and the damage it deals.</summary>
     internal void KillEnemy(float fireRate, EnemyController? enemyCon)
     {
@@ -50,6 +53,7 @@ public sealed class BulletMovement : Component
         cameraCon.Enabled = true;
         cameraCon.CameraTarget = Transform;
         Time.TimeScale = FilmedTimeScale;
+        slowingTime = true;
         speed = FilmedSpeed;
         orbitalAngle = FilmedOrbit;
         GameSounds.Raise(GameSound.Whoosh, Transform.Position);
@@ -115,7 +119,16 @@ public sealed class BulletMovement : Component
     private void StopFilming()
     {
         Time.TimeScale = 1f;
+        slowingTime = false;
         cameraCon.Enabled = false;
+    }
+
+    /// <summary>A filmed bullet that goes without its hit (the level's result panel can take the
+    /// player back to the board while it flies) still gives time its normal speed back: the next
+    /// scene has no bullet that would.</summary>
+    protected override void OnRemoved()
+    {
+        if (slowingTime) Time.TimeScale = 1f;
     }
 
     /// <summary>The camera goes back under the scope pivot, 8 units behind it, along the aim.</summary>

@@ -22,7 +22,8 @@ public sealed class InvariantChecker
     private int sceneLoad = -1;
     private int framesInScene;
     private int highestTop = int.MinValue;
-    private int[]? cellKeysAtLastMerge;
+    private int[]? cellKeysAtLevelStart;
+    private GameState sceneMode;
     private int emptySince = -1;
     private int maxObjects;
 
@@ -52,6 +53,9 @@ public sealed class InvariantChecker
     /// <summary>Objects one frame after each load, per mode, weapons aside.</summary>
     public IReadOnlyDictionary<(GameState Mode, int Level), int> BaselineObjects => baselineObjects;
 
+    /// <summary>The test put other progress into the store: the top weapon starts afresh.</summary>
+    public void StoreReplaced() => highestTop = int.MinValue;
+
     /// <summary>Checks the state after a frame; answers the first broken rule, or null.</summary>
     public string? Check()
     {
@@ -66,7 +70,14 @@ public sealed class InvariantChecker
         }
         framesInScene++;
         // The frame in which the load happened has run no first tick of the new scene yet.
-        if (framesInScene == 1) return CheckTimeScale();
+        // The frame in which the load happened has run no first tick of the new scene yet: what
+        // the store holds now is what the new scene starts from.
+        if (framesInScene == 1)
+        {
+            sceneMode = GameManager.gameState;
+            cellKeysAtLevelStart = sceneMode == GameState.Merge ? null : CellKeys();
+            return CheckTimeScale();
+        }
 
         return CheckTimeScale()
             ?? CheckBalance()
@@ -112,27 +123,25 @@ public sealed class InvariantChecker
         if (board is null) return "no board";
         var cells = board.fusionCellHolders;
         var settings = runtime.Settings;
-        if (!GameProbe.InMerge)
+        if (sceneMode != GameState.Merge)
         {
-            // The sniping mode leaves the stored board as the merge mode left it.
-            if (cellKeysAtLastMerge is null) return null;
-            for (int i = 0; i < cells.Length && i < cellKeysAtLastMerge.Length; i++)
+            // A sniping level leaves the stored board as it found it.
+            if (cellKeysAtLevelStart is null) return null;
+            for (int i = 0; i < cells.Length && i < cellKeysAtLevelStart.Length; i++)
             {
                 int key = settings.GetInt(StoredProgress.CellKey(i));
-                if (key != cellKeysAtLastMerge[i]) return $"cell key {StoredProgress.CellKey(i)} changed to {key} in the sniping mode (was {cellKeysAtLastMerge[i]})";
+                if (key != cellKeysAtLevelStart[i]) return $"cell key {StoredProgress.CellKey(i)} changed to {key} in the sniping mode (was {cellKeysAtLevelStart[i]})";
             }
             return null;
         }
 
         var onBoard = new HashSet<WeaponData>();
-        cellKeysAtLastMerge ??= new int[cells.Length];
         for (int i = 0; i < cells.Length; i++)
         {
             var cell = cells[i];
             if (cell.ind != i) return $"cell at position {i} has number {cell.ind}";
             int level = cell.curWeapon?.weaponLvl ?? 0;
             int key = settings.GetInt(StoredProgress.CellKey(i));
-            cellKeysAtLastMerge[i] = key;
             if (key != level) return $"{StoredProgress.CellKey(i)} holds {key} but the cell holds level {level}";
             if (cell.curWeapon is not { } w) continue;
             if (!w.Exists || w.SceneObject.IsDestroyPending) return $"cell {i} holds a destroyed weapon";
@@ -152,7 +161,7 @@ public sealed class InvariantChecker
         int top = runtime.Settings.GetInt(StoredProgress.TopWeaponKey);
         if (top < highestTop) return $"TopWeapon fell from {highestTop} to {top}";
         highestTop = top;
-        if (!GameProbe.InMerge || !TopCoversBoard) return null;
+        if (sceneMode != GameState.Merge || !TopCoversBoard) return null;
         var board = WeaponsManager.instance;
         foreach (var cell in board.fusionCellHolders)
             if (cell.curWeapon is { } w && w.weaponLvl - 1 > top) return $"TopWeapon is {top} but the board has a level-{w.weaponLvl} weapon";
@@ -161,7 +170,7 @@ public sealed class InvariantChecker
 
     private string? CheckResultDeadline()
     {
-        if (GameProbe.InMerge) return null;
+        if (sceneMode == GameState.Merge) return null;
         var scope = ScopeController.instance;
         if (scope is null) return "no scope";
         if (GameProbe.ResultShown())
@@ -178,13 +187,22 @@ public sealed class InvariantChecker
         return waited > ResultDeadlineFrames ? $"the magazine has been empty for {waited} frames and the level shows no result" : null;
     }
 
+    private int[]? CellKeys()
+    {
+        var board = WeaponsManager.instance;
+        if (board is null) return null;
+        var keys = new int[board.fusionCellHolders.Length];
+        for (int i = 0; i < keys.Length; i++) keys[i] = runtime.Settings.GetInt(StoredProgress.CellKey(i));
+        return keys;
+    }
+
     private string? CheckObjects()
     {
         var scene = runtime.Scene;
         if (framesInScene == 2)
         {
             int objects = scene.ObjectCount - WeaponObjects(scene);
-            var mode = GameManager.gameState;
+            var mode = sceneMode;
             var key = (mode, mode == GameState.Sniping && ScopeController.instance is { } scope ? scope.curLevel : 0);
             if (!baselineObjects.TryGetValue(key, out int baseline))
             {

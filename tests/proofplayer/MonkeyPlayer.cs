@@ -12,7 +12,7 @@ namespace Scopesmith.Proof;
 /// buttons it can see), so a long run keeps switching between the merge board and the levels.
 /// The same seed on the same scene gives the same run.
 /// </summary>
-public sealed class MonkeyPlayer
+public sealed partial class MonkeyPlayer
 {
     private static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 
@@ -102,6 +102,7 @@ public sealed class MonkeyPlayer
         bool done = GameProbe.ResultShown() || framesInScene > SnipingPatience;
         double r = rng.NextDouble() * 100;
         if (done) return r < 70 ? TapVisibleButton() : r < 85 ? RandomTap() : Idle(rng.Next(1, 30));
+        if (r < 5) return SlowMotionShot();
         if (r < 35) return AimedShot();
         if (r < 55) return RandomShot();
         if (r < 63) return RandomTap();
@@ -170,69 +171,6 @@ public sealed class MonkeyPlayer
         yield return 0;
     }
 
-    /// <summary>Drags a weapon onto another of the same level, if the board has a pair.</summary>
-    private IEnumerable<int> MergeDrag()
-    {
-        var cells = WeaponsManager.instance?.fusionCellHolders;
-        if (cells is null) return Idle(1);
-        var byLevel = new Dictionary<int, List<FusionCellHolder>>();
-        foreach (var c in cells)
-        {
-            if (c.curWeapon is not { } w) continue;
-            if (!byLevel.TryGetValue(w.weaponLvl, out var list)) byLevel[w.weaponLvl] = list = new List<FusionCellHolder>();
-            list.Add(c);
-        }
-        var pairs = byLevel.Values.Where(l => l.Count >= 2).ToList();
-        if (pairs.Count == 0) return WeaponDrag();
-        var group = pairs[rng.Next(pairs.Count)];
-        int a = rng.Next(group.Count), b = rng.Next(group.Count - 1);
-        if (b >= a) b++;
-        return DragWeapon(group[a], group[b].Transform.Position, "merge");
-    }
-
-    /// <summary>Drags a weapon to a random cell (empty or not) or a random point.</summary>
-    private IEnumerable<int> WeaponDrag()
-    {
-        var cells = WeaponsManager.instance?.fusionCellHolders;
-        if (cells is null || cells.Length == 0) return RandomDrag();
-        var full = cells.Where(c => c.curWeapon is not null).ToList();
-        if (full.Count == 0) return RandomDrag();
-        var from = full[rng.Next(full.Count)];
-        if (rng.NextDouble() < 0.2)
-        {
-            var start = GameProbe.OnScreen(runtime, GameProbe.VisibleCentre(from.curWeapon!.SceneObject));
-            if (start is null) return RandomDrag();
-            var to = RandomPoint();
-            Note($"weapon drag cell {from.ind} -> {P(to)}");
-            return DragPath(start.Value, to, rng.Next(3, 40), release: true);
-        }
-        var target = cells[rng.Next(cells.Length)];
-        return DragWeapon(from, target.Transform.Position, "move");
-    }
-
-    private IEnumerable<int> DragWeapon(FusionCellHolder from, Vector3 targetWorld, string what)
-    {
-        var weapon = from.curWeapon;
-        if (weapon is null) return Idle(1);
-        var start = GameProbe.OnScreen(runtime, GameProbe.VisibleCentre(weapon.SceneObject));
-        var end = GameProbe.OnScreen(runtime, targetWorld);
-        if (start is null || end is null) return Idle(1);
-        int frames = rng.Next(4, 30);
-        Note($"{what} drag cell {from.ind} {P(start.Value)}->{P(end.Value)} in {frames}");
-        return DragPath(start.Value, end.Value, frames, release: true);
-    }
-
-    private IEnumerable<int> TapBuyButton()
-    {
-        var shop = runtime.HasScene ? GameProbe.FindAny<CreateWeapons>(runtime.Scene) : null;
-        var button = shop?.uiButton;
-        if (button is null || !button.IsActiveAndEnabled) return TapVisibleButton();
-        var centre = runtime.Scene.Ui.GetScreenRect(button.SceneObject).Center;
-        Note($"buy {P(centre)}");
-        Stats.ButtonTaps++;
-        return TapAt(centre, rng.Next(-1, 3));
-    }
-
     private IEnumerable<int> TapVisibleButton()
     {
         if (!runtime.HasScene) return Idle(1);
@@ -296,60 +234,6 @@ public sealed class MonkeyPlayer
                 yield return 0;
                 break;
         }
-    }
-
-    /// <summary>Press, drag with the scope until it looks at a living soldier or a prop, release.</summary>
-    private IEnumerable<int> AimedShot()
-    {
-        var scope = ScopeController.instance;
-        var targets = new List<Vector3>();
-        foreach (var s in GameProbe.LivingSoldiers(runtime.Scene)) targets.Add(GameProbe.VisibleCentre(s.SceneObject));
-        if (rng.NextDouble() < 0.3)
-            foreach (var d in GameProbe.Props(runtime.Scene)) targets.Add(GameProbe.VisibleCentre(d.SceneObject));
-        if (scope is null || targets.Count == 0) return RandomShot();
-        var target = targets[rng.Next(targets.Count)];
-        Note($"aimed shot at {target.X:0.0},{target.Y:0.0},{target.Z:0.0}");
-        return AimAndFire(scope, target);
-    }
-
-    private IEnumerable<int> AimAndFire(ScopeController scope, Vector3 target)
-    {
-        int load = runtime.SceneLoadCount;
-        var start = FreePoint();
-        Down(start);
-        yield return 0;
-        var pointer = start;
-        int settled = 0;
-        for (int i = 0; i < 240 && runtime.SceneLoadCount == load; i++)
-        {
-            var cam = runtime.Scene.Render.MainCamera;
-            if (cam is null || !scope.Exists) break;
-            var err = AimMath.Error(cam.Transform, target);
-            bool close = MathF.Abs(err.X) < 0.2f && MathF.Abs(err.Y) < 0.2f && cam.Transform.LocalEulerAngles == Vector3.Zero;
-            settled = close ? settled + 1 : 0;
-            if (settled >= 3) break;
-            float k = scope.rotSpeed * runtime.Clock.TimeScale * (1f / 60f);
-            if (k <= 0f) { yield return 0; continue; }
-            var deltaMax = InputHandler.instance?.deltaMax ?? Vector2.One;
-            var move = new Vector2(err.Y / k * deltaMax.X, -err.X / k * deltaMax.Y) * 0.6f;
-            move = Vector2.Clamp(move, new Vector2(-40f), new Vector2(40f));
-            pointer += move;
-            input.MoveTo(pointer);
-            yield return 0;
-        }
-        Up();
-        Stats.ShotsFired++;
-        yield return 0;
-    }
-
-    private IEnumerable<int> RandomShot()
-    {
-        var from = FreePoint();
-        var to = from + new Vector2((float)(rng.NextDouble() * 2 - 1) * 300f, (float)(rng.NextDouble() * 2 - 1) * 200f);
-        int frames = rng.Next(1, 60);
-        Note($"shot drag {P(from)}->{P(to)} in {frames}");
-        Stats.ShotsFired++;
-        return DragPath(from, to, frames, release: true);
     }
 
     // ---- pointer ----------------------------------------------------------------------------

@@ -20,6 +20,9 @@ public sealed record MonkeyPlan(int Frames, int ModeSwitches)
 
     /// <summary>The run fails when it has not made its mode switches by this many times its frames.</summary>
     public int FrameAllowance { get; init; } = 4;
+
+    /// <summary>Frames the player spends on the board before it looks for the way to a level.</summary>
+    public (int Min, int Max) MergePlay { get; init; } = (120, 900);
 }
 
 /// <summary>
@@ -28,7 +31,8 @@ public sealed record MonkeyPlan(int Frames, int ModeSwitches)
 /// </summary>
 public static class MonkeyRun
 {
-    public static MonkeyOutcome Play(int seed, MonkeyPlan plan, ISettingsStore? store = null, Action<ISettingsStore>? prepare = null, Func<string, bool>? errorAllowed = null)
+    public static MonkeyOutcome Play(int seed, MonkeyPlan plan, ISettingsStore? store = null, Action<ISettingsStore>? prepare = null,
+        Func<string, bool>? errorAllowed = null, Action<MonkeyPlayer, Runtime>? afterFrame = null)
     {
         GameManager.gameState = GameState.Merge;
         var host = new HeadlessHost(seed, store);
@@ -37,7 +41,7 @@ public static class MonkeyRun
         GameContent.Install(host.Runtime);
         host.Runtime.LoadScene(0);
 
-        var monkey = new MonkeyPlayer(seed, host.Runtime, host.Input);
+        var monkey = new MonkeyPlayer(seed, host.Runtime, host.Input) { MergePlay = plan.MergePlay };
         var checker = new InvariantChecker(host.Runtime, host.Log, errorAllowed);
         var stats = monkey.Stats;
         var counter = new ProgressCounter(host.Runtime, stats);
@@ -60,6 +64,7 @@ public static class MonkeyRun
                 }
                 monkey.CountFrame();
                 counter.AfterFrame();
+                afterFrame?.Invoke(monkey, host.Runtime);
                 if (checker.Check() is { } broken) return Fail(broken);
                 if (!GameProbe.InMerge && counter.FramesInScene > plan.StuckLevelFrames)
                     return Fail($"a sniping level has run {counter.FramesInScene} frames without the player finding a way out");
@@ -85,6 +90,7 @@ public static class MonkeyRun
         private int levels = runtime.Settings.GetInt(StoredProgress.LevelsPlayedKey);
         private int weapons = -1;
         private int top = runtime.Settings.GetInt(StoredProgress.TopWeaponKey);
+        private bool filming;
 
         public int FramesInScene { get; private set; }
 
@@ -110,6 +116,10 @@ public static class MonkeyRun
             int lp = settings.GetInt(StoredProgress.LevelsPlayedKey);
             if (lp > levels) stats.LevelsFinished += lp - levels;
             levels = lp;
+
+            bool nowFilming = GameProbe.Filming(runtime);
+            if (nowFilming && !filming) stats.FilmedShots++;
+            filming = nowFilming;
 
             int t = settings.GetInt(StoredProgress.TopWeaponKey);
             if (t > top) stats.Reveals++;

@@ -5,7 +5,8 @@ namespace Scopesmith.Proof;
 /// <summary>
 /// The proof player as a program, for child processes and manual runs:
 ///   hello                                   prints one line and exits (a minimal start to compare with)
-///   monkey [--seed S] [--frames N] [--switches M]   a monkey run on the real scene, headless
+///   monkey [--seed S] [--frames N] [--switches M] [--cash C] [--endgame] [--merge-play F] [--trace FROM TO]   a monkey run on the real scene,
+///                                           headless; --trace prints the game's state after each frame of a range
 ///   crash-play --folder F [--seed S] [--frames N]    the crash test's child (see <see cref="CrashPlay"/>)
 ///   soak [--switches N] [--seed S]                   mode switches with memory after each (see <see cref="SoakRun"/>)
 /// </summary>
@@ -39,7 +40,19 @@ internal static class Program
     private static int Monkey(string[] args)
     {
         int seed = Option(args, "--seed", 1), frames = Option(args, "--frames", 5000), switches = Option(args, "--switches", 4);
-        var outcome = MonkeyRun.Play(seed, new MonkeyPlan(frames, switches));
+        int from = Option(args, "--trace", -1);
+        int to = from < 0 ? -1 : int.Parse(args[Array.IndexOf(args, "--trace") + 2], CultureInfo.InvariantCulture);
+        string? cash = TextOption(args, "--cash");
+        Action<Scopesmith.Platform.ISettingsStore>? prepare = cash is null ? null : s => s.SetString(StoredProgress.CashKey, cash);
+        // The last levels on the board, two at the top level.
+        if (args.Contains("--endgame")) prepare = s => new StoredProgress(cash ?? "5000000000", 40, 9, 300, [10, 10, 9, 9, 8, 8, 7, 0, 0, 6, 5, 0]).WriteTo(s);
+        int mergePlay = Option(args, "--merge-play", 900);
+        var plan = new MonkeyPlan(frames, switches) { MergePlay = (Math.Min(120, mergePlay), mergePlay) };
+        var outcome = MonkeyRun.Play(seed, plan, prepare: prepare, afterFrame: (monkey, runtime) =>
+        {
+            long f = monkey.Stats.Frames;
+            if (f >= from && f <= to) Console.WriteLine($"f{f} {FrameTrace.Describe(runtime)} | {monkey.RecentActions.Split(" | ")[^1]}");
+        });
         Console.WriteLine(outcome);
         return outcome.Passed ? 0 : 1;
     }

@@ -8,20 +8,35 @@ namespace Scopesmith.Proof;
 /// <summary>
 /// The soak: mode switch after mode switch on the real scene, headless, a monkey playing a little
 /// in each mode (a level until its result, when it gets there in time) and the rules checked after
-/// every frame. After each switch it prints "S", the switch number, the managed memory after a
-/// full collection and the process's resident memory in kilobytes.
+/// every frame. Each switch starts from the same stored progress (what the monkey did in the mode
+/// is put back), so every scene of a mode is built from the same content and only a leak can make
+/// memory grow. After each switch it prints "S", the switch number, the mode, the managed memory
+/// after a full collection, the process's resident memory in kilobytes and the scene's objects.
 /// </summary>
 public static class SoakRun
 {
     public static int Run(int switches, int seed)
     {
         GameManager.gameState = GameState.Merge;
-        var host = new HeadlessHost(seed);
+        var store = new MemorySettingsStore();
+        var host = new HeadlessHost(seed, store);
+        Progress.WriteTo(store);
+        var progress = Copy(store);
         GameContent.Install(host.Runtime);
         host.Runtime.LoadScene(0);
         var monkey = new MonkeyPlayer(seed, host.Runtime, host.Input) { MergePlay = (40, 160) };
         var checker = new InvariantChecker(host.Runtime, host.Log);
         var rng = new Random(seed);
+        // The switch as the mode's button makes it: inside a frame, before its ticks.
+        int switchTo = -1;
+        host.Runtime.FrameStarted += _ =>
+        {
+            if (switchTo < 0) return;
+            Restore(store, progress);
+            checker.StoreReplaced();
+            GameManager.instance.LoadLevel(switchTo);
+            switchTo = -1;
+        };
 
         for (int done = 1; done <= switches; done++)
         {
@@ -30,9 +45,11 @@ public static class SoakRun
             int budget = mode == GameState.Merge ? rng.Next(60, 200) : rng.Next(200, 700);
             for (int frame = 0; GameManager.gameState == mode; frame++)
             {
-                // The player leaves on its own or, once the budget is spent, by the mode's button.
-                if (frame == budget && host.Runtime.SceneLoadCount == load) GameManager.instance.LoadLevel(mode == GameState.Merge ? 1 : 0);
-                if (frame > budget + 5) return Fail($"switch {done}: the mode did not change");
+                // The player leaves on its own or, once the budget is spent, by the mode's button
+                // (none shows while a shot is filmed: the player waits for it to land).
+                if (frame >= budget && switchTo < 0 && host.Runtime.SceneLoadCount == load && !GameProbe.Filming(host.Runtime))
+                    switchTo = mode == GameState.Merge ? 1 : 0;
+                if (frame > budget + 1200) return Fail($"switch {done}: the mode did not change");
                 monkey.PlanFrame();
                 host.Step();
                 monkey.CountFrame();
@@ -44,10 +61,23 @@ public static class SoakRun
             monkey.CountFrame();
             if (checker.Check() is { } after) return Fail($"switch {done}: {after}");
             long managed = ManagedAfterFullCollection();
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"S {done} {managed} {ResidentKilobytes()} {host.Scene.ObjectCount}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"S {done} {GameManager.gameState} {managed} {ResidentKilobytes()} {host.Scene.ObjectCount}"));
         }
-        Console.WriteLine("DONE " + monkey.Stats);
+        Console.WriteLine($"DONE {switches} switches in {monkey.Stats.Frames} frames, {monkey.Stats.ShotsFired} shots");
         return 0;
+    }
+
+    /// <summary>A player some levels in: rifles on the board to merge, cash for a few more.</summary>
+    private static readonly StoredProgress Progress = new("5000", 3, 2, 4, [1, 1, 2, 2, 3, 0, 0, 0, 0, 0, 0, 0]);
+
+    private static (Dictionary<string, int> Ints, Dictionary<string, string> Strings) Copy(MemorySettingsStore s) =>
+        (new Dictionary<string, int>(s.Ints), new Dictionary<string, string>(s.Strings));
+
+    private static void Restore(MemorySettingsStore s, (Dictionary<string, int> Ints, Dictionary<string, string> Strings) saved)
+    {
+        s.DeleteAll();
+        foreach (var (k, v) in saved.Ints) s.SetInt(k, v);
+        foreach (var (k, v) in saved.Strings) s.SetString(k, v);
     }
 
     public static long ManagedAfterFullCollection()

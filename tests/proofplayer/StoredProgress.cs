@@ -79,6 +79,18 @@ public sealed record StoredProgress(string Cash, int LevelsPlayed, int TopWeapon
         return new StoredProgress(cash, lp, top, buys, levels);
     }
 
+    /// <summary>Writes this progress into a store (and marks the new game as seeded).</summary>
+    public void WriteTo(ISettingsStore store, string purchaseKey = "WeaponsBought")
+    {
+        for (int i = 0; i < Cells.Length; i++) store.SetInt(CellKey(i), Cells[i]);
+        store.SetString(CashKey, Cash);
+        store.SetInt(LevelsPlayedKey, LevelsPlayed);
+        store.SetInt(TopWeaponKey, TopWeapon);
+        store.SetInt(purchaseKey, Purchases);
+        store.SetInt("NewGameSeeded", 1);
+        store.CommitFrame();
+    }
+
     public bool SameAs(StoredProgress other) =>
         Cash == other.Cash && LevelsPlayed == other.LevelsPlayed && TopWeapon == other.TopWeapon &&
         Purchases == other.Purchases && Cells.AsSpan().SequenceEqual(other.Cells);

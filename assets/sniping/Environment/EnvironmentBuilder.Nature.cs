@@ -51,6 +51,10 @@ internal sealed partial class EnvironmentBuilder
         return this;
     }
 
+    /// <summary>The floor of a <see cref="TerrainPlan"/>.</summary>
+    public EnvironmentBuilder Terrain(TerrainPlan t, Func<float, float, Color?>? paint = null) =>
+        Terrain(t.Min, t.Max, t.Cell, t.PlayCenter, t.PlayRadii, t.Seed, paint);
+
     /// <summary>The height of the desert floor: a gentle ripple in the play area, dunes outside.</summary>
     public static float GroundHeight(float x, float z, Vector2 playCenter, Vector2 playRadii, int seed)
     {

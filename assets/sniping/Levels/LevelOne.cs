@@ -5,8 +5,8 @@ using static Scopesmith.Game.EnemyController;
 namespace Scopesmith.Assets;
 
 /// <summary>
-/// "Desert Outpost", for rifles that zoom 10 to 40 units: a fenced camp 45 to 80 units from the
-/// scope. A guard at the gate, a smoker by a stack of fuel barrels outside the barracks, a
+/// "Desert Outpost", for rifles that zoom 20 to 40 units: a fenced camp 105 to 140 units from the
+/// scope (on the ground). A guard at the gate, a smoker by a stack of fuel barrels outside the barracks, a
 /// patrol crossing the yard, an officer drilling two men beside two more barrels, a sentry
 /// shooting from the watchtower (a barrel sits under it) and a driver by his jeep and its fuel.
 /// Four barrel shots (with the patrol on the near half of his beat) and two hits on the guard
@@ -14,8 +14,12 @@ namespace Scopesmith.Assets;
 /// </summary>
 internal static class LevelOne
 {
+    /// <summary>Flat from behind the camp to the foot of the sniper's tower, dunes beyond.</summary>
+    private static readonly TerrainPlan Ground = new(new(-220f, -204f), new(160f, 260f), 8f, new(35f, 10f), new(100f, 95f), Seed: 11);
+
     public static readonly LevelPlan Plan = new("Level 1 - Desert Outpost", BuildScenery)
     {
+        Ground = Ground,
         Soldiers =
         [
             new("Gate Guard", new(12.5f, 0f, -3.2f), 95f, EnemyState.Idle),
@@ -52,7 +56,7 @@ internal static class LevelOne
     private static EnvironmentBuilder BuildScenery()
     {
         var e = new EnvironmentBuilder();
-        e.Terrain(new(-220f, -204f), new(140f, 260f), 8f, new(10f, 10f), new(95f, 95f), seed: 11, paint: Road);
+        e.Terrain(Ground, Road);
 
         // The camp: barracks and a command post facing the scope, tents, a tower and a mast.
         e.Building(new(-6f, 0f, 23.5f), 90f, new(11f, 3.4f, 6f), Palette.Plaster, Palette.PlasterShade);
@@ -102,7 +106,7 @@ internal static class LevelOne
     /// <summary>A dirt track from the scope's rooftop to the camp gate, and on into the yard.</summary>
     private static Color? Road(float x, float z)
     {
-        bool track = MathF.Abs(z) < 4f && x > 8f && x < 80f;
+        bool track = MathF.Abs(z) < 4f && x > 8f && x < 118f;
         bool yard = x > -16f && x < 12f && z > -2f && z < 17f;
         if (!track && !yard) return null;
         return Color.Lerp(Palette.Dirt, Palette.SandDark, Noise.Hash((int)MathF.Floor(x / 8f), (int)MathF.Floor(z / 8f), 41) * 0.5f);

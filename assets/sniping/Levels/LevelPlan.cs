@@ -26,6 +26,9 @@ internal sealed class LevelPlan
     }
 
     public string Name { get; }
+
+    /// <summary>The level's desert floor; the scenery builds it.</summary>
+    public required TerrainPlan Ground { get; init; }
     public required IReadOnlyList<SoldierPlacement> Soldiers { get; init; }
     public required IReadOnlyList<PropPlacement> Props { get; init; }
 
@@ -35,13 +38,18 @@ internal sealed class LevelPlan
     public Mesh SceneryMesh => scenery.Value.Mesh;
     public IReadOnlyList<SolidBox> Solids => scenery.Value.Solids;
 
+    /// <summary>The blast camera stands this far from the warhead toward the scope, this high:
+    /// far enough for the sniping lens to take the whole cloud in.</summary>
+    private const float BlastViewDistance = 95f;
+    private const float BlastViewHeight = 9f;
+
     public Template CreateTemplate() => new(Name, root =>
     {
         EnvironmentBuilder.Instantiate(root, "Environment", SceneryMesh, Solids);
         var props = root.CreateChild("Props");
         foreach (var p in Props)
         {
-            var view = p.Kind == PropKind.Warhead ? PropFactory.BlastView(p.Position, SnipingLayout.PivotPosition, 46f, 9f) : null;
+            var view = p.Kind == PropKind.Warhead ? PropFactory.BlastView(p.Position, SnipingLayout.PivotPosition, BlastViewDistance, BlastViewHeight) : null;
             PropFactory.Build(props, p.Kind, p.Position, p.Yaw, WarheadRadius, view);
         }
         var enemies = root.CreateChild("Enemies");

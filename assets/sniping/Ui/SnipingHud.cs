@@ -25,6 +25,11 @@ internal static class SnipingHud
 {
     public static readonly Vector2 BulletIconSize = new(40f, 112f);
 
+    /// <summary>The magazine row's lower edge above the bottom of the canvas, and its height
+    /// (reference pixels).</summary>
+    public const float MagazineBottom = 250f;
+    public const float MagazineHeight = 130f;
+
     public static SnipingHudParts Build(SceneObject canvas, int missionNumber, Action backToBase)
     {
         var root = UiKit.Layer(canvas, "SnipingUI");
@@ -39,14 +44,17 @@ internal static class SnipingHud
         UiKit.Label(missionPill.SceneObject, "Text", "MISSION " + missionNumber.ToString(System.Globalization.CultureInfo.InvariantCulture),
             UiKit.Center, Vector2.Zero, new(440f, 96f), 54f);
 
-        var bullets = UiKit.Rect(panel, "Bullets", UiKit.Bottom, new(0f, 430f), new(980f, 130f)).SceneObject;
+        // The magazine sits under the scope's ring: the canvas is never shorter than the
+        // reference, so the ring's lower edge is at least 460 reference pixels up and the row's
+        // top (380) stays clear of it in any window.
+        var bullets = UiKit.Rect(panel, "Bullets", UiKit.Bottom, new(0f, MagazineBottom), new(980f, MagazineHeight)).SceneObject;
         var layout = bullets.AddComponent<UiLayout>();
         layout.Axis = LayoutAxis.Horizontal;
         layout.Alignment = LayoutAlign.Center;
         layout.ChildSize = BulletIconSize;
         layout.Spacing = 14f;
 
-        var prompt = UiKit.Image(panel, "ShootPrompt", UiKit.Bottom, new(0f, 250f), new(900f, 124f), Palette.PromptPanel, corner: 62f);
+        var prompt = UiKit.Image(panel, "ShootPrompt", UiKit.Bottom, new(0f, 90f), new(900f, 124f), Palette.PromptPanel, corner: 62f);
         UiKit.Label(prompt.SceneObject, "Text", "HOLD TO AIM · RELEASE TO FIRE", UiKit.Center, Vector2.Zero, new(880f, 124f), 50f);
 
         var won = ResultPanels.Build(root, "LevelComplete", "LEVEL COMPLETE", Palette.WinGreen, "CONTINUE", backToBase, killsAsCaption: false);

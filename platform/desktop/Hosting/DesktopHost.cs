@@ -17,6 +17,14 @@ public sealed record DesktopHostOptions
 
     /// <summary>Opens the audio device (when the machine has one) for the game's sounds.</summary>
     public bool Audio { get; init; } = true;
+
+    /// <summary>Smooths the edges of meshes with 4× multisampling (where the driver offers it). On by
+    /// default where a graphics device can be seen; a machine without one draws in software, where
+    /// multisampling costs about 40% of the frame, so it starts without.</summary>
+    public bool Antialiasing { get; init; } = HasGraphicsDevice();
+
+    private static bool HasGraphicsDevice() =>
+        !OperatingSystem.IsLinux() || (Directory.Exists("/dev/dri") && Directory.EnumerateFiles("/dev/dri", "renderD*").Any());
 }
 
 /// <summary>Thrown when there is no display to open the window on.</summary>
@@ -41,7 +49,7 @@ public sealed class DesktopHost : IDisposable
     private DesktopHost(DesktopHostOptions options, ISettingsStore settings, DebugLog log)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(options.Resizable ? ConfigFlags.ResizableWindow : 0);
+        Raylib.SetConfigFlags((options.Resizable ? ConfigFlags.ResizableWindow : 0) | (options.Antialiasing ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -9,6 +9,8 @@ namespace Scopesmith.Desktop;
 /// <summary>
 /// Particles as camera-facing soft discs and trails as ribbons, all blended, fogged like the
 /// meshes, and written into one dynamic buffer that is drawn with a single call per frame.
+/// They blend without writing depth, so they are written far to near: each particle by its
+/// centre, each trail by the mean of its points.
 /// </summary>
 internal sealed unsafe class EffectsPass : IDisposable
 {
@@ -57,6 +59,12 @@ internal sealed unsafe class EffectsPass : IDisposable
     private int capacity = 6 * 512;
     private EffectVertex[] vertices = new EffectVertex[6 * 512];
     private int count;
+    private Particle[] particles = new Particle[512];
+    private EffectVertex[] trailVertices = new EffectVertex[6 * 64];
+    private int trailVertexCount;
+    private (int Start, int Count)[] trails = new (int, int)[16];
+    private int trailCount;
+    private readonly DepthOrder order = new();
     private FrameLighting frame;
 
     public EffectsPass()
@@ -82,6 +90,9 @@ internal sealed unsafe class EffectsPass : IDisposable
     {
         frame = lighting;
         count = 0;
+        trailVertexCount = 0;
+        trailCount = 0;
+        order.Clear();
         ParticleCount = 0;
         DrawCalls = 0;
     }
@@ -90,17 +101,9 @@ internal sealed unsafe class EffectsPass : IDisposable
     public void AddParticle(Vector3 position, float size, Color color)
     {
         if (size <= 0f || color.A <= 0f) return;
-        Reserve(6);
-        float h = size * 0.5f;
-        var r = frame.CameraRight * h;
-        var u = frame.CameraUp * h;
-        uint c = GpuMesh.Pack(color);
-        var bl = new EffectVertex(position - r - u, new Vector2(0f, 0f), c);
-        var br = new EffectVertex(position + r - u, new Vector2(1f, 0f), c);
-        var tr = new EffectVertex(position + r + u, new Vector2(1f, 1f), c);
-        var tl = new EffectVertex(position - r + u, new Vector2(0f, 1f), c);
-        vertices[count++] = bl; vertices[count++] = br; vertices[count++] = tr;
-        vertices[count++] = bl; vertices[count++] = tr; vertices[count++] = tl;
+        if (ParticleCount == particles.Length) Array.Resize(ref particles, ParticleCount * 2);
+        particles[ParticleCount] = new Particle(position, size * 0.5f, GpuMesh.Pack(color));
+        order.Add(ParticleCount, Depth(position));
         ParticleCount++;
     }
 
@@ -115,7 +118,9 @@ internal sealed unsafe class EffectsPass : IDisposable
         bool withHead = trail.Emitting && Vector3.DistanceSquared(points[n - 1].Point, head) > 1e-8f;
         int total = n + (withHead ? 1 : 0);
         if (total < 2) return;
-        Reserve((total - 1) * 6);
+        int start = trailVertexCount;
+        ReserveTrail((total - 1) * 6);
+        float depthSum = 0f;
         Vector3 prevL = default, prevR = default;
         uint prevC = 0;
         for (int i = 0; i < total; i++)
@@ -128,6 +133,7 @@ internal sealed unsafe class EffectsPass : IDisposable
             var side = Vector3.Cross(along, p - frame.CameraPosition);
             float len = side.Length();
             side = len > 1e-9f ? side / len * (trail.WidthAt(age) * 0.5f) : Vector3.Zero;
+            depthSum += Depth(p);
             var l = p - side;
             var r = p + side;
             uint c = GpuMesh.Pack(trail.ColorAt(age));
@@ -137,17 +143,24 @@ internal sealed unsafe class EffectsPass : IDisposable
                 var a1 = new EffectVertex(prevR, new Vector2(0.5f, 1f), prevC);
                 var b0 = new EffectVertex(l, new Vector2(0.5f, 0f), c);
                 var b1 = new EffectVertex(r, new Vector2(0.5f, 1f), c);
-                vertices[count++] = a0; vertices[count++] = a1; vertices[count++] = b1;
-                vertices[count++] = a0; vertices[count++] = b1; vertices[count++] = b0;
+                var v = trailVertices;
+                v[trailVertexCount++] = a0; v[trailVertexCount++] = a1; v[trailVertexCount++] = b1;
+                v[trailVertexCount++] = a0; v[trailVertexCount++] = b1; v[trailVertexCount++] = b0;
             }
             prevL = l;
             prevR = r;
             prevC = c;
         }
+        if (trailCount == trails.Length) Array.Resize(ref trails, trailCount * 2);
+        trails[trailCount] = (start, trailVertexCount - start);
+        // Trails are numbered ~index (negative), apart from the particles 0, 1, 2…
+        order.Add(~trailCount, depthSum / total);
+        trailCount++;
     }
 
     public void Draw()
     {
+        WriteFarToNear();
         if (count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableVertexArray(vao);
@@ -182,10 +195,49 @@ internal sealed unsafe class EffectsPass : IDisposable
         Rlgl.DisableShader();
     }
 
-    private void Reserve(int more)
+    /// <summary>The frame's particles and trails into the vertex buffer, the farthest first.</summary>
+    private void WriteFarToNear()
     {
-        if (count + more <= vertices.Length) return;
-        Array.Resize(ref vertices, Math.Max(count + more, vertices.Length * 2));
+        order.SortFarToNear();
+        Reserve(6 * ParticleCount + trailVertexCount);
+        var right = frame.CameraRight;
+        var up = frame.CameraUp;
+        var v = vertices;
+        for (int k = 0; k < order.Count; k++)
+        {
+            int item = order[k];
+            if (item < 0)
+            {
+                var (start, n) = trails[~item];
+                Array.Copy(trailVertices, start, v, count, n);
+                count += n;
+                continue;
+            }
+            ref readonly var p = ref particles[item];
+            var r = right * p.HalfSize;
+            var u = up * p.HalfSize;
+            var bl = new EffectVertex(p.Position - r - u, new Vector2(0f, 0f), p.Color);
+            var br = new EffectVertex(p.Position + r - u, new Vector2(1f, 0f), p.Color);
+            var tr = new EffectVertex(p.Position + r + u, new Vector2(1f, 1f), p.Color);
+            var tl = new EffectVertex(p.Position - r + u, new Vector2(0f, 1f), p.Color);
+            v[count++] = bl; v[count++] = br; v[count++] = tr;
+            v[count++] = bl; v[count++] = tr; v[count++] = tl;
+        }
+    }
+
+    /// <summary>How far in front of the camera a point lies, along its view.</summary>
+    private float Depth(Vector3 p) => Vector3.Dot(p - frame.CameraPosition, frame.CameraForward);
+
+    private void Reserve(int total)
+    {
+        if (total <= vertices.Length) return;
+        Array.Resize(ref vertices, Math.Max(total, vertices.Length * 2));
+    }
+
+    private void ReserveTrail(int more)
+    {
+        if (trailVertexCount + more <= trailVertices.Length) return;
+        Array.Resize(ref trailVertices, Math.Max(trailVertexCount + more, trailVertices.Length * 2));
     }
 
     private static void SetAttributes()
@@ -204,6 +256,8 @@ internal sealed unsafe class EffectsPass : IDisposable
         Rlgl.UnloadVertexBuffer(vbo);
         Raylib.UnloadShader(shader);
     }
+
+    private readonly record struct Particle(Vector3 Position, float HalfSize, uint Color);
 
     [StructLayout(LayoutKind.Sequential, Pack = 1)]
     private readonly struct EffectVertex(Vector3 position, Vector2 uv, uint color)

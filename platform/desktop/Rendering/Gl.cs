@@ -4,7 +4,7 @@ namespace Scopesmith.Desktop;
 
 /// <summary>
 /// The few OpenGL calls that rlgl does not wrap: stencil tests, instanced draws with 32-bit
-/// indices and pixel read-backs. They go to the same context raylib made current.
+/// indices, pixel read-backs and multisample resolves. They go to the same context raylib made current.
 /// </summary>
 internal static unsafe partial class Gl
 {
@@ -29,9 +29,13 @@ internal static unsafe partial class Gl
     public const uint PackAlignment = 0x0D05;
     public const uint Framebuffer = 0x8D40;
     public const uint ReadFramebuffer = 0x8CA8;
+    public const uint DrawFramebuffer = 0x8CA9;
+    public const uint ColorBufferBit = 0x4000;
+    public const uint Nearest = 0x2600;
     public const uint StencilAttachment = 0x1802; // GL_STENCIL, for the default framebuffer
     public const uint StencilSize = 0x8217;       // GL_FRAMEBUFFER_ATTACHMENT_STENCIL_SIZE
     public const uint FramebufferBinding = 0x8CA6;
+    public const uint Samples = 0x80A9;
 
     [LibraryImport(Lib, EntryPoint = "glEnable")] public static partial void Enable(uint cap);
     [LibraryImport(Lib, EntryPoint = "glDisable")] public static partial void Disable(uint cap);
@@ -47,6 +51,7 @@ internal static unsafe partial class Gl
     [LibraryImport(Lib, EntryPoint = "glPixelStorei")] public static partial void PixelStore(uint name, int value);
     [LibraryImport(Lib, EntryPoint = "glBindFramebuffer")] public static partial void BindFramebuffer(uint target, uint framebuffer);
     [LibraryImport(Lib, EntryPoint = "glGetIntegerv")] public static partial void GetInteger(uint name, int* value);
+    [LibraryImport(Lib, EntryPoint = "glBlitFramebuffer")] public static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, uint mask, uint filter);
     [LibraryImport(Lib, EntryPoint = "glGetError")] public static partial uint GetError();
     [LibraryImport(Lib, EntryPoint = "glGetFramebufferAttachmentParameteriv")] public static partial void GetFramebufferAttachmentParameter(uint target, uint attachment, uint name, int* value);
 
@@ -61,5 +66,17 @@ internal static unsafe partial class Gl
         if (GetError() != 0) bits = 0;
         BindFramebuffer(Framebuffer, (uint)bound);
         return bits;
+    }
+
+    /// <summary>Samples per pixel of the window's framebuffer (0 or 1: not multisampled).</summary>
+    public static int WindowSamples()
+    {
+        int bound = 0, samples = 0;
+        GetInteger(FramebufferBinding, &bound);
+        BindFramebuffer(Framebuffer, 0);
+        GetInteger(Samples, &samples);
+        if (GetError() != 0) samples = 0;
+        BindFramebuffer(Framebuffer, (uint)bound);
+        return samples;
     }
 }

@@ -3,7 +3,8 @@ using Raylib_cs;
 namespace Scopesmith.Desktop;
 
 /// <summary>Saves what the window shows to a PNG at a full path (raylib's own screenshot keeps
-/// only the file name).</summary>
+/// only the file name). A multisampled window is resolved first, as showing it would, so the
+/// file holds the smoothed edges the player sees.</summary>
 internal static class Screenshots
 {
     /// <summary>Call while the frame is still being drawn, before it is shown.</summary>
@@ -13,7 +14,7 @@ internal static class Screenshots
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        var image = Gl.WindowSamples() > 1 ? ReadResolved() : Raylib.LoadImageFromScreen();
         try
         {
             if (!Raylib.ExportImage(image, full)) throw new IOException($"The screenshot could not be written to {full}.");
@@ -21,6 +22,37 @@ internal static class Screenshots
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>The window's samples averaged into a plain texture, and read from there.</summary>
+    private static unsafe Image ReadResolved()
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        uint fbo = Rlgl.LoadFramebuffer();
+        uint tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        try
+        {
+            Gl.BindFramebuffer(Gl.ReadFramebuffer, 0);
+            Gl.BindFramebuffer(Gl.DrawFramebuffer, fbo);
+            Gl.BlitFramebuffer(0, 0, w, h, 0, 0, w, h, Gl.ColorBufferBit, Gl.Nearest);
+            Gl.BindFramebuffer(Gl.ReadFramebuffer, fbo);
+            // raylib reads the bound framebuffer and turns the rows top first.
+            return new Image
+            {
+                Data = Rlgl.ReadScreenPixels(w, h),
+                Width = w,
+                Height = h,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+        }
+        finally
+        {
+            Gl.BindFramebuffer(Gl.Framebuffer, 0);
+            Rlgl.UnloadFramebuffer(fbo);
+            Rlgl.UnloadTexture(tex);
         }
     }
 }

@@ -12,7 +12,6 @@ namespace Scopesmith.Desktop;
 /// </summary>
 internal sealed unsafe class FontAtlas : IDisposable
 {
-    private const int BaseSize = 72;
     private const int AtlasPadding = 12;
 
     /// <summary>Bold sans fonts, best first.</summary>
@@ -29,8 +28,6 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     private readonly Font font;
     private readonly bool ownsFont;
-    private readonly Dictionary<int, int> glyphIndex = new();
-    private readonly int fallbackIndex;
     private readonly Shader outlineShader;
     private readonly int locOutlineColor, locRadius, locTexel, locShadowOffset, locShadowAlpha, locLod;
 
@@ -39,8 +36,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         this.font = font;
         this.ownsFont = ownsFont;
         Source = source;
-        for (int i = 0; i < font.GlyphCount; i++) glyphIndex.TryAdd(font.Glyphs[i].Value, i);
-        fallbackIndex = glyphIndex.TryGetValue('?', out var q) ? q : 0;
+        Metrics = new FontMetrics(font.Glyphs, font.Recs, font.GlyphCount, font.BaseSize);
         outlineShader = Raylib.LoadShaderFromMemory(UiShaderSource.BatchVertex, OutlineFragmentSource);
         locOutlineColor = Raylib.GetShaderLocation(outlineShader, "outlineColor");
         locRadius = Raylib.GetShaderLocation(outlineShader, "radius");
@@ -53,9 +49,12 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>The file the font came from, or "raylib" for the built-in one.</summary>
     public string Source { get; }
 
+    /// <summary>The advances the glyphs are drawn with, for measuring and wrapping text.</summary>
+    public FontMetrics Metrics { get; }
+
     public static FontAtlas Load()
     {
-        var codepoints = Codepoints();
+        var codepoints = FontMetrics.Codepoints();
         foreach (var path in Candidates)
         {
             if (!File.Exists(path)) continue;
@@ -68,17 +67,10 @@ internal sealed unsafe class FontAtlas : IDisposable
     private static bool TryLoad(string path, int[] codepoints, out Font f)
     {
         f = default;
-        byte[] data;
-        try { data = File.ReadAllBytes(path); }
-        catch (IOException) { return false; }
-        catch (UnauthorizedAccessException) { return false; }
-        GlyphInfo* glyphs;
-        fixed (byte* d = data)
-        fixed (int* cp = codepoints)
-            glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, cp, codepoints.Length, FontType.Default);
+        var glyphs = FontMetrics.LoadGlyphs(path, codepoints);
         if (glyphs == null) return false;
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, AtlasPadding, 0);
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontMetrics.BaseSize, AtlasPadding, 0);
         var texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
         if (texture.Id == 0) { Raylib.UnloadFontData(glyphs, codepoints.Length); return false; }
@@ -86,7 +78,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         f = new Font
         {
-            BaseSize = BaseSize,
+            BaseSize = FontMetrics.BaseSize,
             GlyphCount = codepoints.Length,
             GlyphPadding = AtlasPadding,
             Texture = texture,
@@ -96,26 +88,11 @@ internal sealed unsafe class FontAtlas : IDisposable
         return true;
     }
 
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange(new[] { 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x221E, 0x2212 });
-        return list.ToArray();
-    }
-
     /// <summary>Height of one line of text at <paramref name="size"/> pixels.</summary>
     public static float LineHeight(float size) => size * 1.15f;
 
     /// <summary>The width of one line (no line breaks) at <paramref name="size"/> pixels.</summary>
-    public float Measure(ReadOnlySpan<char> line, float size)
-    {
-        float scale = size / font.BaseSize;
-        float w = 0f;
-        foreach (char ch in line) w += Advance(Index(ch), scale);
-        return w;
-    }
+    public float Measure(ReadOnlySpan<char> line, float size) => Metrics.MeasureLine(line, size);
 
     /// <summary>Draws one line with its top-left corner at <paramref name="topLeft"/> (raylib space).</summary>
     public void DrawLine(ReadOnlySpan<char> line, Vector2 topLeft, float size, RlColor color) =>
@@ -152,7 +129,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         float x = topLeft.X;
         foreach (char ch in line)
         {
-            int i = Index(ch);
+            int i = Metrics.Index(ch);
             if (ch != ' ')
             {
                 var g = font.Glyphs[i];
@@ -162,16 +139,8 @@ internal sealed unsafe class FontAtlas : IDisposable
                 var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2f * pad, rec.Height + 2f * pad);
                 Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, color);
             }
-            x += Advance(i, scale);
+            x += Metrics.Advance(i, size);
         }
-    }
-
-    private int Index(char ch) => glyphIndex.TryGetValue(ch, out var i) ? i : fallbackIndex;
-
-    private float Advance(int i, float scale)
-    {
-        int adv = font.Glyphs[i].AdvanceX;
-        return (adv == 0 ? font.Recs[i].Width : adv) * scale;
     }
 
     public void Dispose()

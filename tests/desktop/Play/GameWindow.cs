@@ -15,16 +15,21 @@ public sealed class GameWindow : IDisposable
     private readonly FrameBufferDisplay display;
     private readonly string dataHome;
 
-    /// <param name="frames">The app closes itself after this many frames (60 a second at most).</param>
-    public GameWindow(FrameBufferDisplay display, int frames)
+    /// <param name="save">Progress written before the game starts (none: a new game).</param>
+    public GameWindow(FrameBufferDisplay display, Action<ISettingsStore>? save = null)
     {
         this.display = display;
         dataHome = Directory.CreateTempSubdirectory("scopesmith-data-").FullName;
+        if (save is not null)
+        {
+            using var store = OpenStore();
+            save(store);
+        }
         Title = "Scopesmith play " + Guid.NewGuid().ToString("N")[..8];
-        App = AppProcess.Start(display.Display, new Dictionary<string, string> { ["XDG_DATA_HOME"] = dataHome },
-            "--title", Title, "--frames", frames.ToString(Inv));
+        App = AppProcess.Start(display.Display, new Dictionary<string, string> { ["XDG_DATA_HOME"] = dataHome }, "--title", Title);
         Id = FindWindow(TimeSpan.FromSeconds(30));
         (_, _, Width, Height) = Geometry();
+        Focus();
     }
 
     public AppProcess App { get; }
@@ -45,6 +50,25 @@ public sealed class GameWindow : IDisposable
         var g = Xdotool.Run(display.Display, "getwindowgeometry", "--shell", Id).Split('\n')
             .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0].Trim(), p => int.Parse(p[1], Inv));
         return (g["X"], g["Y"], g["WIDTH"], g["HEIGHT"]);
+    }
+
+    /// <summary>Gives the window the keyboard; it can be found a moment before it is shown,
+    /// and only a shown window takes the focus.</summary>
+    private void Focus()
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        while (true)
+        {
+            try
+            {
+                Xdotool.Run(display.Display, "windowfocus", Id);
+                return;
+            }
+            catch (InvalidOperationException) when (DateTime.UtcNow < until)
+            {
+                Thread.Sleep(100);
+            }
+        }
     }
 
     private string FindWindow(TimeSpan timeout)
@@ -74,8 +98,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>The pointer moves to a point (held or not).</summary>
     public void MoveTo(Vector2 screenPoint) => Xdotool.Run(display.Display, At(screenPoint));
 
-    /// <summary>The button goes down where the pointer is, and stays down for at least a frame.</summary>
-    public void Down() => Xdotool.Run(display.Display, "mousedown", "1", "sleep", "0.1");
+    /// <summary>The button goes down where the pointer is, and stays down long enough that even
+    /// a slow frame sees it (raylib loses a press and release that fall in one frame).</summary>
+    public void Down() => Xdotool.Run(display.Display, "mousedown", "1", "sleep", "0.15");
 
     public void Up() => Xdotool.Run(display.Display, "mouseup", "1");
 
@@ -121,14 +146,41 @@ public sealed class GameWindow : IDisposable
         return Screenshot.Load(path);
     }
 
-    /// <summary>Waits for the app to close itself (its frame count) and checks it ended well.</summary>
-    public void WaitForExit(TimeSpan timeout)
+    /// <summary>A key held for a moment, as a person presses it.</summary>
+    public void Key(string key)
     {
-        Assert.True(App.WaitForExit(timeout), "The game did not close.\n" + string.Join('\n', App.Lines));
+        Xdotool.Run(display.Display, "keydown", key, "sleep", "0.25", "keyup", key, "sleep", "0.15");
+    }
+
+    /// <summary>Quits as a player does, from the pause menu (Escape, up to "quit", Enter), and
+    /// checks that the game ended well.</summary>
+    public void Quit()
+    {
+        Focus();
+        Key("Escape");
+        Key("Up");
+        Key("Return");
+        Assert.True(App.WaitForExit(TimeSpan.FromSeconds(20)), "The game did not quit.\n" + string.Join('\n', App.Lines));
         Assert.True(App.ExitCode == 0, $"Exit code {App.ExitCode}:\n" + string.Join('\n', App.Lines));
     }
 
-    /// <summary>The saved progress, opened as the game opens it (after the app has closed).</summary>
+    /// <summary>Captures the window until <paramref name="test"/> holds on a screenshot; fails
+    /// (naming <paramref name="what"/>) after <paramref name="seconds"/>.</summary>
+    public Screenshot WaitFor(string what, Func<Screenshot, bool> test, float seconds = 10f)
+    {
+        var path = Path.Combine(PlayScreenshots.Folder, "waiting-" + Title[^8..] + ".png");
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(seconds);
+        while (true)
+        {
+            var shot = Capture(path);
+            if (test(shot)) return shot;
+            Assert.False(DateTime.UtcNow > until, $"{what} did not show within {seconds} s (last screenshot: {path})");
+            Assert.False(App.WaitForExit(TimeSpan.Zero), $"the game ended while waiting for {what}:\n" + string.Join('\n', App.Lines));
+            Thread.Sleep(100);
+        }
+    }
+
+    /// <summary>The saved progress, opened as the game opens it (before the app starts or after it has closed).</summary>
     public FileSettingsStore OpenStore() => new(SaveFolder, new DebugLog());
 
     public void Dispose()

@@ -17,40 +17,38 @@ public sealed class MergeWindowTests(FrameBufferDisplay display)
         var from = twin.ScreenPoint(cells[0].curWeapon!.Transform.Position);
         // A held rifle hangs above the ground toward the camera: aim above the target cell.
         var to = twin.ScreenPoint(cells[1].Transform.Position + new Vector3(0f, 1.05f, 0f));
+        var snipe = twin.Centre("Merge UI/Play Button") + new Vector2(0f, -34f); // below its caption
 
-        using var game = new GameWindow(display, frames: 480);
-        Assert.Equal((540, 960), (game.Width, game.Height));
-        Thread.Sleep(1200); // the board sets itself up in the first frames
-        var before = game.Capture(PlayScreenshots.PathFor("merge-window-before.png"));
-        game.Drag(from, to);
-
-        // The same gesture on the twin: the reveal's layout to look for, 3.5 s on.
+        // The same gesture on the twin gives the reveal's layout to look for.
         twin.Drag(from, to);
         Assert.True(WeaponsManager.instance.lockControls, "the twin's drag did not merge");
         twin.Host.StepSeconds(3.5f);
         var topBand = twin.Rect("Merge UI/New Merge/Contents/Top Band");
         var title = twin.Rect("Merge UI/New Merge/Contents/Top Band/Title");
-        var great = twin.Centre("Merge UI/New Merge/Contents/Bottom Band/Great Button") + new Vector2(-125f, -10f); // beside its caption
+        var great = twin.Centre("Merge UI/New Merge/Contents/Bottom Band/Great Button") + new Vector2(-125f, -10f);
 
-        Thread.Sleep(3500);
-        var path = PlayScreenshots.PathFor("merge-window.png");
-        var after = game.Capture(path);
-        PlayScreenshots.Publish(path);
+        using var game = new GameWindow(display);
+        Assert.Equal((540, 960), (game.Width, game.Height));
+        var before = game.WaitFor("the board", PlayLook.Orange(snipe));
+        game.Drag(from, to);
 
-        // The dark band of the reveal covers the top of the window, where the board showed its wall.
+        // The reveal: its dark band over the top of the window, where the board showed its wall,
+        // its gold title and its green button, once the new rifle has popped in.
         static bool Dark(Platform.Color c) => Screenshot.Luma(c) < 0.2f;
         float area = topBand.Width * topBand.Height;
         int darkBefore = before.Count(topBand.X, topBand.Y, topBand.Width, topBand.Height, Dark);
-        int darkAfter = after.Count(topBand.X, topBand.Y, topBand.Width, topBand.Height, Dark);
         Assert.True(darkBefore < area * 0.2f, $"{darkBefore} dark pixels of {area} before the merge");
+        game.WaitFor("the reveal's button", PlayLook.Green(great), seconds: 8f);
+        Thread.Sleep(300);
+        var path = PlayScreenshots.PathFor("merge-window.png");
+        var after = game.Capture(path);
+        PlayScreenshots.Publish(path);
+        int darkAfter = after.Count(topBand.X, topBand.Y, topBand.Width, topBand.Height, Dark);
         Assert.True(darkAfter > area * 0.6f, $"{darkAfter} dark pixels of {area} after the merge");
-        // Its gold title and the green button.
         int gold = after.Count(title.X, title.Y, title.Width, title.Height, c => c.R > 0.75f && c.G > 0.6f && c.B < 0.35f);
         Assert.True(gold > title.Width * title.Height * 0.05f, $"{gold} gold pixels in the title");
-        var button = after.Mean(great, 4);
-        Assert.True(button.G > 0.5f && button.G > button.R + 0.15f && button.G > button.B + 0.15f, $"the button shows {button}");
 
-        game.WaitForExit(TimeSpan.FromSeconds(30));
+        game.Quit();
         using var store = game.OpenStore();
         Assert.Equal(0, store.GetInt("Fusion0"));
         Assert.Equal(2, store.GetInt("Fusion1"));

@@ -115,6 +115,19 @@ public sealed class GameManagerTests
     }
 
     [Fact]
+    public void Leaving_a_level_during_slow_motion_brings_normal_time_back_with_the_new_scene()
+    {
+        var flow = FlowScene.Create();
+        flow.Host.Step();
+        flow.Host.Runtime.Clock.TimeScale = 0.1f; // a filmed shot still in flight
+
+        flow.Manager.LoadLevel(0);
+        flow.Host.Step();
+
+        Assert.Equal(1f, flow.Host.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
     public void Pressing_K_logs_the_slow_motion_flag_then_sets_it_until_the_next_scene()
     {
         var flow = FlowScene.Create();

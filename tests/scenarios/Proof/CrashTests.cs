@@ -66,7 +66,7 @@ public sealed class CrashTests(ITestOutputHelper output)
             known = stored;
         }
 
-        output.WriteLine($"{kills} kills ({killsInPlay} in play), {framesShown} frames shown, {seen.Count} different stored states; last: {known}");
+        output.WriteLine($"{kills} kills ({killsInPlay} in play), {framesShown} frames shown, {seen.Count} different stored states; last: {known?.ToLine()}");
         Assert.DoesNotContain(folder.FileNames(), n => n.Contains("damaged", StringComparison.Ordinal));
         Assert.True(killsInPlay >= kills / 2 && seen.Count >= kills / 3, $"{killsInPlay} kills in play, {seen.Count} states");
     }

@@ -27,6 +27,11 @@ public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
     public void A_random_player_with_cash_to_spend_breaks_no_rule(int seed) =>
         Play(seed, new MonkeyPlan(3000, 4), Rich);
 
+    [Theory]
+    [InlineData(53)]
+    public void A_random_player_at_the_top_levels_breaks_no_rule(int seed) =>
+        Play(seed, new MonkeyPlan(3000, 4), Endgame);
+
     [LongFact]
     public void A_long_random_run_breaks_no_rule()
     {
@@ -34,7 +39,8 @@ public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
         int switches = 0;
         for (int seed = 1000; frames < 100_000 || switches < 50; seed++)
         {
-            var outcome = Play(seed, new MonkeyPlan(25_000, 12), seed % 2 == 0 ? Rich : null);
+            Action<ISettingsStore>? start = (seed % 3) switch { 0 => null, 1 => Rich, _ => Endgame };
+            var outcome = Play(seed, new MonkeyPlan(25_000, 12), start);
             frames += outcome.Stats.Frames;
             switches += outcome.Stats.ModeSwitches;
         }
@@ -46,6 +52,12 @@ public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
     {
         s.SetString(StoredProgress.CashKey, 5e7.ToString("G15", CultureInfo.InvariantCulture));
         s.SetInt(StoredProgress.LevelsPlayedKey, 12);
+    }
+
+    /// <summary>The last levels on the board, two of them at the top level (which merge no further).</summary>
+    private static void Endgame(ISettingsStore s)
+    {
+        new StoredProgress(5e9.ToString("G15", CultureInfo.InvariantCulture), 40, 9, 300, [10, 10, 9, 9, 8, 8, 7, 0, 0, 6, 5, 0]).WriteTo(s);
     }
 
     private MonkeyOutcome Play(int seed, MonkeyPlan plan, Action<ISettingsStore>? prepare = null)

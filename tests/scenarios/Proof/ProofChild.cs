@@ -13,7 +13,11 @@ internal sealed class ProofChild : IDisposable
     private readonly List<string> lines = new();
     private readonly List<string> complaints = new();
 
-    public ProofChild(params string[] args)
+    public ProofChild(params string[] args) : this(null, args)
+    {
+    }
+
+    public ProofChild(IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -22,6 +26,8 @@ internal sealed class ProofChild : IDisposable
             UseShellExecute = false,
         };
         start.ArgumentList.Add(typeof(CrashPlay).Assembly.Location);
+        if (environment is not null)
+            foreach (var (name, value) in environment) start.Environment[name] = value;
         foreach (var a in args) start.ArgumentList.Add(a);
         process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) =>

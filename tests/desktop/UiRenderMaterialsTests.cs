@@ -1,0 +1,60 @@
+using Scopesmith.Platform;
+
+namespace Scopesmith.Desktop.Tests;
+
+/// <summary>The window asks a widget for its drawing material only when the widget's material or
+/// its masks change, so a widget that makes a new one per request (the scope's cut-out) costs
+/// nothing per frame.</summary>
+public sealed class UiRenderMaterialsTests
+{
+    [Fact]
+    public void A_widget_is_asked_again_only_when_its_material_or_its_masks_change()
+    {
+        var host = new HeadlessHost();
+        CountingImage image = null!;
+        UiMask mask = null!;
+        host.Load(scene =>
+        {
+            var canvas = scene.CreateObject("Canvas");
+            canvas.AddComponent<UiCanvas>();
+            var holder = canvas.CreateChild("Mask");
+            holder.AddComponent<UiRect>();
+            holder.AddComponent<UiImage>();
+            mask = holder.AddComponent<UiMask>();
+            var obj = holder.CreateChild("Cut-out");
+            obj.AddComponent<UiRect>();
+            image = obj.AddComponent(new CountingImage());
+        });
+        var materials = new UiRenderMaterials();
+
+        var first = materials.For(image);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 100; frame++) Assert.Same(first, materials.For(image));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, image.Requests);
+
+        image.Material = new Material("Other", Color.White);
+        Assert.NotSame(first, materials.For(image));
+        Assert.Equal(2, image.Requests);
+
+        mask.Enabled = false; // no longer clipping: the stencil set-up changes
+        Assert.Equal(UiStencil.Equal, first.GetFloat(Material.StencilCompProperty));
+        Assert.Equal(UiStencil.Always, materials.For(image).GetFloat(Material.StencilCompProperty));
+        Assert.Equal(3, image.Requests);
+    }
+
+    /// <summary>A widget that, like the scope's cut-out, makes a new material on every request.</summary>
+    private sealed class CountingImage : UiImage
+    {
+        public int Requests { get; private set; }
+
+        public override Material MaterialForRendering
+        {
+            get
+            {
+                Requests++;
+                return base.MaterialForRendering.Clone();
+            }
+        }
+    }
+}
