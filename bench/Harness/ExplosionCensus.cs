@@ -33,7 +33,7 @@ internal static class ExplosionCensus
         int idleAt = Array.IndexOf(args, "--idle");
         int idle = idleAt >= 0 && idleAt + 1 < args.Length ? int.Parse(args[idleAt + 1], CultureInfo.InvariantCulture) : 60;
         using var jit = args.Contains("--jit") ? new JitWatch() : null;
-        var report = new CensusReport(jit, ThreadCpu.Id(), DateTime.UtcNow, args.Contains("--awake"));
+        var report = new CensusReport(jit, OsThread.Id(), DateTime.UtcNow, args.Contains("--awake"));
 
         using var d = new HeadlessDriver();
         if (!cold) foreach (var level in Levels) Play(d, level.Progress, idle, paced: false, frames, null);
@@ -84,11 +84,11 @@ internal static class ExplosionCensus
             stepMs = 0;
             var start = DateTime.UtcNow;
             long allocated0 = GC.GetAllocatedBytesForCurrentThread();
-            double cpu0 = ThreadCpu.Milliseconds();
+            double cpu0 = ThreadCpuClock.Milliseconds();
             long t0 = Stopwatch.GetTimestamp();
             d.Frame();
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            double cpu = ThreadCpu.Milliseconds() - cpu0;
+            double cpu = ThreadCpuClock.Milliseconds() - cpu0;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocated0;
             if (log is null) continue;
             int dynamic = 0, awake = 0;
