@@ -146,7 +146,7 @@ internal static class HarnessCommand
     }
 
     /// <summary>Plays a scenario; measured frames go to the sampler (none: a warm-up pass).</summary>
-    private static void Play(IFrameDriver d, HarnessScenario scenario, int frames, FrameSampler? sampler)
+    internal static void Play(IFrameDriver d, HarnessScenario scenario, int frames, FrameSampler? sampler)
     {
         foreach (bool measured in scenario.Script(d, frames))
         {
@@ -156,7 +156,7 @@ internal static class HarnessCommand
     }
 
     /// <summary>An empty scene (a camera and nothing else) in the same window size.</summary>
-    private static (double Uncapped, double Capped) EmptyWindowFps(int frames)
+    internal static (double Uncapped, double Capped) EmptyWindowFps(int frames)
     {
         using var host = DesktopHost.Open(new DesktopHostOptions { Title = "empty", Resizable = false }, new MemorySettingsStore(), new DebugLog());
         host.Runtime.RegisterScene(0, scene => scene.CreateObject("Camera").AddComponent<Camera>().IsMain = true);

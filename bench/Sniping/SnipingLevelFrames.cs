@@ -20,12 +20,12 @@ internal static class SnipingLevelFrames
         int frames = Frames(args, 600);
         Console.WriteLine($"sniping-frames: real levels, headless, {frames} measured frames a scenario (after a warm-up pass)");
         using var d = new HeadlessDriver();
-        foreach (var s in RealLevelScenarios.All) Play(d, s, frames, null);
+        foreach (var s in RealLevelScenarios.All) HarnessCommand.Play(d, s, frames, null);
         Console.WriteLine(FrameSummary.Header);
         foreach (var s in RealLevelScenarios.All)
         {
             var sampler = new FrameSampler();
-            Play(d, s, frames, sampler);
+            HarnessCommand.Play(d, s, frames, sampler);
             Console.WriteLine(sampler.Summarise(s.Name));
         }
         Console.WriteLine("  ours = bytes allocated on the frame's thread outside Jitter's world steps; f alloc = measured frames that allocated any");
@@ -42,19 +42,19 @@ internal static class SnipingLevelFrames
             return;
         }
         Console.WriteLine($"sniping-window: real levels in the 540x960 window on {Environment.GetEnvironmentVariable("DISPLAY")}, {frames} frames a scenario");
-        var (emptyCapped, emptyUncapped) = EmptyWindowFps(frames);
+        var (emptyUncapped, emptyCapped) = HarnessCommand.EmptyWindowFps(frames);
         using var d = new WindowDriver(uncapped: true);
-        foreach (var s in RealLevelScenarios.All) Play(d, s, Math.Min(frames, 120), null); // warm-up: uploads, JIT
+        foreach (var s in RealLevelScenarios.All) HarnessCommand.Play(d, s, Math.Min(frames, 120), null); // warm-up: uploads, JIT
         Console.WriteLine($"{"scenario",-52} {"capped fps",10} {"uncapped fps",12} {"p50 ms",8} {"p99 ms",8} {"ours B/f",10}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"empty window (a camera only)",-52} {emptyCapped,10:F1} {emptyUncapped,12:F1}"));
         foreach (var s in RealLevelScenarios.All)
         {
             d.Uncapped = false;
             var capped = new FrameSampler();
-            Play(d, s, frames, capped);
+            HarnessCommand.Play(d, s, frames, capped);
             d.Uncapped = true;
             var uncapped = new FrameSampler();
-            Play(d, s, frames, uncapped);
+            HarnessCommand.Play(d, s, frames, uncapped);
             var c = capped.Summarise(s.Name);
             var u = uncapped.Summarise(s.Name);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -79,31 +79,4 @@ internal static class SnipingLevelFrames
 
     private static int Frames(string[] args, int fallback) =>
         args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : fallback;
-
-    private static void Play(IFrameDriver d, HarnessScenario scenario, int frames, FrameSampler? sampler)
-    {
-        foreach (bool measured in scenario.Script(d, frames))
-        {
-            if (measured && sampler is not null) sampler.Measure(d);
-            else d.Frame();
-        }
-    }
-
-    /// <summary>A camera and nothing else, in a window of the same size: what the machine's
-    /// drawing and swapping cost anyway.</summary>
-    private static (double Capped, double Uncapped) EmptyWindowFps(int frames)
-    {
-        using var host = DesktopHost.Open(new DesktopHostOptions { Title = "empty", Resizable = false }, new MemorySettingsStore(), new DebugLog());
-        host.Runtime.RegisterScene(0, scene => scene.CreateObject("Camera").AddComponent<Camera>().IsMain = true);
-        host.Runtime.LoadScene(0);
-        double Fps(bool uncapped)
-        {
-            host.Uncapped = uncapped;
-            for (int i = 0; i < 30; i++) host.RunFrame();
-            var sw = Stopwatch.StartNew();
-            for (int i = 0; i < frames; i++) host.RunFrame();
-            return frames / sw.Elapsed.TotalSeconds;
-        }
-        return (Fps(false), Fps(true));
-    }
 }
