@@ -103,16 +103,29 @@ internal static class HarnessCommand
         using (var d = new WindowDriver(uncapped: true))
         {
             for (int pass = 0; pass < Math.Min(warmups, 1); pass++)
-                foreach (var s in scenarios) Play(d, s, frames, null); // warm-up, uncapped
+                foreach (var s in scenarios)
+                {
+                    try { Play(d, s, frames, null); } // warm-up, uncapped
+                    catch (InvalidOperationException) { } // reported by its measured pass below
+                }
             Console.WriteLine($"{"scenario",-52} {"capped fps",10} {"uncapped fps",12} {"p50 ms",8} {"p99 ms",8} {"game B/f",10} {"draw B/f",10}");
             foreach (var s in scenarios)
             {
                 d.Uncapped = false;
                 var capped = new FrameSampler();
-                Play(d, s, frames, capped);
-                d.Uncapped = true;
                 var uncapped = new FrameSampler();
-                Play(d, s, frames, uncapped);
+                try
+                {
+                    Play(d, s, frames, capped);
+                    d.Uncapped = true;
+                    Play(d, s, frames, uncapped);
+                }
+                catch (InvalidOperationException e)
+                {
+                    // A scripted player that cannot finish its scenario here says so and the run goes on.
+                    Console.WriteLine($"{s.Name,-52} not measured: {e.Message}");
+                    continue;
+                }
                 var c = capped.Summarise(s.Name);
                 var u = uncapped.Summarise(s.Name);
                 Console.WriteLine($"{s.Name,-52} {c.Fps,10:F1} {u.Fps,12:F1} {u.P50,8:F3} {u.P99,8:F3} {u.OursPerFrame,10:F1} {u.DrawingPerFrame,10:F1}");
