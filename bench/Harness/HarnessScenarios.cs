@@ -129,7 +129,7 @@ internal static class HarnessScenarios
         for (int round = 0; round < rounds; round++)
         {
             foreach (var f in Reload(d, GameState.Sniping, Marksman)) yield return f;
-            foreach (var f in Frames(90, false)) yield return f;
+            foreach (var f in Seconds(d, 1.5f, false)) yield return f;
             var soldiers = GameProbe.LivingSoldiers(d.Runtime.Scene);
             if (soldiers.Count == 0) throw new InvalidOperationException("the level has no soldiers");
             var target = soldiers[0];

@@ -32,6 +32,15 @@ internal static class ScenarioKit
         for (int i = 0; i < count; i++) yield return measured;
     }
 
+    /// <summary>Frames until <paramref name="seconds"/> of game time have passed: in an uncapped
+    /// window a count of frames is far less time than the scene's own waits (the sniper's ready clip).</summary>
+    public static IEnumerable<bool> Seconds(IFrameDriver d, float seconds, bool measured)
+    {
+        double end = d.Runtime.Clock.TimeAsDouble + seconds;
+        do yield return measured;
+        while (d.Runtime.Clock.TimeAsDouble < end);
+    }
+
     /// <summary>Where a world point shows on the screen (unclipped).</summary>
     public static Vector2 ScreenOf(IFrameDriver d, Vector3 world)
     {

@@ -29,7 +29,7 @@ internal static class RealLevelScenarios
     private static IEnumerable<bool> AimingAround(IFrameDriver d, int frames, Progress level)
     {
         foreach (var f in Reload(d, GameState.Sniping, level)) yield return f;
-        foreach (var f in Frames(60, false)) yield return f; // the sniper kneels, ready
+        foreach (var f in Seconds(d, 1f, false)) yield return f; // the sniper kneels, ready
         var soldiers = GameProbe.LivingSoldiers(d.Runtime.Scene);
         d.Input.Press(FreePoint(d));
         yield return true;
@@ -55,7 +55,7 @@ internal static class RealLevelScenarios
         for (int round = 0; round < rounds; round++)
         {
             foreach (var f in Reload(d, GameState.Sniping, Depot)) yield return f;
-            foreach (var f in Frames(60, false)) yield return f;
+            foreach (var f in Seconds(d, 1f, false)) yield return f;
             var warhead = GameProbe.Props(d.Runtime.Scene).Single(p => p.nuclear);
             d.Input.Press(FreePoint(d));
             yield return false;
