@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Scopesmith.Desktop.Fixtures;
 using Scopesmith.Game;
 using Scopesmith.Platform;
 
@@ -26,7 +27,8 @@ internal static class TextureHelperFixture
         {
             var window = Runtime.RenderTargets;
             var cpu = new CpuRenderTargets();
-            var source = Pattern(8, 6);
+            var source = TexturePatterns.Gradient(8, 6);
+            source.FilterMode = FilterMode.Point;
 
             // ScaleTexture leaves the target it read active.
             var rtWindow = window.Create(source.Width, source.Height);
@@ -63,30 +65,11 @@ internal static class TextureHelperFixture
 
         private static void Report(string name, ReadableTexture a, ReadableTexture b, bool activeAsExpected)
         {
-            int worst = 0;
-            for (int y = 0; y < a.Height; y++)
-                for (int x = 0; x < a.Width; x++)
-                {
-                    var p = a.GetPixel(x, y);
-                    var q = b.GetPixel(x, y);
-                    worst = Math.Max(worst, Math.Max(Math.Max(Diff(p.R, q.R), Diff(p.G, q.G)), Math.Max(Diff(p.B, q.B), Diff(p.A, q.A))));
-                }
+            int worst = TexturePatterns.WorstChannelDifference(a, b);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"diff {name} {worst}"));
             Console.WriteLine($"active {name} {(activeAsExpected ? "yes" : "no")}");
         }
 
         private static int Bytes(float v) => (int)MathF.Round(v * 255f);
-
-        private static int Diff(float a, float b) => (int)MathF.Round(MathF.Abs(a - b) * 255f);
-
-        private static ReadableTexture Pattern(int w, int h)
-        {
-            var t = new ReadableTexture(w, h, TextureFormat.RGBA32, mipChain: false) { FilterMode = FilterMode.Point };
-            for (int y = 0; y < h; y++)
-                for (int x = 0; x < w; x++)
-                    t.SetPixel(x, y, new Color(x / (w - 1f), y / (h - 1f), (x + y) % 2 == 0 ? 1f : 0.2f, 1f));
-            t.Apply();
-            return t;
-        }
     }
 }

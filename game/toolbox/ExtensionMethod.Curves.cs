@@ -11,19 +11,14 @@ public static partial class ExtensionMethod
     /// at <paramref name="t1"/> (not limited: values past 1 continue the cubic).</summary>
     public static Vector3 GetPoint(Transform node1, Transform node2, float t1)
     {
-        var p0 = node1.Position;
-        if (node1.ChildCount <= 1) LogInfo(node1, node1.SceneObject.Name);
-        if (node2.ChildCount <= 1) LogInfo(node2, node2.SceneObject.Name);
-        if (!TryReadHandles(node1, node2, out var p1, out var p2, out var p3))
-        {
-            LogError(node1, MissingHandleMessage(node1, node2));
-            return p0;
-        }
-        return Bezier(p0, p1, p2, p3, t1);
+        if (TryGetPoint(node1, node2, t1, out var point)) return point;
+        LogError(node1, MissingHandleMessage(node1, node2));
+        return node1.Position;
     }
 
-    /// <summary>As <see cref="GetPoint"/>, but answers false (logging nothing) when a node lacks a
-    /// handle, so a caller can stop instead of using a point that does not exist.</summary>
+    /// <summary>As <see cref="GetPoint"/> (nodes with at most one child are named in the log), but
+    /// answers false without an error line when a node lacks a handle, so a caller can stop instead
+    /// of using a point that does not exist.</summary>
     public static bool TryGetPoint(Transform node1, Transform node2, float t1, out Vector3 point)
     {
         if (node1.ChildCount <= 1) LogInfo(node1, node1.SceneObject.Name);

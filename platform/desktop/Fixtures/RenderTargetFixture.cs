@@ -22,7 +22,7 @@ internal static class RenderTargetFixture
     {
         protected override void OnFirstTick()
         {
-            var source = Pattern(8, 6);
+            var source = TexturePatterns.Gradient(8, 6);
             Compare("copy", source, 8, 6, FilterMode.Point);
             Compare("point-up", source, 16, 12, FilterMode.Point);
             Compare("point-down", source, 4, 3, FilterMode.Point);
@@ -36,21 +36,9 @@ internal static class RenderTargetFixture
             source.FilterMode = filter;
             var window = Run(Runtime.RenderTargets, source, w, h);
             var cpu = Run(new CpuRenderTargets(), source, w, h);
-            int worst = 0;
-            for (int y = 0; y < h; y++)
-                for (int x = 0; x < w; x++)
-                {
-                    var a = window.GetPixel(x, y);
-                    var b = cpu.GetPixel(x, y);
-                    worst = Math.Max(worst, Diff(a.R, b.R));
-                    worst = Math.Max(worst, Diff(a.G, b.G));
-                    worst = Math.Max(worst, Diff(a.B, b.B));
-                    worst = Math.Max(worst, Diff(a.A, b.A));
-                }
+            int worst = TexturePatterns.WorstChannelDifference(window, cpu);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"diff {name} {worst}"));
         }
-
-        private static int Diff(float a, float b) => (int)MathF.Round(MathF.Abs(a - b) * 255f);
 
         private static ReadableTexture Run(IRenderTargets targets, ReadableTexture source, int w, int h)
         {
@@ -63,17 +51,6 @@ internal static class RenderTargetFixture
             targets.Active = before;
             targets.Release(rt);
             return dst;
-        }
-
-        /// <summary>Every pixel different: red across, green up, blue in a checker.</summary>
-        private static ReadableTexture Pattern(int w, int h)
-        {
-            var t = new ReadableTexture(w, h, TextureFormat.RGBA32, mipChain: false);
-            for (int y = 0; y < h; y++)
-                for (int x = 0; x < w; x++)
-                    t.SetPixel(x, y, new Color(x / (w - 1f), y / (h - 1f), (x + y) % 2 == 0 ? 1f : 0.2f, 1f));
-            t.Apply();
-            return t;
         }
     }
 }
