@@ -1,0 +1,51 @@
+using System.Globalization;
+using Scopesmith.Platform;
+
+namespace Scopesmith.Game;
+
+/// <summary>An int the game keeps in the settings store under <see cref="Name"/>.</summary>
+public readonly record struct IntSetting(string Name)
+{
+    public int Read(ISettingsStore store) => store.GetInt(Name);
+    public void Write(ISettingsStore store, int value) => store.SetInt(Name, value);
+    public override string ToString() => Name;
+}
+
+/// <summary>A string the game keeps in the settings store under <see cref="Name"/>.</summary>
+public readonly record struct StringSetting(string Name)
+{
+    public string Read(ISettingsStore store) => store.GetString(Name);
+    public void Write(ISettingsStore store, string value) => store.SetString(Name, value);
+    public override string ToString() => Name;
+}
+
+/// <summary>
+/// Every key the game writes to the settings store, in one place. Code that reads or writes a key
+/// takes it from here; a new key is added here first.
+/// </summary>
+public static class SettingsKeys
+{
+    /// <summary>The cash balance as decimal text.</summary>
+    public static readonly StringSetting TotalBitCoin = new("TotalBitCoin");
+
+    /// <summary>Sniping levels finished, won or lost.</summary>
+    public static readonly IntSetting LevelsPlayed = new("LevelsPlayed");
+
+    /// <summary>Template position (level − 1) of the best rifle made.</summary>
+    public static readonly IntSetting TopWeapon = new("TopWeapon");
+
+    /// <summary>Rifles bought from the shop (the shop upgrade's key).</summary>
+    public static readonly IntSetting WeaponsBought = new("WeaponsBought");
+
+    /// <summary>Set once the first two rifles of a new game have been placed.</summary>
+    public static readonly IntSetting NewGameSeeded = new("NewGameSeeded");
+
+    /// <summary>1 while the player has the sound switched off.</summary>
+    public static readonly IntSetting SoundMuted = new("SoundMuted");
+
+    /// <summary>The prefix of the cells' keys: "Fusion" followed by the cell number.</summary>
+    public const string FusionPrefix = "Fusion";
+
+    /// <summary>The level of the rifle in cell <paramref name="cell"/> (0 or absent: empty).</summary>
+    public static IntSetting Fusion(int cell) => new(FusionPrefix + cell.ToString(CultureInfo.InvariantCulture));
+}
