@@ -1,19 +1,16 @@
 using System.Globalization;
-using System.Numerics;
-using Scopesmith.Assets;
 using Scopesmith.Desktop;
-using Scopesmith.Desktop.Fixtures;
 using Scopesmith.Platform;
 
 namespace Scopesmith.App;
 
 internal static class Program
 {
-    // Scopesmith [--screenshot PATH --frames N] [--fixture NAME] [--settings DIR] [--title TEXT]
-    // Without --fixture it runs the game with progress saved in the user's data folder (or DIR).
+    // Scopesmith [--screenshot PATH --frames N] [--settings DIR] [--title TEXT]
+    // Runs the game with progress saved in the user's data folder (or DIR).
     private static int Main(string[] args)
     {
-        string? screenshot = null, fixture = null, settingsFolder = null, title = "Scopesmith";
+        string? screenshot = null, settingsFolder = null, title = "Scopesmith";
         int frames = 0;
         bool? antialiasing = null;
         for (int i = 0; i < args.Length; i++)
@@ -23,12 +20,11 @@ internal static class Program
             {
                 case "--screenshot": screenshot = Next(); break;
                 case "--frames": frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-                case "--fixture": fixture = Next(); break;
                 case "--settings": settingsFolder = Next(); break;
                 case "--title": title = Next(); break;
                 case "--antialiasing": antialiasing = Next() switch { "on" => true, "off" => false, var v => throw new ArgumentException($"--antialiasing takes on or off, not {v}.") }; break;
                 default:
-                    Console.Error.WriteLine($"unknown argument {args[i]}; use --screenshot PATH --frames N, --fixture NAME, --settings DIR, --title TEXT, --antialiasing on|off");
+                    Console.Error.WriteLine($"unknown argument {args[i]}; use --screenshot PATH --frames N, --settings DIR, --title TEXT, --antialiasing on|off");
                     return 64;
             }
         }
@@ -42,145 +38,11 @@ internal static class Program
         var log = DebugLog.ToConsole();
         var options = new DesktopHostOptions { Title = title };
         if (antialiasing is { } aa) options = new DesktopHostOptions { Title = title, Antialiasing = aa };
-        using var host = fixture is null
-            ? DesktopHost.Open(options, new FileSettingsStore(settingsFolder ?? FileSettingsStore.DefaultFolder(), log), log)
-            : DesktopHost.Open(options, new MemorySettingsStore(), log);
-        GameShell? shell = null;
-        RaylibSoundPlayer? audio = null;
-        if (fixture is null)
-        {
-            GameContent.Install(host.Runtime);
-            audio = RaylibSoundPlayer.Open(log);
-            // The game with its sounds and the desktop shell (pause menu, hot keys, overlay).
-            host.Runtime.RegisterScene(0, SoundDirector.With(SceneZero.Build));
-            audio.Preload(SoundDirector.DefaultBank.All());
-            host.Runtime.Audio = audio;
-            var gizmos = new SceneGizmos();
-            shell = GameShell.Attach(host, ProgressReset.Run);
-            shell.Gizmos = gizmos.Collect;
-            shell.ClickSound = SoundDirector.DefaultBank.Click;
-        }
-        else
-        {
-            var scene = fixture switch
-            {
-                "placeholder" => PlaceholderScene.Build,
-                "texture-helpers" => Fixtures.TextureHelperFixture.Build,
-                _ => FixtureScenes.Find(fixture),
-            }
-                ?? throw new ArgumentException($"No fixture named {fixture}; there are: placeholder, texture-helpers, {string.Join(", ", FixtureScenes.Names)}.");
-            host.Runtime.RegisterScene(0, scene);
-        }
-        host.Runtime.LoadScene(0);
-        if (screenshot is not null)
-        {
-            int shotFrame = Math.Max(1, frames);
-            if (shotFrame == 1) host.Renderer.ScreenshotPath = screenshot;
-            host.FrameEnded += h =>
-            {
-                if (h.Frames == shotFrame - 1) h.Renderer.ScreenshotPath = screenshot;
-                if (h.Frames >= shotFrame) h.RequestClose();
-            };
-        }
-        else if (frames > 0)
-        {
-            host.FrameEnded += h => { if (h.Frames >= frames) h.RequestClose(); };
-        }
+        using var host = DesktopHost.Open(options, new FileSettingsStore(settingsFolder ?? FileSettingsStore.DefaultFolder(), log), log);
+        using var game = GameSession.Start(host, log);
+        RunLimit.Apply(host, frames, screenshot);
         host.Run();
-        shell?.Dispose();
-        audio?.Dispose();
         if (screenshot is not null) Console.WriteLine($"screenshot {Path.GetFullPath(screenshot)}");
         return 0;
-    }
-}
-
-/// <summary>A stand-in scene (--fixture placeholder): a lit, fogged ground with a few low-poly
-/// objects near and far, a label and a button that logs a line and changes the label.</summary>
-internal static class PlaceholderScene
-{
-    private static readonly Color Haze = new(0.80f, 0.80f, 0.76f);
-
-    public static void Build(Scene scene)
-    {
-        var render = scene.Render;
-        render.FogEnabled = true;
-        render.FogColor = Haze;
-        render.FogDensity = 0.018f;
-        render.Ambient = new Color(0.46f, 0.46f, 0.50f);
-
-        var camObj = scene.CreateObject("Main Camera");
-        camObj.Transform.Position = new Vector3(0f, 5f, -14f);
-        camObj.Transform.LookAt(new Vector3(0f, 1.2f, 8f));
-        var cam = camObj.AddComponent<Camera>();
-        cam.FieldOfView = 55f;
-        cam.Background = Haze;
-        cam.IsMain = true;
-
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.Rotation = Rotations.LookRotation(new Vector3(0.55f, -0.7f, 0.45f));
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.95f, 0.85f);
-        light.Intensity = 0.75f;
-
-        var sand = new Color(0.83f, 0.72f, 0.52f);
-        Add(scene, "Ground", new MeshBuilder().Box(new Vector3(200f, 1f, 300f), sand, new Vector3(0f, -0.5f, 120f)));
-        Add(scene, "Crate", new MeshBuilder().Box(new Vector3(1.6f, 1.6f, 1.6f), new Color(0.62f, 0.45f, 0.28f), new Vector3(-2f, 0.8f, 0f), new Vector3(0f, 20f, 0f)));
-        Add(scene, "Barrel", new MeshBuilder()
-            .Cylinder(0.6f, 1.6f, new Color(0.8f, 0.15f, 0.1f), 10, Axis.Y, new Vector3(1.8f, 0.8f, 2f))
-            .Cylinder(0.62f, 0.12f, new Color(0.25f, 0.25f, 0.25f), 10, Axis.Y, new Vector3(1.8f, 1.2f, 2f)));
-        Add(scene, "Rock", new MeshBuilder().Sphere(1.3f, new Color(0.6f, 0.58f, 0.55f), 7, 5, new Vector3(-3.5f, 0.6f, 9f), new Vector3(10f, 30f, 0f)));
-        Add(scene, "Ramp", new MeshBuilder().Wedge(new Vector3(3f, 1.5f, 4f), new Color(0.7f, 0.7f, 0.68f), new Vector3(3f, 0.75f, 12f), new Vector3(0f, 200f, 0f)));
-        for (int i = 0; i < 6; i++)
-        {
-            float z = 20f + i * 18f;
-            float x = (i % 2 == 0 ? -1f : 1f) * (5f + i * 2f);
-            Add(scene, "Tower " + i, new MeshBuilder()
-                .Box(new Vector3(5f, 8f + i * 2f, 5f), new Color(0.78f, 0.74f, 0.66f), new Vector3(x, 4f + i, z))
-                .Cone(3.6f, 3f, new Color(0.55f, 0.32f, 0.22f), 4, Axis.Y, new Vector3(x, 9.5f + i * 2f, z), new Vector3(0f, 45f, 0f)));
-        }
-
-        var canvas = scene.CreateObject("Canvas");
-        canvas.AddComponent<UiCanvas>();
-        var title = Widget(canvas, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(1000f, 140f));
-        var label = title.AddComponent<UiLabel>();
-        label.Text = "SCOPESMITH";
-        label.FontSize = 110f;
-        label.OutlineWidth = 7f;
-
-        var buttonObj = Widget(canvas, "Button", new Vector2(0.5f, 0f), new Vector2(0f, 220f), new Vector2(520f, 170f));
-        var panel = buttonObj.AddComponent<UiImage>();
-        panel.Color = new Color(0.96f, 0.58f, 0.16f);
-        panel.CornerRadius = 40f;
-        panel.Shadow = true;
-        var caption = Widget(buttonObj, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 170f));
-        var captionLabel = caption.AddComponent<UiLabel>();
-        captionLabel.Text = "PLAY";
-        captionLabel.FontSize = 72f;
-        captionLabel.OutlineWidth = 6f;
-        int presses = 0;
-        buttonObj.AddComponent<UiButton>().OnClick = () =>
-        {
-            presses++;
-            Runtime.Current.Log.Info($"Button pressed ({presses})");
-            label.Text = presses == 1 ? "PRESSED" : $"PRESSED ×{presses}";
-        };
-    }
-
-    private static void Add(Scene scene, string name, MeshBuilder mesh)
-    {
-        var r = scene.CreateObject(name).AddComponent<MeshRenderer>();
-        r.Mesh = mesh.ToMesh(name);
-        r.Material = new Material(name, Color.White);
-    }
-
-    private static SceneObject Widget(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var obj = parent.CreateChild(name);
-        var rect = obj.AddComponent<UiRect>();
-        rect.AnchorMin = rect.AnchorMax = anchor;
-        rect.Pivot = new Vector2(0.5f, anchor.Y);
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return obj;
     }
 }

@@ -1,4 +1,6 @@
-namespace Scopesmith.Platform;
+using Scopesmith.Platform;
+
+namespace Scopesmith.Assets;
 
 /// <summary>The game's sound effects, synthesised once at start-up.</summary>
 public sealed class GameSoundBank

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Scopesmith.Desktop;
+using Scopesmith.TestSupport;
 using Scopesmith.Platform;
 
 namespace Scopesmith.Bench.Desktop;

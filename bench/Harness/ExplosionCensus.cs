@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Jitter2.Dynamics;
 using Scopesmith.Game;
-using Scopesmith.Proof;
+using Scopesmith.TestSupport;
 using static Scopesmith.Bench.Harness.ScenarioKit;
 
 namespace Scopesmith.Bench.Harness;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Scopesmith.Desktop;
+using Scopesmith.TestSupport;
 using Scopesmith.Game;
 using Scopesmith.Platform;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Scopesmith.Game;
 using Scopesmith.Platform;
-using Scopesmith.Proof;
+using Scopesmith.TestSupport;
 
 namespace Scopesmith.Bench.Harness;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Scopesmith.Platform;
+using Scopesmith.TestSupport;
 
 namespace Scopesmith.Bench.Physics;
 
@@ -52,7 +53,7 @@ internal static class PhysicsBenchScenes
             ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
             ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
             for (int i = 0; i < Ragdolls; i++)
-                pelvises.Add(new BenchRagdoll(scene, new Vector3((i % 4) * 3f - 4.5f, 1.05f, (i / 4) * 3f - 3f), group: i + 1).Pelvis);
+                pelvises.Add(new TestRagdoll(scene, new Vector3((i % 4) * 3f - 4.5f, 1.05f, (i / 4) * 3f - 3f), group: i + 1).Pelvis);
         });
         host.Step();
         return host;
@@ -63,16 +64,16 @@ internal static class PhysicsBenchScenes
     public static HeadlessHost Aftermath(bool multiThreaded)
     {
         var host = new HeadlessHost { FrameTime = 1f / 60f };
-        var dolls = new List<BenchRagdoll>();
+        var dolls = new List<TestRagdoll>();
         host.Load(scene =>
         {
             var ground = scene.CreateObject("Ground");
             ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
             ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
             for (int i = 0; i < Ragdolls; i++)
-                dolls.Add(new BenchRagdoll(scene, new Vector3((i % 4) * 3f - 4.5f, 1.05f, (i / 4) * 3f - 3f), group: i + 1));
+                dolls.Add(new TestRagdoll(scene, new Vector3((i % 4) * 3f - 4.5f, 1.05f, (i / 4) * 3f - 3f), group: i + 1));
             var random = new Random(3);
-            var pieceMesh = BenchRagdoll.ChunkMesh();
+            var pieceMesh = BenchMeshes.Chunk();
             for (int i = 0; i < LoosePieces; i++)
             {
                 var piece = scene.CreateObject("Piece" + i);

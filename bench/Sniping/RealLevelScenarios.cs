@@ -2,7 +2,7 @@ using System.Numerics;
 using Scopesmith.Bench.Harness;
 using Scopesmith.Game;
 using Scopesmith.Platform;
-using Scopesmith.Proof;
+using Scopesmith.TestSupport;
 using static Scopesmith.Bench.Harness.ScenarioKit;
 
 namespace Scopesmith.Bench.Sniping;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Scopesmith.Bench.Harness;
 using Scopesmith.Desktop;
+using Scopesmith.TestSupport;
 using Scopesmith.Platform;
 
 namespace Scopesmith.Bench.Sniping;

@@ -7,7 +7,7 @@ public sealed class ClickTests(DisplayFixture display)
     public void A_real_click_on_the_button_runs_its_handler()
     {
         string title = "Scopesmith click " + Guid.NewGuid().ToString("N")[..8];
-        using var app = AppProcess.Start(display.Display, "--fixture", "scene", "--title", title, "--frames", "3600");
+        using var app = AppProcess.Fixture(display.Display, "scene", "--title", title, "--frames", "3600");
         Assert.True(app.WaitForLine("ready", TimeSpan.FromSeconds(60)), string.Join('\n', app.Lines));
         var window = Xdotool.FindWindow(display.Display, title);
         var (x, y, w, h) = app.Rect("button");

@@ -1,4 +1,4 @@
-using Scopesmith.Desktop.Fixtures;
+using Scopesmith.WindowHost.Fixtures;
 
 namespace Scopesmith.Desktop.Tests;
 
@@ -9,7 +9,7 @@ public sealed class EffectsTests(DisplayFixture display)
     public void Particles_show_as_discs_at_their_projected_point_and_a_trail_as_a_ribbon_along_its_path()
     {
         var path = Path.Combine(Path.GetTempPath(), $"scopesmith-fx-{Guid.NewGuid():N}.png");
-        using var app = AppProcess.Start(display.Display, "--fixture", "effects", "--screenshot", path, "--frames", "40");
+        using var app = AppProcess.Fixture(display.Display, "effects", "--screenshot", path, "--frames", "40");
         Assert.True(app.WaitForExit(TimeSpan.FromSeconds(60)), string.Join('\n', app.Lines));
         var shot = Screenshot.Load(path);
         File.Delete(path);

@@ -7,7 +7,7 @@ public sealed class MaskTests(DisplayFixture display)
     public void A_cut_out_draws_only_outside_its_mask_s_shape_and_the_mask_clips_its_other_children_to_it()
     {
         var path = Path.Combine(Path.GetTempPath(), $"scopesmith-mask-{Guid.NewGuid():N}.png");
-        using var app = AppProcess.Start(display.Display, "--fixture", "mask", "--screenshot", path, "--frames", "5");
+        using var app = AppProcess.Fixture(display.Display, "mask", "--screenshot", path, "--frames", "5");
         Assert.True(app.WaitForExit(TimeSpan.FromSeconds(60)), string.Join('\n', app.Lines));
         Assert.Contains("stencil True", app.Lines);
         var shot = Screenshot.Load(path);

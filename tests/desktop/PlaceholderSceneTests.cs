@@ -8,7 +8,7 @@ public sealed class PlaceholderSceneTests(DisplayFixture display)
     {
         var dir = Path.Combine(Path.GetTempPath(), $"scopesmith-{Guid.NewGuid():N}", "nested");
         var path = Path.Combine(dir, "placeholder.png");
-        using var app = AppProcess.Start(display.Display, "--fixture", "placeholder", "--screenshot", path, "--frames", "4");
+        using var app = AppProcess.Fixture(display.Display, "placeholder", "--screenshot", path, "--frames", "4");
         Assert.True(app.WaitForExit(TimeSpan.FromSeconds(60)), string.Join('\n', app.Lines));
         Assert.Equal(0, app.ExitCode);
         var shot = Screenshot.Load(path);

@@ -6,7 +6,7 @@ public sealed class RenderTargetTests(DisplayFixture display)
     [Fact]
     public void Window_render_targets_keep_rows_upright_and_sample_like_the_headless_ones()
     {
-        using var app = AppProcess.Start(display.Display, "--fixture", "render-targets", "--frames", "3");
+        using var app = AppProcess.Fixture(display.Display, "render-targets", "--frames", "3");
         Assert.True(app.WaitForExit(TimeSpan.FromSeconds(60)), string.Join('\n', app.Lines));
         Assert.Equal(0, app.ExitCode);
         // Point sampling must agree exactly: a flipped or shifted read-back would differ by far more.

@@ -7,7 +7,7 @@ public sealed class ResizeTests(DisplayFixture display)
     public void A_resized_window_updates_the_screen_size_and_the_interface_follows_it()
     {
         string title = "Scopesmith resize " + Guid.NewGuid().ToString("N")[..8];
-        using var app = AppProcess.Start(display.Display, "--fixture", "scene", "--title", title, "--frames", "3600");
+        using var app = AppProcess.Fixture(display.Display, "scene", "--title", title, "--frames", "3600");
         Assert.True(app.WaitForLine("ready", TimeSpan.FromSeconds(60)), string.Join('\n', app.Lines));
         var (_, _, w0, _) = app.Rect("label");
         var window = Xdotool.FindWindow(display.Display, title);

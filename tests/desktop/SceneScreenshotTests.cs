@@ -1,4 +1,4 @@
-using Scopesmith.Desktop.Fixtures;
+using Scopesmith.WindowHost.Fixtures;
 
 namespace Scopesmith.Desktop.Tests;
 
@@ -20,7 +20,7 @@ public sealed class SceneScreenshotTests
             if (shared is null)
             {
                 var path = Path.Combine(Path.GetTempPath(), $"scopesmith-scene-{Guid.NewGuid():N}.png");
-                var run = AppProcess.Start(display.Display, "--fixture", "scene", "--screenshot", path, "--frames", "6");
+                var run = AppProcess.Fixture(display.Display, "scene", "--screenshot", path, "--frames", "6");
                 Assert.True(run.WaitForExit(TimeSpan.FromSeconds(60)), "The app did not finish.\n" + string.Join('\n', run.Lines));
                 Assert.True(run.ExitCode == 0, $"Exit code {run.ExitCode}:\n" + string.Join('\n', run.Lines));
                 shared = (run, Screenshot.Load(path));

@@ -15,6 +15,10 @@ public sealed record DesktopHostOptions
     /// <summary>Frames per second when the game sets no target rate of its own.</summary>
     public int DefaultFrameRate { get; init; } = 60;
 
+    /// <summary>The input the runtime reads; null: the window's mouse and keys. A script (a
+    /// measurement, the pictures) hands in its own.</summary>
+    public IInputSource? Input { get; init; }
+
     /// <summary>Opens the audio device (when the machine has one) for the game's sounds.</summary>
     public bool Audio { get; init; } = true;
 
@@ -60,7 +64,7 @@ public sealed class DesktopHost : IDisposable
         Input = new DesktopInput();
         Renderer = new DesktopRenderer();
         renderTargets = new DesktopRenderTargets();
-        Runtime = new Runtime(settings, log, Input)
+        Runtime = new Runtime(settings, log, options.Input ?? Input)
         {
             Renderer = Renderer,
             RenderTargets = renderTargets,

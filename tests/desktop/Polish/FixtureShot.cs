@@ -6,16 +6,14 @@ internal static class FixtureShot
 {
     public static (AppProcess App, Screenshot Shot) Take(DisplayFixture display, string fixture, int frames = 5, params string[] extra)
     {
-        var path = Path.Combine(Path.GetTempPath(), $"scopesmith-{fixture}-{Guid.NewGuid():N}.png");
-        var args = new List<string> { "--fixture", fixture, "--screenshot", path, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) };
-        args.AddRange(extra);
-        var app = AppProcess.Start(display.Display, args.ToArray());
+        using var folder = new RunFolder("scopesmith-" + fixture + "-");
+        var path = Path.Combine(folder.Path, fixture + ".png");
+        var app = AppProcess.Fixture(display.Display, fixture, ["--screenshot", path, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), .. extra]);
         try
         {
-            Assert.True(app.WaitForExit(TimeSpan.FromSeconds(60)), string.Join('\n', app.Lines));
-            var shot = Screenshot.Load(path);
-            File.Delete(path);
-            return (app, shot);
+            Assert.True(app.WaitForExit(TimeSpan.FromSeconds(120)), "The fixture did not finish. " + app.Describe());
+            Assert.True(app.ExitCode == 0 && File.Exists(path), $"No screenshot at {path}. " + app.Describe());
+            return (app, Screenshot.Load(path));
         }
         catch
         {

@@ -1,4 +1,4 @@
-using Scopesmith.Desktop.Fixtures;
+using Scopesmith.WindowHost.Fixtures;
 
 namespace Scopesmith.Desktop.Tests.Polish;
 

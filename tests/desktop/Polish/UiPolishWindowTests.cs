@@ -1,5 +1,5 @@
 using System.Numerics;
-using Scopesmith.Desktop.Fixtures;
+using Scopesmith.WindowHost.Fixtures;
 using Scopesmith.Platform;
 
 namespace Scopesmith.Desktop.Tests.Polish;

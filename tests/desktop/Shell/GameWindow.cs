@@ -9,8 +9,8 @@ namespace Scopesmith.Desktop.Tests.Shell;
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
-    private readonly TempDir data = new("scopesmith-data-");
-    private readonly TempDir pictures = new("scopesmith-pictures-");
+    private readonly RunFolder data = new("scopesmith-data-");
+    private readonly RunFolder pictures = new("scopesmith-pictures-");
     private readonly string display;
     private int screenshotsSeen;
 

@@ -14,7 +14,7 @@ public sealed class PicturesFolderTests
     [InlineData(null, null, "/home/ann/Pictures")]
     public void The_pictures_folder_follows_the_desktops_settings(string? variable, string? userDirs, string expected)
     {
-        using var config = new TempDir();
+        using var config = new RunFolder();
         if (userDirs is not null) File.WriteAllText(Path.Combine(config.Path, "user-dirs.dirs"), userDirs);
         var env = new Dictionary<string, string?>
         {
@@ -31,7 +31,7 @@ public sealed class PicturesFolderTests
     [Fact]
     public void Screenshots_go_in_a_Scopesmith_folder_named_by_time_and_never_overwrite()
     {
-        using var pictures = new TempDir();
+        using var pictures = new RunFolder();
         string? Env(string k) => k == "XDG_PICTURES_DIR" ? pictures.Path : null;
         var at = new DateTime(2025, 3, 7, 18, 4, 9);
 

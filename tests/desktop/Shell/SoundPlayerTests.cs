@@ -1,3 +1,4 @@
+using Scopesmith.Assets;
 using Scopesmith.Platform;
 
 namespace Scopesmith.Desktop.Tests.Shell;

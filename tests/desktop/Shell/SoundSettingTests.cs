@@ -31,7 +31,7 @@ public sealed class SoundSettingTests
     [InlineData(Way.CornerButton)]
     public void The_sound_switch_survives_a_restart_on_the_same_store(Way way)
     {
-        using var dir = new TempDir();
+        using var dir = new RunFolder();
         var log = new CapturedLog();
 
         var store = new FileSettingsStore(dir.Path, log);

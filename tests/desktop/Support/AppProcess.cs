@@ -5,7 +5,8 @@ using System.Numerics;
 
 namespace Scopesmith.Desktop.Tests;
 
-/// <summary>The game's executable started as a child process, its output collected line by line.</summary>
+/// <summary>The game's executable (or the window host with a fixture scene) started as a child
+/// process, its output collected line by line.</summary>
 public sealed class AppProcess : IDisposable
 {
     private readonly Process process;
@@ -26,10 +27,17 @@ public sealed class AppProcess : IDisposable
     public static AppProcess Start(string? display, params string[] args) => Start(display, new Dictionary<string, string>(), args);
 
     /// <summary>Starts the app with DISPLAY and further environment variables set.</summary>
-    public static AppProcess Start(string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
+    public static AppProcess Start(string? display, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Run("Scopesmith.dll", display, environment, args);
+
+    /// <summary>Starts the window host with the fixture scene <paramref name="name"/>.</summary>
+    public static AppProcess Fixture(string display, string name, params string[] args) =>
+        Run("Scopesmith.WindowHost.dll", display, new Dictionary<string, string>(), ["--fixture", name, .. args]);
+
+    private static AppProcess Run(string program, string? display, IReadOnlyDictionary<string, string> environment, string[] args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Scopesmith.dll");
-        if (!File.Exists(dll)) throw new FileNotFoundException("The app is not next to the tests.", dll);
+        var dll = Path.Combine(AppContext.BaseDirectory, program);
+        if (!File.Exists(dll)) throw new FileNotFoundException("The program is not next to the tests.", dll);
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
@@ -50,6 +58,10 @@ public sealed class AppProcess : IDisposable
     }
 
     public int ExitCode => process.ExitCode;
+
+    /// <summary>The exit code (or that it still runs) and every line printed, for a failure message.</summary>
+    public string Describe() =>
+        (process.HasExited ? $"Exit code {process.ExitCode}" : "Still running") + ", output:\n" + string.Join('\n', Lines);
 
     private void Add(string? line)
     {

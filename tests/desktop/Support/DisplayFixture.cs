@@ -1,4 +1,5 @@
 using Scopesmith.Desktop;
+using Scopesmith.TestSupport;
 
 namespace Scopesmith.Desktop.Tests;
 

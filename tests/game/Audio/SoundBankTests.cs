@@ -1,6 +1,7 @@
+using Scopesmith.Assets;
 using Scopesmith.Platform;
 
-namespace Scopesmith.Platform.Tests.Audio;
+namespace Scopesmith.Game.Tests.Audio;
 
 public sealed class SoundBankTests
 {

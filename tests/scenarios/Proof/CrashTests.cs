@@ -1,6 +1,7 @@
 using System.Globalization;
 using Scopesmith.Platform;
 using Scopesmith.Proof;
+using Scopesmith.TestSupport;
 using Xunit.Abstractions;
 
 namespace Scopesmith.Scenario.Tests.Proof;

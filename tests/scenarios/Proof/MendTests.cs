@@ -1,6 +1,7 @@
 using Scopesmith.Game;
 using Scopesmith.Platform;
 using Scopesmith.Proof;
+using Scopesmith.TestSupport;
 
 namespace Scopesmith.Scenario.Tests.Proof;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Scopesmith.Game;
 using Scopesmith.Platform;
 using Scopesmith.Proof;
+using Scopesmith.TestSupport;
 using Xunit.Abstractions;
 
 namespace Scopesmith.Scenario.Tests.Proof;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Scopesmith.Game;
 using Scopesmith.Platform;
 using Scopesmith.Proof;
+using Scopesmith.TestSupport;
 
 namespace Scopesmith.Scenario.Tests.Proof;
 

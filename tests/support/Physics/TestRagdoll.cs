@@ -1,12 +1,12 @@
 using System.Numerics;
 using Scopesmith.Platform;
 
-namespace Scopesmith.Platform.Tests.Physics;
+namespace Scopesmith.TestSupport;
 
 /// <summary>An 11-body stick soldier: pelvis, chest, head, upper and lower arms, thighs and shins,
 /// each limb a child of the one it hangs from, joined with swing and twist limits. It starts
 /// kinematic (animated); <see cref="GoLimp"/> turns it into a ragdoll.</summary>
-internal sealed class TestRagdoll
+public sealed class TestRagdoll
 {
     private readonly List<(RagdollJoint Joint, Vector3 LocalOnConnected)> joints = new();
 

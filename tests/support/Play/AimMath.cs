@@ -1,7 +1,7 @@
 using System.Numerics;
 using Scopesmith.Platform;
 
-namespace Scopesmith.Proof;
+namespace Scopesmith.TestSupport;
 
 /// <summary>Yaw and elevation of directions in the engine's convention (+x Euler pitches down,
 /// +y Euler turns +z toward +x), and the pointer drag that turns the scope toward a point.</summary>

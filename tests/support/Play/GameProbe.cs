@@ -2,7 +2,7 @@ using System.Numerics;
 using Scopesmith.Game;
 using Scopesmith.Platform;
 
-namespace Scopesmith.Proof;
+namespace Scopesmith.TestSupport;
 
 /// <summary>Reads the game's state out of a running scene for the proof players and checks.</summary>
 public static class GameProbe

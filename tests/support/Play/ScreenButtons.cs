@@ -1,7 +1,7 @@
 using System.Numerics;
 using Scopesmith.Platform;
 
-namespace Scopesmith.Proof;
+namespace Scopesmith.TestSupport;
 
 /// <summary>The interface buttons a player could press now: on an active object, enabled,
 /// interactable, with their centre on the screen and no other widget on top of it.</summary>

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Scopesmith.Platform;
 
-namespace Scopesmith.Proof;
+namespace Scopesmith.TestSupport;
 
 /// <summary>
 /// What the settings store holds of the player's progress: the balance text, the levels played,

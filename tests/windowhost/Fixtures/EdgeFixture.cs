@@ -1,7 +1,8 @@
 using System.Numerics;
+using Scopesmith.Desktop;
 using Scopesmith.Platform;
 
-namespace Scopesmith.Desktop.Fixtures;
+namespace Scopesmith.WindowHost.Fixtures;
 
 /// <summary>A dark square slab turned 20° in the view on a light backdrop: its slanted edges
 /// show whether mesh edges are smoothed.</summary>

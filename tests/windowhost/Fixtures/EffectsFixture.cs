@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Scopesmith.Platform;
 
-namespace Scopesmith.Desktop.Fixtures;
+namespace Scopesmith.WindowHost.Fixtures;
 
 /// <summary>A burst of big yellow particles that stand still on the left and a cyan trail
 /// drawn by an object sliding to the right, in front of a dark background.</summary>

@@ -2,10 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using Scopesmith.Platform;
 
-namespace Scopesmith.Desktop.Fixtures;
+namespace Scopesmith.WindowHost.Fixtures;
 
 /// <summary>
-/// Small scenes that check the window end to end (run with the app's --fixture NAME). Each
+/// Small scenes that check the window end to end (run with the window host's --fixture NAME). Each
 /// prints where its interesting pixels land, one line each, so that a test can look at them in
 /// a screenshot: "probe NAME x y" (screen pixels, origin bottom left), "rect NAME x y w h",
 /// "color NAME r g b" and "ready" once the first frame is up; a click prints "clicked".
@@ -17,11 +17,13 @@ public static class FixtureScenes
     private static readonly Vector3 RedAt = new(0.9f, 0.25f, -3f);
     private static readonly Vector3 BlueAt = new(-0.9f, 0.25f, -3f);
 
-    public static IReadOnlyList<string> Names { get; } = new[] { "scene", "mask", "render-targets", "effects", "ui-polish", "particle-order", "edges" };
+    public static IReadOnlyList<string> Names { get; } = new[] { "placeholder", "texture-helpers", "scene", "mask", "render-targets", "effects", "ui-polish", "particle-order", "edges" };
 
     /// <summary>The scene builder of the fixture, or null for an unknown name.</summary>
     public static Action<Scene>? Find(string name) => name switch
     {
+        "placeholder" => PlaceholderScene.Build,
+        "texture-helpers" => TextureHelperFixture.Build,
         "scene" => BuildScene,
         "mask" => MaskFixture.Build,
         "render-targets" => RenderTargetFixture.Build,

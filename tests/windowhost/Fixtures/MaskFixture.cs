@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Scopesmith.Desktop;
 using Scopesmith.Platform;
 
-namespace Scopesmith.Desktop.Fixtures;
+namespace Scopesmith.WindowHost.Fixtures;
 
 /// <summary>
 /// A round mask (its graphic hidden) holding a green image clipped to it and a dark red

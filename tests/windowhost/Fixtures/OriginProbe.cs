@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Scopesmith.Platform;
 
-namespace Scopesmith.Desktop.Fixtures;
+namespace Scopesmith.WindowHost.Fixtures;
 
 /// <summary>Prints where the world's origin lands on the screen ("probe centre x y"), then
 /// "ready", once the window is up.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Scopesmith.Platform;
 
-namespace Scopesmith.Desktop.Fixtures;
+namespace Scopesmith.WindowHost.Fixtures;
 
 /// <summary>
 /// Two big, nearly opaque particles on the camera's axis: a red one near the camera, made first,

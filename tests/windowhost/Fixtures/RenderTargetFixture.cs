@@ -1,7 +1,7 @@
 using System.Globalization;
 using Scopesmith.Platform;
 
-namespace Scopesmith.Desktop.Fixtures;
+namespace Scopesmith.WindowHost.Fixtures;
 
 /// <summary>
 /// Blits a patterned texture into window render targets and reads it back, beside the same

@@ -1,10 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Scopesmith.Desktop.Fixtures;
 using Scopesmith.Game;
 using Scopesmith.Platform;
 
-namespace Scopesmith.App.Fixtures;
+namespace Scopesmith.WindowHost.Fixtures;
 
 /// <summary>
 /// Runs the toolbox's texture helpers on the window's render targets beside the same calls on

@@ -1,6 +1,6 @@
 using Scopesmith.Platform;
 
-namespace Scopesmith.Desktop.Fixtures;
+namespace Scopesmith.WindowHost.Fixtures;
 
 /// <summary>Test images for the read-back fixtures and their comparison.</summary>
 public static class TexturePatterns

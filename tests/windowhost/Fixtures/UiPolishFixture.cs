@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Scopesmith.Desktop;
 using Scopesmith.Platform;
 
-namespace Scopesmith.Desktop.Fixtures;
+namespace Scopesmith.WindowHost.Fixtures;
 
 /// <summary>
 /// On a light grey backdrop: a round sprite casting a shadow, a word-wrapped label set at the top

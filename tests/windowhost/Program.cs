@@ -1,0 +1,58 @@
+using System.Globalization;
+using Scopesmith.Desktop;
+using Scopesmith.Platform;
+using Scopesmith.WindowHost.Fixtures;
+
+namespace Scopesmith.WindowHost;
+
+/// <summary>
+/// The window tests' executable:
+///   --fixture NAME [--screenshot PATH --frames N] [--title TEXT] [--antialiasing on|off]
+///       opens the desktop host with a fixture scene (see <see cref="FixtureScenes"/>)
+/// </summary>
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        string? screenshot = null, fixture = null, title = "Scopesmith";
+        int frames = 0;
+        bool? antialiasing = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
+            switch (args[i])
+            {
+                case "--fixture": fixture = Next(); break;
+                case "--screenshot": screenshot = Next(); break;
+                case "--frames": frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--title": title = Next(); break;
+                case "--antialiasing": antialiasing = Next() == "on"; break;
+                default:
+                    Console.Error.WriteLine($"unknown argument {args[i]}; use --fixture NAME [--screenshot PATH --frames N] [--title TEXT] [--antialiasing on|off]");
+                    return 64;
+            }
+        }
+        var scene = fixture is null ? null : FixtureScenes.Find(fixture);
+        if (scene is null)
+        {
+            Console.Error.WriteLine($"No fixture named {fixture}; there are: {string.Join(", ", FixtureScenes.Names)}.");
+            return 64;
+        }
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 3;
+        }
+
+        var log = DebugLog.ToConsole();
+        var options = new DesktopHostOptions { Title = title };
+        if (antialiasing is { } aa) options = options with { Antialiasing = aa };
+        using var host = DesktopHost.Open(options, new MemorySettingsStore(), log);
+        host.Runtime.RegisterScene(0, scene);
+        host.Runtime.LoadScene(0);
+        RunLimit.Apply(host, frames, screenshot);
+        host.Run();
+        if (screenshot is not null) Console.WriteLine($"screenshot {Path.GetFullPath(screenshot)}");
+        return 0;
+    }
+}
