@@ -4,7 +4,7 @@ using System.Numerics;
 using Jitter2.Dynamics;
 using Scopesmith.Game;
 using Scopesmith.TestSupport;
-using static Scopesmith.Bench.Harness.ScenarioKit;
+using static Scopesmith.TestSupport.ScenarioKit;
 
 namespace Scopesmith.Bench.Harness;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Scopesmith.Platform;
+using Scopesmith.TestSupport;
 
 namespace Scopesmith.Bench.Harness;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Scopesmith.Game;
 using Scopesmith.Platform;
 using Scopesmith.TestSupport;
-using static Scopesmith.Bench.Harness.ScenarioKit;
+using static Scopesmith.TestSupport.ScenarioKit;
 
 namespace Scopesmith.Bench.Harness;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Scopesmith.Game;
 using Scopesmith.Platform;
+using Scopesmith.TestSupport;
 
 namespace Scopesmith.Bench.Harness;
 

@@ -1,15 +1,14 @@
-using System.Reflection;
 using Scopesmith.Assets;
 using Scopesmith.Desktop;
 using Scopesmith.Game;
 using Scopesmith.Platform;
+using Scopesmith.TestSupport;
 
 namespace Scopesmith.Bench.Harness;
 
 /// <summary>
 /// The real scene in the desktop window (under Xvfb when there is no display), with the window's
-/// own frame pacing switched off or on, and the runtime's input replaced by a script: the window
-/// host has no hook for that, so the harness sets the runtime's input source by reflection.
+/// own frame pacing switched off or on, and the runtime's input replaced by a script.
 /// </summary>
 internal sealed class WindowDriver : IFrameDriver
 {
@@ -21,11 +20,8 @@ internal sealed class WindowDriver : IFrameDriver
         Settings = new MemorySettingsStore();
         Input = new ScriptedInput();
         GameManager.gameState = GameState.Merge;
-        host = DesktopHost.Open(new DesktopHostOptions { Title = "Scopesmith harness", Width = width, Height = height, Resizable = false }, Settings, new DebugLog());
+        host = DesktopHost.Open(new DesktopHostOptions { Title = "Scopesmith harness", Width = width, Height = height, Resizable = false, Input = Input }, Settings, new DebugLog());
         host.Uncapped = uncapped;
-        var field = typeof(Runtime).GetField("input", BindingFlags.Instance | BindingFlags.NonPublic)
-            ?? throw new InvalidOperationException("Runtime has no input field to script; update the harness.");
-        field.SetValue(host.Runtime, Input);
         drawing = new CountingRenderer(host.Renderer);
         host.Runtime.Renderer = drawing;
         GameContent.Install(host.Runtime);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Scopesmith.Bench.Harness;
 using Scopesmith.Game;
 using Scopesmith.Platform;
+using Scopesmith.TestSupport;
 
 namespace Scopesmith.Bench.Sniping;
 

@@ -3,7 +3,7 @@ using Scopesmith.Bench.Harness;
 using Scopesmith.Game;
 using Scopesmith.Platform;
 using Scopesmith.TestSupport;
-using static Scopesmith.Bench.Harness.ScenarioKit;
+using static Scopesmith.TestSupport.ScenarioKit;
 
 namespace Scopesmith.Bench.Sniping;
 

@@ -1,9 +1,9 @@
 using Scopesmith.Platform;
 
-namespace Scopesmith.Bench.Harness;
+namespace Scopesmith.TestSupport;
 
 /// <summary>Runs frames of the real scene with scripted input: headless, or in the window.</summary>
-internal interface IFrameDriver : IDisposable
+public interface IFrameDriver : IDisposable
 {
     string Kind { get; }
     Runtime Runtime { get; }

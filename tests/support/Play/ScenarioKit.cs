@@ -2,15 +2,14 @@ using System.Globalization;
 using System.Numerics;
 using Scopesmith.Game;
 using Scopesmith.Platform;
-using Scopesmith.TestSupport;
 
-namespace Scopesmith.Bench.Harness;
+namespace Scopesmith.TestSupport;
 
 /// <summary>
 /// Steps that scenario scripts are made of. A script yields once per frame: true for a frame
 /// that is measured, false for one that only sets the scene up.
 /// </summary>
-internal static class ScenarioKit
+public static class ScenarioKit
 {
     /// <summary>Puts progress into the store, switches to the mode and reloads scene 0; yields the
     /// frame at whose end it loads and the frames until the interface shows.</summary>
@@ -102,7 +101,7 @@ internal static class ScenarioKit
 }
 
 /// <summary>What a scenario puts in the settings store before its scene loads.</summary>
-internal sealed record Progress(int[] Cells, int TopWeapon, double Cash, int LevelsPlayed = 3, int Bought = 5)
+public sealed record Progress(int[] Cells, int TopWeapon, double Cash, int LevelsPlayed = 3, int Bought = 5)
 {
     public void WriteTo(ISettingsStore s)
     {
