@@ -2,6 +2,7 @@ using System.Globalization;
 using Scopesmith.Desktop;
 using Scopesmith.Platform;
 using Scopesmith.WindowHost.Fixtures;
+using Scopesmith.WindowHost.Pictures;
 
 namespace Scopesmith.WindowHost;
 
@@ -9,11 +10,14 @@ namespace Scopesmith.WindowHost;
 /// The window tests' executable:
 ///   --fixture NAME [--screenshot PATH --frames N] [--title TEXT] [--antialiasing on|off]
 ///       opens the desktop host with a fixture scene (see <see cref="FixtureScenes"/>)
+///   pictures [DIR] [SCRIPT...]
+///       plays the game's scenes in a window and writes the README's pictures (see <see cref="PictureScripts"/>)
 /// </summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
+        if (args is ["pictures", .. var rest]) return PictureCommand.Run(rest);
         string? screenshot = null, fixture = null, title = "Scopesmith";
         int frames = 0;
         bool? antialiasing = null;
@@ -28,7 +32,7 @@ internal static class Program
                 case "--title": title = Next(); break;
                 case "--antialiasing": antialiasing = Next() == "on"; break;
                 default:
-                    Console.Error.WriteLine($"unknown argument {args[i]}; use --fixture NAME [--screenshot PATH --frames N] [--title TEXT] [--antialiasing on|off]");
+                    Console.Error.WriteLine($"unknown argument {args[i]}; use --fixture NAME [--screenshot PATH --frames N] [--title TEXT] [--antialiasing on|off], or pictures [DIR] [SCRIPT...]");
                     return 64;
             }
         }

@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using Scopesmith.Desktop;
+using Scopesmith.TestSupport;
+
+namespace Scopesmith.WindowHost.Pictures;
+
+/// <summary>
+/// pictures [DIR] [SCRIPT...]: plays every script of <see cref="PictureScripts"/> (or the ones
+/// named) in a window and writes their pictures into DIR (docs/screenshots by default). Without
+/// a display it runs itself again under a private Xvfb.
+/// </summary>
+internal static class PictureCommand
+{
+    /// <summary>Frames a script may take at the most before it counts as stuck.</summary>
+    private const int MaxFrames = 20_000;
+
+    public static int Run(string[] args)
+    {
+        string folder = Path.GetFullPath(args.Length > 0 ? args[0] : Path.Combine("docs", "screenshots"));
+        var names = args.Skip(1).ToHashSet();
+        var scripts = PictureScripts.All.Where(s => names.Count == 0 || names.Contains(s.Name)).ToList();
+        if (scripts.Count == 0)
+        {
+            Console.Error.WriteLine($"No picture script named {string.Join(", ", names)}; there are: {string.Join(", ", PictureScripts.All.Select(s => s.Name))}.");
+            return 64;
+        }
+        if (!DisplayCheck.HasDisplay()) return UnderXvfb(["pictures", .. args]);
+
+        using var window = new PictureWindow(folder);
+        foreach (var script in scripts)
+        {
+            int frames = 0;
+            foreach (var _ in script.Play(window))
+            {
+                window.Frame();
+                if (++frames > MaxFrames) throw new InvalidOperationException($"the {script.Name} pictures got stuck");
+            }
+        }
+        foreach (var path in window.Written) Console.WriteLine($"picture {path}");
+        return 0;
+    }
+
+    private static int UnderXvfb(string[] args)
+    {
+        using var xvfb = XvfbSession.Start("1280x1024x24");
+        var psi = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(typeof(PictureCommand).Assembly.Location);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = xvfb.Display;
+        using var child = Process.Start(psi) ?? throw new InvalidOperationException("The pictures did not start.");
+        child.WaitForExit();
+        return child.ExitCode;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Scopesmith.Game;
+using Scopesmith.Platform;
+using Scopesmith.TestSupport;
+using static Scopesmith.TestSupport.ScenarioKit;
+
+namespace Scopesmith.WindowHost.Pictures;
+
+/// <summary>A script that plays the game to its moments and takes a picture at each.</summary>
+internal sealed record PictureScript(string Name, Func<PictureWindow, IEnumerable<bool>> Play);
+
+/// <summary>
+/// Every picture the README shows, made by playing the real scene. To add one: write a script
+/// that brings the scene to the moment and calls <see cref="PictureWindow.Take"/> (as often as
+/// it likes, for a strip of frames), and add it to <see cref="All"/>.
+/// </summary>
+internal static class PictureScripts
+{
+    private static readonly Progress Workshop = new([1, 2, 3, 4, 5, 2, 0, 1, 0, 0, 3, 0], 4, 12500);
+    private static readonly Progress FirstMerge = new([1, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], 0, 0);
+    private static readonly Progress NearRifle = new([3, 2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], 2, 800);
+    // A level-6 rifle: range level 4, the far level with its warhead.
+    private static readonly Progress StrongRifle = new([6, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], 5, 0);
+
+    public static IReadOnlyList<PictureScript> All { get; } =
+    [
+        new("board", Board),
+        new("reveal", Reveal),
+        new("level-1", LevelOne),
+        new("warhead", Warhead),
+        new("pause", Pause),
+    ];
+
+    private static IEnumerable<bool> Board(PictureWindow w)
+    {
+        foreach (var f in Reload(w, GameState.Merge, Workshop)) yield return f;
+        foreach (var f in Seconds(w, 1.5f, false)) yield return f;
+        foreach (var f in w.Take("merge-board.png")) yield return f;
+    }
+
+    /// <summary>A new game's first merge: two level-1 rifles make level 2, and its reveal.</summary>
+    private static IEnumerable<bool> Reveal(PictureWindow w)
+    {
+        foreach (var f in Reload(w, GameState.Merge, FirstMerge)) yield return f;
+        foreach (var f in Seconds(w, 1f, false)) yield return f;
+        var cells = WeaponsManager.instance.fusionCellHolders;
+        var from = ScreenOf(w, GameProbe.VisibleCentre(cells[0].curWeapon!.SceneObject));
+        var to = ScreenOf(w, cells[1].Transform.Position);
+        foreach (var f in Drag(w, from, to, 12, false)) yield return f;
+        if (!WeaponsManager.instance.lockControls) throw new InvalidOperationException("the drop made no reveal");
+        foreach (var f in Seconds(w, 3.5f, false)) yield return f;
+        foreach (var f in w.Take("merge-reveal.png")) yield return f;
+    }
+
+    private static IEnumerable<bool> LevelOne(PictureWindow w)
+    {
+        foreach (var f in Reload(w, GameState.Sniping, NearRifle)) yield return f;
+        foreach (var f in Seconds(w, 1.5f, false)) yield return f;
+        foreach (var f in w.Take("level-1.png")) yield return f;
+    }
+
+    /// <summary>The far level: set up, zoomed onto the warhead, the filmed round, the won panel.</summary>
+    private static IEnumerable<bool> Warhead(PictureWindow w)
+    {
+        foreach (var f in Reload(w, GameState.Sniping, StrongRifle)) yield return f;
+        foreach (var f in Seconds(w, 1.5f, false)) yield return f;
+        foreach (var f in w.Take("level-2.png")) yield return f;
+
+        var warhead = GameProbe.Props(w.Runtime.Scene).Single(p => p.nuclear);
+        w.Input.Press(FreePoint(w));
+        yield return false;
+        foreach (var f in AimAt(w, () => warhead.Transform.Position + new Vector3(0f, 0.6f, 0f), false)) yield return f;
+        foreach (var f in Seconds(w, 1f, false)) yield return f; // the slide out to the range ends
+        foreach (var f in w.Take("scope-zoomed.png")) yield return f;
+
+        // K films the next hit (the debug key), whichever it is.
+        w.Input.HoldKey(Key.K);
+        yield return false;
+        w.Input.ReleaseKey(Key.K);
+        w.Input.Release();
+        yield return false;
+        while (!GameProbe.Filming(w.Runtime)) yield return false;
+        foreach (var f in Frames(12, false)) yield return f;
+        if (!GameProbe.Filming(w.Runtime)) throw new InvalidOperationException("the filmed shot ended before its picture");
+        foreach (var f in w.Take("bullet-camera.png")) yield return f;
+
+        while (!GameProbe.ResultShown()) yield return false;
+        foreach (var f in Seconds(w, 1.2f, false)) yield return f;
+        foreach (var f in w.Take("result-panel.png")) yield return f;
+    }
+
+    private static IEnumerable<bool> Pause(PictureWindow w)
+    {
+        foreach (var f in Reload(w, GameState.Merge, Workshop)) yield return f;
+        foreach (var f in Seconds(w, 1f, false)) yield return f;
+        w.Input.HoldKey(Key.Escape);
+        yield return false;
+        w.Input.ReleaseKey(Key.Escape);
+        foreach (var f in Frames(20, false)) yield return f;
+        foreach (var f in w.Take("pause-menu.png")) yield return f;
+        w.Input.HoldKey(Key.Escape);
+        yield return false;
+        w.Input.ReleaseKey(Key.Escape);
+        yield return false;
+    }
+}

@@ -1,0 +1,58 @@
+using Scopesmith.App;
+using Scopesmith.Desktop;
+using Scopesmith.Platform;
+using Scopesmith.TestSupport;
+
+namespace Scopesmith.WindowHost.Pictures;
+
+/// <summary>
+/// The game as the app runs it (scene 0, sounds, shell) in a window of the game's size, played
+/// by a script through the host's input, writing pictures into a folder.
+/// </summary>
+internal sealed class PictureWindow : IFrameDriver
+{
+    private readonly DesktopHost host;
+    private readonly GameSession game;
+    private readonly string folder;
+
+    public PictureWindow(string folder)
+    {
+        this.folder = folder;
+        Directory.CreateDirectory(folder);
+        var log = DebugLog.ToConsole();
+        Settings = new MemorySettingsStore();
+        Input = new ScriptedInput();
+        var options = new DesktopHostOptions { Title = "Scopesmith pictures", Resizable = false, Antialiasing = true, Input = Input };
+        host = DesktopHost.Open(options, Settings, log);
+        // Frames as fast as they come: every wait of a script is in game time.
+        host.Uncapped = true;
+        game = GameSession.Start(host, log);
+    }
+
+    public string Kind => "pictures";
+    public Runtime Runtime => host.Runtime;
+    public ScriptedInput Input { get; }
+    public MemorySettingsStore Settings { get; }
+    public long LastDrawBytes => 0;
+
+    /// <summary>The files written so far.</summary>
+    public List<string> Written { get; } = new();
+
+    public void Frame() => host.RunFrame();
+
+    /// <summary>A script step: the next frame is drawn into <paramref name="file"/> as well.</summary>
+    public IEnumerable<bool> Take(string file)
+    {
+        var path = Path.Combine(folder, file);
+        host.Renderer.ScreenshotPath = path;
+        yield return true;
+        if (host.Renderer.LastScreenshot != path) throw new InvalidOperationException($"{file} was not drawn.");
+        Written.Add(path);
+    }
+
+    public void Dispose()
+    {
+        game.Dispose();
+        host.Dispose();
+    }
+}
