@@ -1,4 +1,5 @@
 using System.Globalization;
+using Scopesmith.App;
 using Scopesmith.Desktop;
 using Scopesmith.Platform;
 using Scopesmith.WindowHost.Fixtures;
@@ -10,6 +11,9 @@ namespace Scopesmith.WindowHost;
 /// The window tests' executable:
 ///   --fixture NAME [--screenshot PATH --frames N] [--title TEXT] [--antialiasing on|off]
 ///       opens the desktop host with a fixture scene (see <see cref="FixtureScenes"/>)
+///   --game [--title TEXT]
+///       the game as the app runs it, with its progress in the user's data folder, printing
+///       the game's state after every frame (see <see cref="GameStateReport"/>)
 ///   pictures [DIR] [SCRIPT...]
 ///       plays the game's scenes in a window and writes the README's pictures (see <see cref="PictureScripts"/>)
 /// </summary>
@@ -20,6 +24,7 @@ internal static class Program
         if (args is ["pictures", .. var rest]) return PictureCommand.Run(rest);
         string? screenshot = null, fixture = null, title = "Scopesmith";
         int frames = 0;
+        bool game = false;
         bool? antialiasing = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -27,17 +32,18 @@ internal static class Program
             switch (args[i])
             {
                 case "--fixture": fixture = Next(); break;
+                case "--game": game = true; break;
                 case "--screenshot": screenshot = Next(); break;
                 case "--frames": frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--title": title = Next(); break;
                 case "--antialiasing": antialiasing = Next() == "on"; break;
                 default:
-                    Console.Error.WriteLine($"unknown argument {args[i]}; use --fixture NAME [--screenshot PATH --frames N] [--title TEXT] [--antialiasing on|off], or pictures [DIR] [SCRIPT...]");
+                    Console.Error.WriteLine($"unknown argument {args[i]}; use --fixture NAME [--screenshot PATH --frames N] [--title TEXT] [--antialiasing on|off], --game [--title TEXT], or pictures [DIR] [SCRIPT...]");
                     return 64;
             }
         }
         var scene = fixture is null ? null : FixtureScenes.Find(fixture);
-        if (scene is null)
+        if (scene is null && !game)
         {
             Console.Error.WriteLine($"No fixture named {fixture}; there are: {string.Join(", ", FixtureScenes.Names)}.");
             return 64;
@@ -51,12 +57,22 @@ internal static class Program
         var log = DebugLog.ToConsole();
         var options = new DesktopHostOptions { Title = title };
         if (antialiasing is { } aa) options = options with { Antialiasing = aa };
+        if (game) return RunGame(options, log);
         using var host = DesktopHost.Open(options, new MemorySettingsStore(), log);
-        host.Runtime.RegisterScene(0, scene);
+        host.Runtime.RegisterScene(0, scene!);
         host.Runtime.LoadScene(0);
         RunLimit.Apply(host, frames, screenshot);
         host.Run();
         if (screenshot is not null) Console.WriteLine($"screenshot {Path.GetFullPath(screenshot)}");
+        return 0;
+    }
+
+    private static int RunGame(DesktopHostOptions options, DebugLog log)
+    {
+        using var host = DesktopHost.Open(options, new FileSettingsStore(FileSettingsStore.DefaultFolder(), log), log);
+        using var session = GameSession.Start(host, log);
+        GameStateReport.Attach(host);
+        host.Run();
         return 0;
     }
 }

@@ -5,15 +5,21 @@ using Scopesmith.Platform;
 namespace Scopesmith.Desktop.Tests.Play;
 
 /// <summary>
-/// The game itself (the app, no fixture) in a window on a <see cref="FrameBufferDisplay"/>,
-/// with its progress in a fresh data folder, driven with real mouse input through the X server.
-/// Points are screen points as the game sees them: drawable pixels from the bottom left.
+/// The game as the app runs it (the window host's --game, which also prints the game's state
+/// after every frame) in a window on a <see cref="FrameBufferDisplay"/>, with its progress in a
+/// fresh data folder, driven with real mouse input through the X server. Every step waits on
+/// the game's state (frames drawn, game time), never on the clock on the wall, so that a slow,
+/// loaded machine only makes it slower. Points are screen points as the game sees them: drawable
+/// pixels from the bottom left.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
     private readonly FrameBufferDisplay display;
     private readonly string dataHome;
+
+    /// <summary>How long a wait may take before it fails (only ever a bound for a failure).</summary>
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
 
     /// <param name="save">Progress written before the game starts (none: a new game).</param>
     public GameWindow(FrameBufferDisplay display, Action<ISettingsStore>? save = null)
@@ -26,8 +32,9 @@ public sealed class GameWindow : IDisposable
             save(store);
         }
         Title = "Scopesmith play " + Guid.NewGuid().ToString("N")[..8];
-        App = AppProcess.Start(display.Display, new Dictionary<string, string> { ["XDG_DATA_HOME"] = dataHome }, "--title", Title);
-        Id = FindWindow(TimeSpan.FromSeconds(30));
+        Shots = Directory.CreateTempSubdirectory("scopesmith-play-").FullName;
+        App = AppProcess.Game(display.Display, new Dictionary<string, string> { ["XDG_DATA_HOME"] = dataHome }, "--title", Title);
+        Id = FindWindow(Patience);
         (_, _, Width, Height) = Geometry();
         Focus();
     }
@@ -39,6 +46,41 @@ public sealed class GameWindow : IDisposable
     /// <summary>The window's size in pixels.</summary>
     public int Width { get; }
     public int Height { get; }
+
+    /// <summary>This run's own folder for screenshots (kept, for a look after a failure).</summary>
+    public string Shots { get; }
+
+    /// <summary>The game's state after the last frame it reported.</summary>
+    public PlayState State => PlayState.Parse(App.Last(PlayState.Prefix)) ?? default;
+
+    /// <summary>Waits until the game's state passes <paramref name="test"/>; fails naming
+    /// <paramref name="what"/>, with the app's exit code and output.</summary>
+    public PlayState WaitFor(string what, Func<PlayState, bool> test)
+    {
+        var until = DateTime.UtcNow + Patience;
+        while (true)
+        {
+            var state = State;
+            if (state.Frame > 0 && test(state)) return state;
+            if (App.WaitForExit(TimeSpan.Zero)) throw new Xunit.Sdk.XunitException($"The game ended while waiting for {what}. {App.Describe()}");
+            if (DateTime.UtcNow > until) throw new Xunit.Sdk.XunitException($"No {what} (last state: {state}). {App.Describe()}");
+            App.WaitForOutput(TimeSpan.FromMilliseconds(200));
+        }
+    }
+
+    /// <summary>Waits until the game has drawn <paramref name="count"/> more frames.</summary>
+    public PlayState Frames(int count)
+    {
+        long from = State.Frame;
+        return WaitFor($"{count} frames after frame {from}", s => s.Frame >= from + count);
+    }
+
+    /// <summary>Waits until <paramref name="seconds"/> of game time have passed.</summary>
+    public PlayState GameSeconds(float seconds)
+    {
+        double from = State.Time;
+        return WaitFor($"{seconds} game seconds after {from:0.00}", s => s.Time >= from + seconds);
+    }
 
     /// <summary>The folder the game keeps its progress in.</summary>
     public string SaveFolder => Path.Combine(dataHome, "scopesmith");
@@ -56,7 +98,7 @@ public sealed class GameWindow : IDisposable
     /// and only a shown window takes the focus.</summary>
     private void Focus()
     {
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        var until = DateTime.UtcNow + Patience;
         while (true)
         {
             try
@@ -66,7 +108,7 @@ public sealed class GameWindow : IDisposable
             }
             catch (InvalidOperationException) when (DateTime.UtcNow < until)
             {
-                Thread.Sleep(100);
+                App.WaitForOutput(TimeSpan.FromMilliseconds(100));
             }
         }
     }
@@ -82,10 +124,10 @@ public sealed class GameWindow : IDisposable
             }
             catch (InvalidOperationException) when (!App.WaitForExit(TimeSpan.Zero))
             {
-                Thread.Sleep(100);
+                App.WaitForOutput(TimeSpan.FromMilliseconds(100));
             }
         }
-        throw new TimeoutException("The game's window did not appear:\n" + string.Join('\n', App.Lines));
+        throw new TimeoutException("The game's window did not appear. " + App.Describe());
     }
 
     private string[] At(Vector2 screenPoint) =>
@@ -95,45 +137,51 @@ public sealed class GameWindow : IDisposable
         ((int)MathF.Round(Height - screenPoint.Y)).ToString(Inv),
     ];
 
-    /// <summary>The pointer moves to a point (held or not).</summary>
-    public void MoveTo(Vector2 screenPoint) => Xdotool.Run(display.Display, At(screenPoint));
-
-    /// <summary>The button goes down where the pointer is, and stays down long enough that even
-    /// a slow frame sees it (raylib loses a press and release that fall in one frame).</summary>
-    public void Down() => Xdotool.Run(display.Display, "mousedown", "1", "sleep", "0.15");
-
-    public void Up() => Xdotool.Run(display.Display, "mouseup", "1");
-
-    /// <summary>Moves the held pointer to a point in <paramref name="steps"/> steps with a short
-    /// pause after each, so the game sees a drag over several frames.</summary>
-    public void DragTo(Vector2 from, Vector2 to, int steps = 12, float stepSeconds = 0.04f)
+    /// <summary>The pointer moves to a point (held or not), and the game draws two frames with it there.</summary>
+    public void MoveTo(Vector2 screenPoint)
     {
-        var args = new List<string>();
+        Xdotool.Run(display.Display, At(screenPoint));
+        Frames(2);
+    }
+
+    /// <summary>The button goes down where the pointer is; the game sees it in a frame of its own.</summary>
+    public void Down()
+    {
+        Xdotool.Run(display.Display, "mousedown", "1");
+        Frames(2);
+    }
+
+    public void Up()
+    {
+        Xdotool.Run(display.Display, "mouseup", "1");
+        Frames(2);
+    }
+
+    /// <summary>Moves the held pointer to a point in <paramref name="steps"/> steps, each seen by
+    /// the game in a frame of its own, so the game sees a drag over several frames.</summary>
+    public void DragTo(Vector2 from, Vector2 to, int steps = 12)
+    {
         for (int i = 1; i <= steps; i++)
         {
-            args.AddRange(At(Vector2.Lerp(from, to, (float)i / steps)));
-            args.Add("sleep");
-            args.Add(stepSeconds.ToString("0.###", Inv));
+            Xdotool.Run(display.Display, At(Vector2.Lerp(from, to, (float)i / steps)));
+            Frames(1);
         }
-        Xdotool.Run(display.Display, args.ToArray());
+        Frames(1);
     }
 
     /// <summary>Press at one point, drag to another, release there.</summary>
-    public void Drag(Vector2 from, Vector2 to, int steps = 12, float stepSeconds = 0.04f)
+    public void Drag(Vector2 from, Vector2 to, int steps = 12)
     {
         MoveTo(from);
-        Thread.Sleep(100);
         Down();
-        DragTo(from, to, steps, stepSeconds);
-        Thread.Sleep(100);
+        DragTo(from, to, steps);
         Up();
     }
 
-    /// <summary>A click as a person makes it: down, a moment, up.</summary>
+    /// <summary>A click as a person makes it: down, a frame or two, up.</summary>
     public void Click(Vector2 screenPoint)
     {
         MoveTo(screenPoint);
-        Thread.Sleep(100);
         Down();
         Up();
     }
@@ -149,7 +197,10 @@ public sealed class GameWindow : IDisposable
     /// <summary>A key held for a moment, as a person presses it.</summary>
     public void Key(string key)
     {
-        Xdotool.Run(display.Display, "keydown", key, "sleep", "0.25", "keyup", key, "sleep", "0.15");
+        Xdotool.Run(display.Display, "keydown", key);
+        Frames(2);
+        Xdotool.Run(display.Display, "keyup", key);
+        Frames(2);
     }
 
     /// <summary>Quits as a player does, from the pause menu (Escape, up to "quit", Enter), and
@@ -159,24 +210,25 @@ public sealed class GameWindow : IDisposable
         Focus();
         Key("Escape");
         Key("Up");
-        Key("Return");
-        Assert.True(App.WaitForExit(TimeSpan.FromSeconds(20)), "The game did not quit.\n" + string.Join('\n', App.Lines));
-        Assert.True(App.ExitCode == 0, $"Exit code {App.ExitCode}:\n" + string.Join('\n', App.Lines));
+        // Enter quits at once: the game may be gone before the key comes up.
+        Xdotool.Run(display.Display, "keydown", "Return");
+        Assert.True(App.WaitForExit(Patience), "The game did not quit. " + App.Describe());
+        Xdotool.Run(display.Display, "keyup", "Return");
+        Assert.True(App.ExitCode == 0, "The game did not end well. " + App.Describe());
     }
 
-    /// <summary>Captures the window until <paramref name="test"/> holds on a screenshot; fails
-    /// (naming <paramref name="what"/>) after <paramref name="seconds"/>.</summary>
-    public Screenshot WaitFor(string what, Func<Screenshot, bool> test, float seconds = 10f)
+    /// <summary>Captures the window after each new frame until <paramref name="test"/> holds on a
+    /// screenshot; fails naming <paramref name="what"/>.</summary>
+    public Screenshot WaitFor(string what, Func<Screenshot, bool> test)
     {
-        var path = Path.Combine(PlayScreenshots.Folder, "waiting-" + Title[^8..] + ".png");
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(seconds);
+        var path = Path.Combine(Shots, "waiting.png");
+        var until = DateTime.UtcNow + Patience;
         while (true)
         {
             var shot = Capture(path);
             if (test(shot)) return shot;
-            Assert.False(DateTime.UtcNow > until, $"{what} did not show within {seconds} s (last screenshot: {path})");
-            Assert.False(App.WaitForExit(TimeSpan.Zero), $"the game ended while waiting for {what}:\n" + string.Join('\n', App.Lines));
-            Thread.Sleep(100);
+            if (DateTime.UtcNow > until) throw new Xunit.Sdk.XunitException($"{what} did not show (last screenshot: {path}, last state: {State}). {App.Describe()}");
+            Frames(1);
         }
     }
 

@@ -31,6 +31,7 @@ public sealed class MergeWindowTests(FrameBufferDisplay display)
         Assert.Equal((540, 960), (game.Width, game.Height));
         var before = game.WaitFor("the board", PlayLook.Orange(snipe));
         game.Drag(from, to);
+        game.WaitFor("the merge's reveal", s => s.Reveal);
 
         // The reveal: its dark band over the top of the window, where the board showed its wall,
         // its gold title and its green button, once the new rifle has popped in.
@@ -38,11 +39,9 @@ public sealed class MergeWindowTests(FrameBufferDisplay display)
         float area = topBand.Width * topBand.Height;
         int darkBefore = before.Count(topBand.X, topBand.Y, topBand.Width, topBand.Height, Dark);
         Assert.True(darkBefore < area * 0.2f, $"{darkBefore} dark pixels of {area} before the merge");
-        game.WaitFor("the reveal's button", PlayLook.Green(great), seconds: 8f);
-        Thread.Sleep(300);
-        var path = PlayScreenshots.PathFor("merge-window.png");
-        var after = game.Capture(path);
-        PlayScreenshots.Publish(path);
+        game.WaitFor("the reveal's button", PlayLook.Green(great));
+        game.GameSeconds(0.3f);
+        var after = game.Capture(Path.Combine(game.Shots, "merge-window.png"));
         int darkAfter = after.Count(topBand.X, topBand.Y, topBand.Width, topBand.Height, Dark);
         Assert.True(darkAfter > area * 0.6f, $"{darkAfter} dark pixels of {area} after the merge");
         int gold = after.Count(title.X, title.Y, title.Width, title.Height, c => c.R > 0.75f && c.G > 0.6f && c.B < 0.35f);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Scopesmith.Game;
 using Scopesmith.Platform;
+using Scopesmith.TestSupport;
 using Xunit.Abstractions;
 
 namespace Scopesmith.Desktop.Tests.Play;
@@ -45,7 +46,8 @@ public sealed class SnipingWindowTests(FrameBufferDisplay display, ITestOutputHe
         float distance = Vector3.Distance(scope.Transform.Position, target);
         float pivotPerView = (distance - scope.curWeaponData.range) / distance;
         float fov = level.Scene.Render.MainCamera!.FieldOfView;
-        float degreesPerPixel = scope.rotSpeed / 60f / InputHandler.instance.deltaMax.X; // at 60 frames a second
+        float degreesPerPixel = scope.rotSpeed / 60f / InputHandler.instance.deltaMax.X; // a first guess: at 60 frames a second
+        float range = scope.curWeaponData.range;
         var icons = level.Scene.Ui.GetScreenRect(scope.bulletsContent);
         var wonRect = level.Scene.Ui.GetScreenRect(game.levelComp!.FindChild("Card")!.FindChild("Button")!);
         var wonButton = wonRect.Center;
@@ -56,61 +58,60 @@ public sealed class SnipingWindowTests(FrameBufferDisplay display, ITestOutputHe
         using var window = new GameWindow(display, StrongRifle);
         window.WaitFor("the board", PlayLook.Orange(snipeFace));
         window.Click(snipeButton);
-        window.WaitFor("the level", shot => !PlayLook.Orange(snipeFace)(shot) && Corner(shot, c => Screenshot.Luma(c) > 0.45f) > 0.9f);
-        Thread.Sleep(1000); // the sniper kneels and is ready for an aim
+        var loaded = window.WaitFor("the level", s => s.Sniping);
+        window.WaitFor("the level's view", shot => !PlayLook.Orange(snipeFace)(shot) && Corner(shot, c => Screenshot.Luma(c) > 0.45f) > 0.9f);
+        window.WaitFor("the sniper ready for an aim", s => s.Time >= loaded.Time + 1.5);
 
-        // Press where the drag has room, and turn by what the level's numbers ask for.
+        // Press where the drag has room; the camera slides out to the rifle's range.
         var press = new Vector2(150f, 330f);
         window.MoveTo(press);
-        Thread.Sleep(100);
         window.Down();
-        var turn = wanted - new Vector2(15f, -90f); // from the opening aim: (lower, right)
-        var pointer = press + new Vector2(turn.Y, -turn.X) / degreesPerPixel;
-        window.DragTo(press, pointer, steps: 20, stepSeconds: 0.03f);
-        window.WaitFor("the scope overlay", shot => Corner(shot, PlayLook.IsDark) > 0.9f, seconds: 3f);
-        Thread.Sleep(700); // the slide out to the range ends
+        window.WaitFor("the slide out to the range", s => MathF.Abs(s.Zoom - range) < 0.01f);
+        window.WaitFor("the scope overlay", shot => Corner(shot, PlayLook.IsDark) > 0.9f);
+
+        // Turn by what the level's numbers ask for, reading the aim back from the game.
+        var pointer = press;
+        float gain = degreesPerPixel;
+        pointer = AimTo(window, wanted, pointer, ref gain);
 
         // Then as a player does: look through the scope and nudge the crosshair onto the warhead.
-        var aimPath = PlayScreenshots.PathFor("scope-zoomed.png");
+        var aimPath = Path.Combine(window.Shots, "scope-zoomed.png");
         Vector2 seen = default;
         for (int i = 0; ; i++)
         {
             var shot = window.Capture(aimPath);
-            seen = ScopeSight.Find(shot, Centre, 200f, ScopeSight.HazardYellow)
-                ?? throw new Xunit.Sdk.XunitException($"no warhead in the scope after {i} nudges ({aimPath})");
+            seen = ScopeSight.Find(shot, Centre, 240f, ScopeSight.HazardYellow)
+                ?? throw new Xunit.Sdk.XunitException($"no warhead in the scope after {i} nudges (aim {window.State.Aim}, wanted {wanted}; {aimPath})");
             output.WriteLine($"nudge {i}: the warhead at {seen}");
             if (Vector2.Distance(seen, Centre) < 2.5f || i == 8) break;
-            var nudge = ScopeSight.TurnToward(seen, Centre, 960f, fov) * pivotPerView / degreesPerPixel;
-            window.DragTo(pointer, pointer + nudge, steps: 6, stepSeconds: 0.03f);
-            pointer += nudge;
-            Thread.Sleep(150);
+            var turn = ScopeSight.TurnToward(seen, Centre, 960f, fov) * pivotPerView;
+            wanted = window.State.Aim + new Vector2(-turn.Y, turn.X);
+            pointer = AimTo(window, wanted, pointer, ref gain);
         }
         Assert.True(Vector2.Distance(seen, Centre) < 3f, $"the crosshair stays {Vector2.Distance(seen, Centre):0.0} px off the warhead");
-        PlayScreenshots.Publish(aimPath);
         window.Up();
 
         // The bullet camera: no scope, no magazine, the round in the middle of the view, still
         // on its way seconds later (an unfilmed round lands in a sixth of a second).
-        var filmPath = PlayScreenshots.PathFor("bullet-camera.png");
-        window.WaitFor("the bullet camera", shot => Corner(shot, PlayLook.IsDark) < 0.2f, seconds: 2f);
-        Thread.Sleep(1200);
+        var filming = window.WaitFor("the filmed shot", s => s.Filming);
+        window.WaitFor("the bullet camera", shot => Corner(shot, PlayLook.IsDark) < 0.2f);
         for (int i = 0; i < 2; i++)
         {
-            var film = window.Capture(i == 0 ? filmPath : PlayScreenshots.PathFor("bullet-camera-later.png"));
+            window.WaitFor("the round later in its flight", s => s.Time >= filming.Time + 1.2 + i);
+            var film = window.Capture(Path.Combine(window.Shots, $"bullet-camera-{i}.png"));
+            Assert.True(window.State.Filming, $"the filmed shot ended within {1.2 + i} s");
             Assert.True(ScopeSight.Find(film, Centre, 50f, ScopeSight.Brass) is not null, $"no round in the middle of the bullet camera ({i})");
             Assert.True(PlayLook.Share(film, icons.X, icons.Y, icons.Width, icons.Height, ScopeSight.Brass) < 0.02f, "the magazine shows");
-            Thread.Sleep(1000);
         }
-        PlayScreenshots.Publish(filmPath);
 
         // The blast ends the level; the won panel, then back to the board with its button.
-        window.WaitFor("the won panel", PlayLook.Green(wonFace), seconds: 10f);
-        Thread.Sleep(300);
-        var resultPath = PlayScreenshots.PathFor("result-panel.png");
-        window.Capture(resultPath);
-        PlayScreenshots.Publish(resultPath);
+        window.WaitFor("the result panel", s => s.Result);
+        window.WaitFor("the won panel", PlayLook.Green(wonFace));
+        window.GameSeconds(0.3f);
+        window.Capture(Path.Combine(window.Shots, "result-panel.png"));
         window.Click(wonButton);
-        window.WaitFor("the board again", PlayLook.Orange(snipeFace));
+        window.WaitFor("the board again", s => !s.Sniping);
+        window.WaitFor("the board's buttons again", PlayLook.Orange(snipeFace));
 
         window.Quit();
         using var store = window.OpenStore();
@@ -118,6 +119,32 @@ public sealed class SnipingWindowTests(FrameBufferDisplay display, ITestOutputHe
         Assert.Equal(reward, double.Parse(store.GetString("TotalBitCoin"), CultureInfo.InvariantCulture));
         Assert.Equal(6, store.GetInt("Fusion0"));
     }
+
+    /// <summary>With the pointer held, drags until the game reports the pivot's aim within a
+    /// twentieth of a degree of <paramref name="wanted"/>. How far a pixel turns the scope is
+    /// measured on every drag (it depends on the frame rate), so a loaded machine only takes
+    /// more steps. Answers where the pointer ends.</summary>
+    private static Vector2 AimTo(GameWindow window, Vector2 wanted, Vector2 pointer, ref float gain)
+    {
+        var before = window.Frames(2);
+        for (int step = 0; step < 20; step++)
+        {
+            var error = Wrap(wanted - before.Aim);
+            if (error.Length() < 0.05f) return pointer;
+            // Right turns the yaw up; up (screen y) turns the pitch down.
+            var move = new Vector2(error.Y, -error.X) / gain;
+            if (move.Length() > 300f) move *= 300f / move.Length();
+            window.DragTo(pointer, pointer + move, steps: Math.Clamp((int)(move.Length() / 15f), 2, 20));
+            pointer += move;
+            var after = window.Frames(2);
+            float turned = Wrap(after.Aim - before.Aim).Length();
+            if (move.Length() > 3f && turned > 0.01f) gain = turned / move.Length();
+            before = after;
+        }
+        throw new Xunit.Sdk.XunitException($"the scope did not come to {wanted} (it is at {before.Aim})");
+    }
+
+    private static Vector2 Wrap(Vector2 degrees) => new(AimMath.Wrap180(degrees.X), AimMath.Wrap180(degrees.Y));
 
     /// <summary>The share of a patch at the bottom-left corner passing a test: sand in the
     /// player view, the scope's dark surround when zoomed.</summary>

@@ -30,6 +30,11 @@ public sealed class AppProcess : IDisposable
     public static AppProcess Start(string? display, IReadOnlyDictionary<string, string> environment, params string[] args) =>
         Run("Scopesmith.dll", display, environment, args);
 
+    /// <summary>Starts the game as the app runs it, in the window host, which prints the game's
+    /// state after every frame.</summary>
+    public static AppProcess Game(string display, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Run("Scopesmith.WindowHost.dll", display, environment, ["--game", .. args]);
+
     /// <summary>Starts the window host with the fixture scene <paramref name="name"/>.</summary>
     public static AppProcess Fixture(string display, string name, params string[] args) =>
         Run("Scopesmith.WindowHost.dll", display, new Dictionary<string, string>(), ["--fixture", name, .. args]);
@@ -60,14 +65,41 @@ public sealed class AppProcess : IDisposable
     public int ExitCode => process.ExitCode;
 
     /// <summary>The exit code (or that it still runs) and every line printed, for a failure message.</summary>
-    public string Describe() =>
-        (process.HasExited ? $"Exit code {process.ExitCode}" : "Still running") + ", output:\n" + string.Join('\n', Lines);
+    public string Describe()
+    {
+        // A game run prints its state after every frame: of those, only the last one.
+        var lines = Lines;
+        var shown = lines.Where(l => !l.StartsWith("state ", StringComparison.Ordinal)).ToList();
+        if (lines.LastOrDefault(l => l.StartsWith("state ", StringComparison.Ordinal)) is { } last) shown.Add("last " + last);
+        return (process.HasExited ? $"Exit code {process.ExitCode}" : "Still running") + ", output:\n" + string.Join('\n', shown);
+    }
 
     private void Add(string? line)
     {
         if (line is null) return;
-        lock (gate) lines.Add(line);
+        lock (gate)
+        {
+            lines.Add(line);
+            Monitor.PulseAll(gate);
+        }
         pending.Add(line);
+    }
+
+    /// <summary>The last line printed that starts with <paramref name="prefix"/>, or null.</summary>
+    public string? Last(string prefix)
+    {
+        lock (gate)
+        {
+            for (int i = lines.Count - 1; i >= 0; i--)
+                if (lines[i].StartsWith(prefix, StringComparison.Ordinal)) return lines[i];
+        }
+        return null;
+    }
+
+    /// <summary>Blocks until the app prints another line (or <paramref name="atMost"/> passes).</summary>
+    public void WaitForOutput(TimeSpan atMost)
+    {
+        lock (gate) Monitor.Wait(gate, atMost);
     }
 
     /// <summary>Waits for a line that equals <paramref name="expected"/>; false on timeout or exit.</summary>
