@@ -8,17 +8,20 @@ public sealed class ClickTests(DisplayFixture display)
     {
         string title = "Scopesmith click " + Guid.NewGuid().ToString("N")[..8];
         using var app = AppProcess.Fixture(display.Display, "scene", "--title", title, "--frames", "3600");
-        Assert.True(app.WaitForLine("ready", TimeSpan.FromSeconds(60)), string.Join('\n', app.Lines));
+        Assert.True(app.WaitForLine("ready", GameStateWatch.Patience), app.Describe());
         var window = Xdotool.FindWindow(display.Display, title);
+        var watch = new GameStateWatch(app);
+        void Settle() => watch.Frames(2);
         var (x, y, w, h) = app.Rect("button");
         float windowHeight = app.Numbers("screen")[1];
 
         // First a click beside the button: nothing happens.
-        Xdotool.Click(display.Display, window, (int)(x - 40f), (int)(windowHeight - (y + h * 0.5f)));
-        Assert.False(app.WaitForLine("clicked", TimeSpan.FromSeconds(1.5)));
+        Xdotool.Click(display.Display, window, (int)(x - 40f), (int)(windowHeight - (y + h * 0.5f)), Settle);
+        watch.Frames(10);
+        Assert.DoesNotContain("clicked", app.Lines);
 
         // Window coordinates run from the top: the button's centre, flipped.
-        Xdotool.Click(display.Display, window, (int)(x + w * 0.5f), (int)(windowHeight - (y + h * 0.5f)));
-        Assert.True(app.WaitForLine("clicked", TimeSpan.FromSeconds(10)), string.Join('\n', app.Lines));
+        Xdotool.Click(display.Display, window, (int)(x + w * 0.5f), (int)(windowHeight - (y + h * 0.5f)), Settle);
+        Assert.True(app.WaitForLine("clicked", GameStateWatch.Patience), app.Describe());
     }
 }

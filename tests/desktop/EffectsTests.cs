@@ -8,11 +8,11 @@ public sealed class EffectsTests(DisplayFixture display)
     [Fact]
     public void Particles_show_as_discs_at_their_projected_point_and_a_trail_as_a_ribbon_along_its_path()
     {
-        var path = Path.Combine(Path.GetTempPath(), $"scopesmith-fx-{Guid.NewGuid():N}.png");
+        using var folder = new RunFolder("scopesmith-fx-");
+        var path = Path.Combine(folder.Path, "effects.png");
         using var app = AppProcess.Fixture(display.Display, "effects", "--screenshot", path, "--frames", "40");
-        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(60)), string.Join('\n', app.Lines));
+        app.AssertFinished();
         var shot = Screenshot.Load(path);
-        File.Delete(path);
 
         var particles = shot.Mean(app.Probe("particles"), 2);
         var trail = shot.Mean(app.Probe("trail"), 1);

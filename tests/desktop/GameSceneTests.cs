@@ -11,8 +11,7 @@ public sealed class GameSceneTests(DisplayFixture display)
         try
         {
             using var app = AppProcess.Start(display.Display, "--settings", folder, "--screenshot", shotPath, "--frames", "30");
-            Assert.True(app.WaitForExit(TimeSpan.FromSeconds(120)), string.Join('\n', app.Lines));
-            Assert.True(app.ExitCode == 0, string.Join('\n', app.Lines));
+            app.AssertFinished();
             Assert.DoesNotContain(app.Lines, l => l.StartsWith("error:", StringComparison.Ordinal));
             Assert.True(File.Exists(Path.Combine(folder, "settings.txt")), "no settings file in " + folder);
 

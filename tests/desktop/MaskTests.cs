@@ -6,12 +6,12 @@ public sealed class MaskTests(DisplayFixture display)
     [Fact]
     public void A_cut_out_draws_only_outside_its_mask_s_shape_and_the_mask_clips_its_other_children_to_it()
     {
-        var path = Path.Combine(Path.GetTempPath(), $"scopesmith-mask-{Guid.NewGuid():N}.png");
+        using var folder = new RunFolder("scopesmith-mask-");
+        var path = Path.Combine(folder.Path, "mask.png");
         using var app = AppProcess.Fixture(display.Display, "mask", "--screenshot", path, "--frames", "5");
-        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(60)), string.Join('\n', app.Lines));
+        app.AssertFinished();
         Assert.Contains("stencil True", app.Lines);
         var shot = Screenshot.Load(path);
-        File.Delete(path);
 
         var green = new Scopesmith.Platform.Color(0.1f, 0.8f, 0.2f);
         var red = new Scopesmith.Platform.Color(0.7f, 0.1f, 0.1f);

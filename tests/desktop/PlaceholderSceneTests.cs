@@ -6,13 +6,11 @@ public sealed class PlaceholderSceneTests(DisplayFixture display)
     [Fact]
     public void The_app_draws_its_scene_and_writes_the_screenshot_where_asked()
     {
-        var dir = Path.Combine(Path.GetTempPath(), $"scopesmith-{Guid.NewGuid():N}", "nested");
-        var path = Path.Combine(dir, "placeholder.png");
+        using var folder = new RunFolder();
+        var path = Path.Combine(folder.Path, "nested", "placeholder.png");
         using var app = AppProcess.Fixture(display.Display, "placeholder", "--screenshot", path, "--frames", "4");
-        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(60)), string.Join('\n', app.Lines));
-        Assert.Equal(0, app.ExitCode);
+        app.AssertFinished();
         var shot = Screenshot.Load(path);
-        Directory.Delete(Path.GetDirectoryName(dir)!, recursive: true);
         Assert.Equal((540, 960), (shot.Width, shot.Height));
         // Not a blank clear: a lit scene has many distinct shades.
         var shades = new HashSet<int>();

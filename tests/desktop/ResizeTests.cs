@@ -8,12 +8,12 @@ public sealed class ResizeTests(DisplayFixture display)
     {
         string title = "Scopesmith resize " + Guid.NewGuid().ToString("N")[..8];
         using var app = AppProcess.Fixture(display.Display, "scene", "--title", title, "--frames", "3600");
-        Assert.True(app.WaitForLine("ready", TimeSpan.FromSeconds(60)), string.Join('\n', app.Lines));
+        Assert.True(app.WaitForLine("ready", GameStateWatch.Patience), app.Describe());
         var (_, _, w0, _) = app.Rect("label");
         var window = Xdotool.FindWindow(display.Display, title);
 
         Xdotool.Run(display.Display, "windowsize", window, "720", "640");
-        Assert.True(app.WaitForLine("resized 720 640", TimeSpan.FromSeconds(10)), string.Join('\n', app.Lines));
+        Assert.True(app.WaitForLine("resized 720 640", GameStateWatch.Patience), app.Describe());
         // The canvas now scales by 640 / 1920 instead of 960 / 1920: the label shrinks with it.
         var label = app.Lines.Last(l => l.StartsWith("rect label ", StringComparison.Ordinal)).Split(' ');
         float w1 = float.Parse(label[4], System.Globalization.CultureInfo.InvariantCulture);

@@ -19,12 +19,11 @@ public sealed class SceneScreenshotTests
         {
             if (shared is null)
             {
-                var path = Path.Combine(Path.GetTempPath(), $"scopesmith-scene-{Guid.NewGuid():N}.png");
+                using var folder = new RunFolder("scopesmith-scene-");
+                var path = Path.Combine(folder.Path, "scene.png");
                 var run = AppProcess.Fixture(display.Display, "scene", "--screenshot", path, "--frames", "6");
-                Assert.True(run.WaitForExit(TimeSpan.FromSeconds(60)), "The app did not finish.\n" + string.Join('\n', run.Lines));
-                Assert.True(run.ExitCode == 0, $"Exit code {run.ExitCode}:\n" + string.Join('\n', run.Lines));
+                run.AssertFinished();
                 shared = (run, Screenshot.Load(path));
-                File.Delete(path);
             }
             (app, shot) = shared.Value;
         }

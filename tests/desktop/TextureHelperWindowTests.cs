@@ -7,9 +7,8 @@ public sealed class TextureHelperWindowTests(DisplayFixture display)
     public void The_toolbox_texture_helpers_work_on_window_render_targets_and_keep_the_active_target_as_they_say()
     {
         using var app = AppProcess.Fixture(display.Display, "texture-helpers", "--frames", "3");
-        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(60)), string.Join('\n', app.Lines));
-        Assert.Equal(0, app.ExitCode);
-        string all = string.Join('\n', app.Lines);
+        app.AssertFinished();
+        string all = app.Describe();
         foreach (var name in new[] { "scale", "resize", "copy" })
         {
             Assert.True(app.Numbers("diff " + name) is [0f], $"{name}: {all}");

@@ -10,7 +10,8 @@ namespace Scopesmith.WindowHost;
 /// <summary>
 /// The window tests' executable:
 ///   --fixture NAME [--screenshot PATH --frames N] [--title TEXT] [--antialiasing on|off]
-///       opens the desktop host with a fixture scene (see <see cref="FixtureScenes"/>)
+///       opens the desktop host with a fixture scene (see <see cref="FixtureScenes"/>), printing
+///       the frames drawn after every frame as the game does (see <see cref="GameStateReport"/>)
 ///   --game [--title TEXT]
 ///       the game as the app runs it, with its progress in the user's data folder, printing
 ///       the game's state after every frame (see <see cref="GameStateReport"/>)
@@ -61,6 +62,7 @@ internal static class Program
         using var host = DesktopHost.Open(options, new MemorySettingsStore(), log);
         host.Runtime.RegisterScene(0, scene!);
         host.Runtime.LoadScene(0);
+        GameStateReport.Attach(host);
         RunLimit.Apply(host, frames, screenshot);
         host.Run();
         if (screenshot is not null) Console.WriteLine($"screenshot {Path.GetFullPath(screenshot)}");

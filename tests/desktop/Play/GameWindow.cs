@@ -17,9 +17,9 @@ public sealed class GameWindow : IDisposable
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
     private readonly FrameBufferDisplay display;
     private readonly string dataHome;
+    private readonly GameStateWatch watch;
 
-    /// <summary>How long a wait may take before it fails (only ever a bound for a failure).</summary>
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan Patience = GameStateWatch.Patience;
 
     /// <param name="save">Progress written before the game starts (none: a new game).</param>
     public GameWindow(FrameBufferDisplay display, Action<ISettingsStore>? save = null)
@@ -34,6 +34,7 @@ public sealed class GameWindow : IDisposable
         Title = "Scopesmith play " + Guid.NewGuid().ToString("N")[..8];
         Shots = Directory.CreateTempSubdirectory("scopesmith-play-").FullName;
         App = AppProcess.Game(display.Display, new Dictionary<string, string> { ["XDG_DATA_HOME"] = dataHome }, "--title", Title);
+        watch = new GameStateWatch(App);
         Id = FindWindow(Patience);
         (_, _, Width, Height) = Geometry();
         Focus();
@@ -51,36 +52,16 @@ public sealed class GameWindow : IDisposable
     public string Shots { get; }
 
     /// <summary>The game's state after the last frame it reported.</summary>
-    public PlayState State => PlayState.Parse(App.Last(PlayState.Prefix)) ?? default;
+    public PlayState State => watch.State;
 
-    /// <summary>Waits until the game's state passes <paramref name="test"/>; fails naming
-    /// <paramref name="what"/>, with the app's exit code and output.</summary>
-    public PlayState WaitFor(string what, Func<PlayState, bool> test)
-    {
-        var until = DateTime.UtcNow + Patience;
-        while (true)
-        {
-            var state = State;
-            if (state.Frame > 0 && test(state)) return state;
-            if (App.WaitForExit(TimeSpan.Zero)) throw new Xunit.Sdk.XunitException($"The game ended while waiting for {what}. {App.Describe()}");
-            if (DateTime.UtcNow > until) throw new Xunit.Sdk.XunitException($"No {what} (last state: {state}). {App.Describe()}");
-            App.WaitForOutput(TimeSpan.FromMilliseconds(200));
-        }
-    }
+    /// <inheritdoc cref="GameStateWatch.WaitFor"/>
+    public PlayState WaitFor(string what, Func<PlayState, bool> test) => watch.WaitFor(what, test);
 
-    /// <summary>Waits until the game has drawn <paramref name="count"/> more frames.</summary>
-    public PlayState Frames(int count)
-    {
-        long from = State.Frame;
-        return WaitFor($"{count} frames after frame {from}", s => s.Frame >= from + count);
-    }
+    /// <inheritdoc cref="GameStateWatch.Frames"/>
+    public PlayState Frames(int count) => watch.Frames(count);
 
-    /// <summary>Waits until <paramref name="seconds"/> of game time have passed.</summary>
-    public PlayState GameSeconds(float seconds)
-    {
-        double from = State.Time;
-        return WaitFor($"{seconds} game seconds after {from:0.00}", s => s.Time >= from + seconds);
-    }
+    /// <inheritdoc cref="GameStateWatch.GameSeconds"/>
+    public PlayState GameSeconds(float seconds) => watch.GameSeconds(seconds);
 
     /// <summary>The folder the game keeps its progress in.</summary>
     public string SaveFolder => Path.Combine(dataHome, "scopesmith");

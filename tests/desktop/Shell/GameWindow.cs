@@ -3,34 +3,24 @@ using System.Globalization;
 namespace Scopesmith.Desktop.Tests.Shell;
 
 /// <summary>
-/// The real game in a window on the test display, with its progress and its pictures in
-/// folders of its own, driven through the X server: keys held for a moment as a person's
-/// are, clicks, and F12 screenshots read back from the pictures folder.
+/// The game as the app runs it (the window host's --game) in a window on the test display, with
+/// its progress and its pictures in folders of its own, driven through the X server: keys and
+/// clicks held over frames the game draws, and F12 screenshots read back from the pictures folder.
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
     private readonly RunFolder data = new("scopesmith-data-");
     private readonly RunFolder pictures = new("scopesmith-pictures-");
     private readonly string display;
+    private readonly GameStateWatch watch;
     private int screenshotsSeen;
 
     public GameWindow(string display)
     {
         this.display = display;
         Title = "Scopesmith shell " + Guid.NewGuid().ToString("N")[..8];
-        // The child takes this process's environment as it is when it starts.
-        var keep = (Data: Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Pictures: Environment.GetEnvironmentVariable("XDG_PICTURES_DIR"));
-        Environment.SetEnvironmentVariable("XDG_DATA_HOME", data.Path);
-        Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", pictures.Path);
-        try
-        {
-            App = AppProcess.Start(display, "--title", Title);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", keep.Data);
-            Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", keep.Pictures);
-        }
+        App = AppProcess.Game(display, new Dictionary<string, string> { ["XDG_DATA_HOME"] = data.Path, ["XDG_PICTURES_DIR"] = pictures.Path }, "--title", Title);
+        watch = new GameStateWatch(App);
         Window = Xdotool.FindWindow(display, Title);
         Xdotool.Run(display, "mousemove", "--window", Window, "270", "945"); // below the game's buttons
         Xdotool.Run(display, "windowfocus", Window);
@@ -42,26 +32,42 @@ internal sealed class GameWindow : IDisposable
     public string PicturesFolder => Path.Combine(pictures.Path, "Scopesmith");
     public string SettingsFolder => Path.Combine(data.Path, "scopesmith");
 
-    /// <summary>A key held down for a moment, as a person presses it (a frame must see it).</summary>
+    /// <summary>The game's state after the last frame it reported.</summary>
+    public PlayState State => watch.State;
+
+    /// <summary>A key held down over frames of its own, as a person presses it.</summary>
     public void Key(string key)
     {
         Xdotool.Run(display, "keydown", key);
-        Thread.Sleep(250);
+        watch.Frames(2);
         Xdotool.Run(display, "keyup", key);
-        Thread.Sleep(150);
+        watch.Frames(2);
     }
 
-    /// <summary>A click at a point from the window's top left, held long enough that a slow
-    /// frame (software drawing on a busy machine) still sees the button down and up.</summary>
+    /// <summary>A click at a point from the window's top left: the move, the press and the
+    /// release each seen by frames of their own.</summary>
     public void Click(System.Numerics.Vector2 p)
     {
         Xdotool.Run(display, "mousemove", "--window", Window, ((int)p.X).ToString(CultureInfo.InvariantCulture), ((int)p.Y).ToString(CultureInfo.InvariantCulture));
-        Thread.Sleep(250);
+        watch.Frames(2);
         Xdotool.Run(display, "mousedown", "1");
-        Thread.Sleep(300);
+        watch.Frames(2);
         Xdotool.Run(display, "mouseup", "1");
-        Thread.Sleep(250);
+        watch.Frames(2);
     }
+
+    /// <summary>A key that ends the game (the menu's "quit"): the game may be gone before it comes
+    /// up. Checks that the game ended well.</summary>
+    public void PressToQuit(string key)
+    {
+        Xdotool.Run(display, "keydown", key);
+        Assert.True(App.WaitForExit(GameStateWatch.Patience), "The game did not quit. " + App.Describe());
+        Xdotool.Run(display, "keyup", key);
+        Assert.True(App.ExitCode == 0, "The game did not end well. " + App.Describe());
+    }
+
+    /// <inheritdoc cref="GameStateWatch.Frames"/>
+    public PlayState Frames(int count) => watch.Frames(count);
 
     /// <summary>Presses F12 (again, until the game is up and answers) and returns the new screenshot.</summary>
     public string Screenshot(int attempts = 20)
@@ -69,8 +75,8 @@ internal sealed class GameWindow : IDisposable
         for (int i = 0; i < attempts; i++)
         {
             Key("F12");
-            var until = DateTime.UtcNow + TimeSpan.FromSeconds(1.5);
-            while (DateTime.UtcNow < until)
+            // The picture is written at the end of a frame's draw: a few frames on, it is there.
+            for (int frame = 0; frame < 10; frame++)
             {
                 var saved = App.Lines.Where(l => l.StartsWith("Screenshot saved to ", StringComparison.Ordinal)).ToArray();
                 if (saved.Length > screenshotsSeen)
@@ -78,10 +84,10 @@ internal sealed class GameWindow : IDisposable
                     screenshotsSeen = saved.Length;
                     return saved[^1]["Screenshot saved to ".Length..];
                 }
-                Thread.Sleep(50);
+                watch.Frames(1);
             }
         }
-        throw new TimeoutException("No screenshot was saved:\n" + string.Join('\n', App.Lines));
+        throw new TimeoutException("No screenshot was saved. " + App.Describe());
     }
 
     public static string Describe(Platform.Color c) =>

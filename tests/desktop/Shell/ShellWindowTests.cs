@@ -33,10 +33,7 @@ public sealed class ShellWindowTests(DisplayFixture display)
         Vector2 Up(Vector2 top) => new(top.X, before.Height - top.Y); // window point → screenshot point
 
         game.Key("Escape");
-        var menuPath = game.Screenshot();
-        var menu = Screenshot.Load(menuPath);
-        if (Environment.GetEnvironmentVariable("SCOPESMITH_DOCS_SCREENSHOTS") is { Length: > 0 } docs)
-            File.Copy(menuPath, Path.Combine(docs, "pause-menu.png"), overwrite: true);
+        var menu = Screenshot.Load(game.Screenshot());
 
         // The game behind is dimmed, the panel is dark ink, "resume" is the game's orange.
         var floor = new Vector2(20f, 480f);
@@ -49,7 +46,7 @@ public sealed class ShellWindowTests(DisplayFixture display)
 
         // Sound off with a click on its entry, then resume with the mouse: the game shows again.
         game.Click(layout.Item(1).Center);
-        Assert.True(game.App.WaitForLine("Sound off", TimeSpan.FromSeconds(10)), string.Join('\n', game.App.Lines));
+        Assert.True(game.App.WaitForLine("Sound off", GameStateWatch.Patience), game.App.Describe());
         game.Click(layout.Item(0).Center);
         var after = Screenshot.Load(game.Screenshot());
         Assert.True(Screenshot.Distance(after.Mean(floor), before.Mean(floor)) < 0.08f,
@@ -58,9 +55,7 @@ public sealed class ShellWindowTests(DisplayFixture display)
         // Quit from the menu by the keyboard: up from "resume" wraps round to "quit".
         game.Key("Escape");
         game.Key("Up");
-        game.Key("Return");
-        Assert.True(game.App.WaitForExit(TimeSpan.FromSeconds(20)), "the game did not quit");
-        Assert.Equal(0, game.App.ExitCode);
+        game.PressToQuit("Return");
 
         using var store = new FileSettingsStore(game.SettingsFolder, new CapturedLog());
         Assert.Equal(1, store.GetInt(SoundSetting.Key));

@@ -118,6 +118,14 @@ public sealed class AppProcess : IDisposable
         return false;
     }
 
+    /// <summary>Waits for the run to end (a failure after <see cref="GameStateWatch.Patience"/>)
+    /// and checks that it ended well, with the exit code and the output in the failure.</summary>
+    public void AssertFinished()
+    {
+        Assert.True(WaitForExit(GameStateWatch.Patience), "The run did not finish. " + Describe());
+        Assert.True(ExitCode == 0, "The run did not end well. " + Describe());
+    }
+
     public bool WaitForExit(TimeSpan timeout)
     {
         if (!process.WaitForExit(timeout)) return false;
@@ -140,7 +148,7 @@ public sealed class AppProcess : IDisposable
             .Select(t => float.Parse(t, CultureInfo.InvariantCulture)).ToArray();
     }
 
-    private InvalidOperationException Missing(string what) => new($"No '{what}' line in the output:\n{string.Join('\n', Lines)}");
+    private InvalidOperationException Missing(string what) => new($"No '{what}' line. {Describe()}");
 
     public void Dispose()
     {

@@ -27,14 +27,17 @@ public static class Xdotool
     public static string FindWindow(string display, string title) =>
         Run(display, "search", "--sync", "--name", "^" + title + "$").Split('\n')[0].Trim();
 
-    /// <summary>A press and, a moment later, a release at a point of the window (pixels from its
-    /// top-left corner), as a person's click.</summary>
-    public static void Click(string display, string window, int x, int y)
+    /// <summary>A move, a press and a release at a point of the window (pixels from its top-left
+    /// corner), as a person's click: after each, <paramref name="settle"/> waits until the game
+    /// has seen it (frames drawn).</summary>
+    public static void Click(string display, string window, int x, int y, Action settle)
     {
+        ArgumentNullException.ThrowIfNull(settle);
         Run(display, "mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Thread.Sleep(150);
+        settle();
         Run(display, "mousedown", "1");
-        Thread.Sleep(150);
+        settle();
         Run(display, "mouseup", "1");
+        settle();
     }
 }

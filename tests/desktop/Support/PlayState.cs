@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Scopesmith.Desktop.Tests.Play;
+namespace Scopesmith.Desktop.Tests;
 
 /// <summary>The game's state after a frame, as the window host prints it ("state …" lines):
 /// frames drawn, unscaled game seconds, the mode, the scope pivot's aim (pitch, yaw) and its camera's
