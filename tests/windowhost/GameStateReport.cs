@@ -7,9 +7,10 @@ namespace Scopesmith.WindowHost;
 
 /// <summary>
 /// After every frame, one line of what a window test waits on instead of the clock on the wall:
-/// "state FRAME TIME MODE PITCH YAW ZOOM FILMING RESULT REVEAL" — frames drawn, game seconds,
-/// merge or sniping, the scope pivot's aim in degrees and its camera's distance, and 1/0 for a
-/// filmed shot in flight, a result panel shown, a rifle's reveal running.
+/// "state FRAME TIME MODE PITCH YAW ZOOM FILMING RESULT REVEAL SHOTS" — frames drawn, game
+/// seconds (unscaled: slow motion does not stretch them), merge or sniping, the scope pivot's aim
+/// in degrees and its camera's distance, 1/0 for a filmed shot in flight, a result panel shown, a
+/// rifle's reveal running, and the rounds left in the magazine.
 /// </summary>
 internal static class GameStateReport
 {
@@ -23,7 +24,7 @@ internal static class GameStateReport
         var aim = sniping ? scope!.Transform.LocalEulerAngles : default;
         var board = WeaponsManager.instance;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"state {host.Renderer.FramesDrawn} {runtime.Clock.UnscaledTime:0.###} {(sniping ? "sniping" : "merge")} {aim.X:0.###} {aim.Y:0.###} {(sniping ? scope!.curScopeDis : 0f):0.###} {Bit(GameProbe.Filming(runtime))} {Bit(GameProbe.ResultShown())} {Bit(board is not null && board.Exists && board.lockControls)}"));
+            $"state {host.Renderer.FramesDrawn} {runtime.Clock.UnscaledTime:0.###} {(sniping ? "sniping" : "merge")} {aim.X:0.###} {aim.Y:0.###} {(sniping ? scope!.curScopeDis : 0f):0.###} {Bit(GameProbe.Filming(runtime))} {Bit(GameProbe.ResultShown())} {Bit(board is not null && board.Exists && board.lockControls)} {(sniping ? scope!.shotAvailable : 0)}"));
     }
 
     private static int Bit(bool b) => b ? 1 : 0;
