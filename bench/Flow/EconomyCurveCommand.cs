@@ -1,6 +1,6 @@
 using System.Globalization;
 using Scopesmith.Game;
-using Scopesmith.Proof;
+using Scopesmith.TestSupport;
 
 namespace Scopesmith.Bench.Flow;
 

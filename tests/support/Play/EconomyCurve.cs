@@ -2,7 +2,7 @@ using Scopesmith.Assets;
 using Scopesmith.Game;
 using Scopesmith.Platform;
 
-namespace Scopesmith.Proof;
+namespace Scopesmith.TestSupport;
 
 /// <summary>One finished level of an economy run: the reward, what it bought, the board after.</summary>
 public readonly record struct EconomyStep(int Level, int Kills, double Reward, int RiflesOneRewardBuys, double PriceAfter, int Bought, int BestRifle);
