@@ -59,7 +59,8 @@ internal static class PictureScripts
         foreach (var f in w.Take("level-1.png")) yield return f;
     }
 
-    /// <summary>The far level: set up, zoomed onto the warhead, the filmed round, the won panel.</summary>
+    /// <summary>The far level: set up, zoomed onto the warhead, the filmed round; then the men
+    /// beyond the blast one by one, and the won panel.</summary>
     private static IEnumerable<bool> Warhead(PictureWindow w)
     {
         foreach (var f in Reload(w, GameState.Sniping, StrongRifle)) yield return f;
@@ -84,9 +85,33 @@ internal static class PictureScripts
         if (!GameProbe.Filming(w.Runtime)) throw new InvalidOperationException("the filmed shot ended before its picture");
         foreach (var f in w.Take("bullet-camera.png")) yield return f;
 
+        while (GameProbe.Filming(w.Runtime)) yield return false;
+        var scope = ScopeController.instance;
+        while (!GameProbe.ResultShown())
+        {
+            var living = GameProbe.LivingSoldiers(w.Runtime.Scene);
+            if (living.Count == 0 || scope.shotAvailable == 0) break;
+            foreach (var f in ShootAt(w, living[0])) yield return f;
+        }
         while (!GameProbe.ResultShown()) yield return false;
         foreach (var f in Seconds(w, 1.2f, false)) yield return f;
         foreach (var f in w.Take("result-panel.png")) yield return f;
+    }
+
+    /// <summary>Waits for the scope to come back, aims at a soldier and fires; a press the scope
+    /// was not ready for fires nothing, and the next round of the caller's loop tries again.</summary>
+    private static IEnumerable<bool> ShootAt(PictureWindow w, EnemyController soldier)
+    {
+        var scope = ScopeController.instance;
+        foreach (var f in Seconds(w, 1f, false)) yield return f;
+        int shots = scope.shotAvailable;
+        w.Input.Press(FreePoint(w));
+        yield return false;
+        foreach (var f in AimAt(w, () => GameProbe.VisibleCentre(soldier.SceneObject), false)) yield return f;
+        w.Input.Release();
+        foreach (var f in Frames(2, false)) yield return f;
+        if (scope.shotAvailable == shots) yield break;
+        while (GameProbe.Filming(w.Runtime)) yield return false;
     }
 
     private static IEnumerable<bool> Pause(PictureWindow w)
