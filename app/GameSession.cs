@@ -1,5 +1,6 @@
 using Scopesmith.Assets;
 using Scopesmith.Desktop;
+using Scopesmith.Game;
 using Scopesmith.Platform;
 
 namespace Scopesmith.App;
@@ -18,13 +19,16 @@ public sealed class GameSession : IDisposable
         audio.Preload(SoundDirector.DefaultBank.All());
         host.Runtime.Audio = audio;
         var gizmos = new SceneGizmos();
-        Shell = GameShell.Attach(host, ProgressReset.Run);
+        Shell = GameShell.Attach(host, ProgressReset.Run, Sound);
         Shell.Gizmos = gizmos.Collect;
         Shell.ClickSound = SoundDirector.DefaultBank.Click;
         host.Runtime.LoadScene(0);
     }
 
     public GameShell Shell { get; }
+
+    /// <summary>The sound switch, kept under the game's key.</summary>
+    public static SoundSetting Sound { get; } = new(SettingsKeys.SoundMuted.Name);
 
     /// <summary>Installs the game into the host and loads scene 0.</summary>
     public static GameSession Start(DesktopHost host, DebugLog log)

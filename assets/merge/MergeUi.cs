@@ -19,7 +19,6 @@ internal static class MergeUi
     public const double InitialCashVal = 0;
     public const float CashMul = 1000f;
     public const float ExpVal = 1.01f;
-    public const string WeaponsBoughtKey = "WeaponsBought";
 
     /// <summary>Growth base of the level reward with the number of levels played.</summary>
     public const float CashExp = 1.049f;
@@ -87,7 +86,7 @@ internal static class MergeUi
         shop = obj.AddComponent<CreateWeapons>();
         shop.uiButton = button;
         shop.powText = price;
-        shop.prefsStr = WeaponsBoughtKey;
+        shop.prefsStr = SettingsKeys.WeaponsBought.Name;
         shop.spawnBatteryInd = 0;
         shop.initialCashVal = InitialCashVal;
         shop.cashMul = CashMul;

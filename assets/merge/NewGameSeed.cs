@@ -1,4 +1,3 @@
-using System.Globalization;
 using Scopesmith.Game;
 using Scopesmith.Platform;
 
@@ -12,29 +11,25 @@ namespace Scopesmith.Assets;
 /// <remarks>
 /// Runs once per settings store, on creation (before the board loads its cells on its first
 /// tick), and only when the store shows no play at all: no rifle on the board, no top weapon, no
-/// level played and no rifle bought. Either way it marks the store under <see cref="SeedKey"/>,
+/// level played and no rifle bought. Either way it marks the store under <see cref="SettingsKeys.NewGameSeeded"/>,
 /// so a board that the player has emptied later is never filled again.
 /// </remarks>
 public sealed class NewGameSeed : Component
 {
-    public const string SeedKey = "NewGameSeeded";
-
     public int cellCount = MergeLayout.CellCount;
-    public string shopKey = MergeUi.WeaponsBoughtKey;
+    public string shopKey = SettingsKeys.WeaponsBought.Name;
 
     protected override void OnCreate()
     {
-        if (GameManager.gameState != GameState.Merge || Settings.HasKey(SeedKey)) return;
-        bool fresh = Settings.GetInt("TopWeapon") == 0 && Settings.GetInt("LevelsPlayed") == 0 && Settings.GetInt(shopKey) == 0;
+        if (GameManager.gameState != GameState.Merge || Settings.HasKey(SettingsKeys.NewGameSeeded.Name)) return;
+        bool fresh = SettingsKeys.TopWeapon.Read(Settings) == 0 && SettingsKeys.LevelsPlayed.Read(Settings) == 0 && Settings.GetInt(shopKey) == 0;
         for (int i = 0; fresh && i < cellCount; i++)
-            fresh = Settings.GetInt(FusionKey(i)) == 0;
+            fresh = SettingsKeys.Fusion(i).Read(Settings) == 0;
         if (fresh)
         {
-            Settings.SetInt(FusionKey(0), 1);
-            Settings.SetInt(FusionKey(1), 1);
+            SettingsKeys.Fusion(0).Write(Settings, 1);
+            SettingsKeys.Fusion(1).Write(Settings, 1);
         }
-        Settings.SetInt(SeedKey, 1);
+        SettingsKeys.NewGameSeeded.Write(Settings, 1);
     }
-
-    private static string FusionKey(int i) => "Fusion" + i.ToString(CultureInfo.InvariantCulture);
 }

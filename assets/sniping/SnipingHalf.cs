@@ -11,8 +11,6 @@ namespace Scopesmith.Assets;
 /// </summary>
 public static class SnipingHalf
 {
-    private const string LevelsPlayedKey = "LevelsPlayed";
-
     public static void Build(SceneContext ctx)
     {
         var scene = ctx.Scene;
@@ -23,7 +21,7 @@ public static class SnipingHalf
         pivot.Transform.EulerAngles = ScopeTuning.OpeningAim;
         var scope = pivot.AddComponent<ScopeController>();
 
-        int mission = scene.Runtime.Settings.GetInt(LevelsPlayedKey) + 1;
+        int mission = SettingsKeys.LevelsPlayed.Read(scene.Runtime.Settings) + 1;
         var hud = SnipingHud.Build(ctx.Canvas, mission, BackToBase);
 
         var playerObj = scene.CreateObject("Player");

@@ -90,7 +90,7 @@ internal static class BoardBenchScene
         board.newWeaponFX = scene.CreateObject("Reveal FX").AddComponent<ParticleEmitter>();
 
         var shop = scene.CreateObject("Shop").AddComponent<CreateWeapons>();
-        shop.prefsStr = "WeaponsBought";
+        shop.prefsStr = SettingsKeys.WeaponsBought.Name;
         shop.initialCashVal = 100;
         shop.expVal = 1.5f;
         shop.cashMul = 50f;
@@ -116,8 +116,8 @@ internal static class BoardBenchScene
     {
         GameManager.gameState = GameState.Merge;
         var host = new HeadlessHost(seed: 3);
-        for (int i = 0; i < fillCells; i++) host.Settings.SetInt("Fusion" + i, fillLevel);
-        host.Settings.SetInt("TopWeapon", topWeapon);
+        for (int i = 0; i < fillCells; i++) host.Settings.SetInt(SettingsKeys.Fusion(i).Name, fillLevel);
+        host.Settings.SetInt(SettingsKeys.TopWeapon.Name, topWeapon);
         var templates = WeaponTemplates();
         host.Load(scene => Build(scene, templates));
         host.StepSeconds(1f); // the load's swells are over

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Scopesmith.Game;
 using Scopesmith.Platform;
 
 namespace Scopesmith.Bench.Storage;
@@ -25,11 +26,11 @@ public static class StorageFrameTimes
     public static void FillLikeTheGame(ISettingsStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
-        for (int i = 0; i < 12; i++) store.SetInt("Fusion" + i.ToString(CultureInfo.InvariantCulture), i % 4);
-        store.SetInt("TopWeapon", 3);
-        store.SetString("TotalBitCoin", "123456.75");
+        for (int i = 0; i < 12; i++) store.SetInt(SettingsKeys.Fusion(i).Name, i % 4);
+        store.SetInt(SettingsKeys.TopWeapon.Name, 3);
+        store.SetString(SettingsKeys.TotalBitCoin.Name, "123456.75");
         store.SetInt("WeaponShop", 9);
-        store.SetInt("LevelsPlayed", 14);
+        store.SetInt(SettingsKeys.LevelsPlayed.Name, 14);
     }
 
     private static void Measure(string label, TimeSpan pace)
@@ -45,7 +46,7 @@ public static class StorageFrameTimes
         var cash = new string[Frames + Warmup];
         for (int i = 0; i < cash.Length; i++) cash[i] = (123456.75 + i).ToString(CultureInfo.InvariantCulture);
         var cells = new string[12];
-        for (int i = 0; i < cells.Length; i++) cells[i] = "Fusion" + i.ToString(CultureInfo.InvariantCulture);
+        for (int i = 0; i < cells.Length; i++) cells[i] = SettingsKeys.Fusion(i).Name;
 
         var ticks = new long[Frames];
         long paceTicks = (long)(pace.TotalSeconds * Stopwatch.Frequency);
@@ -63,7 +64,7 @@ public static class StorageFrameTimes
             // A merge: two cells change, the cash balance changes; committed before the draw.
             store.SetInt(cells[f % 12], f);
             store.SetInt(cells[(f + 5) % 12], 0);
-            store.SetString("TotalBitCoin", cash[f]);
+            store.SetString(SettingsKeys.TotalBitCoin.Name, cash[f]);
             store.CommitFrame();
             // The end-of-frame commit, with nothing left to write.
             store.CommitFrame();

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Scopesmith.Platform;
 
@@ -7,7 +6,7 @@ namespace Scopesmith.Game;
 /// <summary>
 /// A cell of the merge board: holds at most one weapon, centres and swells a weapon it takes,
 /// shows its marker while empty, tells whether a dropped weapon may merge with its own, and
-/// keeps its content under "Fusion" + <see cref="ind"/> in the settings store.
+/// keeps its content under <see cref="SettingsKeys.Fusion"/> of <see cref="ind"/> in the settings store.
 /// </summary>
 public sealed class FusionCellHolder : Component
 {
@@ -22,20 +21,20 @@ public sealed class FusionCellHolder : Component
     /// <summary>The cell's number: its position on the board and the number in its settings key.</summary>
     public int ind;
 
-    private string? fusionKey;
+    private IntSetting? fusionKey;
     private int fusionKeyInd;
 
-    /// <summary>"Fusion" followed by the cell number.</summary>
-    internal string FusionKey
+    /// <summary>The cell's key, made once for its number (a drop writes it every time).</summary>
+    internal IntSetting FusionKey
     {
         get
         {
             if (fusionKey is null || fusionKeyInd != ind)
             {
-                fusionKey = "Fusion" + ind.ToString(CultureInfo.InvariantCulture);
+                fusionKey = SettingsKeys.Fusion(ind);
                 fusionKeyInd = ind;
             }
-            return fusionKey;
+            return fusionKey.Value;
         }
     }
 
@@ -54,7 +53,7 @@ public sealed class FusionCellHolder : Component
         weaponData.curFusionCell = this;
         SetMarker(false);
         StartSequence(ExtensionMethod.BlewUpScale(weapon, restingScale, 0.1f, 3f));
-        Settings.SetInt(FusionKey, curWeapon.weaponLvl);
+        FusionKey.Write(Settings, curWeapon.weaponLvl);
     }
 
     /// <summary>Empties the cell; the weapon's own link is left to <see cref="WeaponData.ClearFusion"/>.</summary>
@@ -62,7 +61,7 @@ public sealed class FusionCellHolder : Component
     {
         SetMarker(true);
         curWeapon = null;
-        Settings.SetInt(FusionKey, 0);
+        FusionKey.Write(Settings, 0);
     }
 
     /// <summary>Whether <paramref name="WeaponData"/> may merge on this cell with

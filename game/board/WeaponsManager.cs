@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Scopesmith.Platform;
 
@@ -12,7 +11,6 @@ namespace Scopesmith.Game;
 /// </summary>
 public sealed class WeaponsManager : Component
 {
-    private const string TopWeaponKey = "TopWeapon";
     private const float PointerRayLength = 100f;
     private const float DropRayLength = 10f;
 
@@ -119,14 +117,14 @@ public sealed class WeaponsManager : Component
         createWeapons = Scene.FindComponent<CreateWeapons>();
         for (int i = 0; i < fusionCellHolders.Length; i++)
         {
-            string key = "Fusion" + i.ToString(CultureInfo.InvariantCulture);
-            int b = Settings.GetInt(key);
+            var key = SettingsKeys.Fusion(i);
+            int b = key.Read(Settings);
             if (b == 0) continue;
             if (b < 1 || b > weapons.Length)
             {
                 // An old or hand-edited settings file: no template for that level.
                 Log.Error($"{key} holds {b}, which is no weapon level (1…{weapons.Length}); the cell is left empty.");
-                Settings.SetInt(key, 0);
+                key.Write(Settings, 0);
                 continue;
             }
             createWeapons!.SpawnWeapon(i, b - 1);
@@ -147,17 +145,17 @@ public sealed class WeaponsManager : Component
         return true;
     }
 
-    public void SetTopWeapon(WeaponData weaponData) => Settings.SetInt(TopWeaponKey, weaponData.weaponLvl - 1);
+    public void SetTopWeapon(WeaponData weaponData) => SettingsKeys.TopWeapon.Write(Settings, weaponData.weaponLvl - 1);
 
-    /// <summary>Puts the weapon stored under "TopWeapon" on the stand.</summary>
+    /// <summary>Puts the weapon stored under <see cref="SettingsKeys.TopWeapon"/> on the stand.</summary>
     public void InitTopWeapon()
     {
-        int t = Settings.GetInt(TopWeaponKey);
+        int t = SettingsKeys.TopWeapon.Read(Settings);
         if (t < 0 || t >= weapons.Length)
         {
             int fallback = BestLevelOnBoard() - 1;
-            Log.Error($"{TopWeaponKey} holds {t}, which is no template position (0…{weapons.Length - 1}); the stand shows level {fallback + 1}.");
-            Settings.SetInt(TopWeaponKey, fallback);
+            Log.Error($"{SettingsKeys.TopWeapon} holds {t}, which is no template position (0…{weapons.Length - 1}); the stand shows level {fallback + 1}.");
+            SettingsKeys.TopWeapon.Write(Settings, fallback);
             t = fallback;
         }
         curTopWeapon = Scene.Instantiate(weapons[t]).GetComponent<WeaponData>()!;
@@ -182,7 +180,7 @@ public sealed class WeaponsManager : Component
     }
 
     /// <summary>The top weapon's template position (its level − 1).</summary>
-    public int CurWeaponLvl() => Settings.GetInt(TopWeaponKey);
+    public int CurWeaponLvl() => SettingsKeys.TopWeapon.Read(Settings);
 
     // ---- reveal -----------------------------------------------------------------------------
 

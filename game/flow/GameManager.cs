@@ -10,8 +10,6 @@ namespace Scopesmith.Game;
 /// </summary>
 public sealed class GameManager : Component
 {
-    private const string CashKey = "TotalBitCoin";
-    private const string LevelsPlayedKey = "LevelsPlayed";
 
     /// <summary>The current scene's game manager.</summary>
     public static GameManager instance = null!;
@@ -39,7 +37,7 @@ public sealed class GameManager : Component
         PublishingSdk.Initialize();
         instance = this;
 
-        string stored = Settings.GetString(CashKey);
+        string stored = SettingsKeys.TotalBitCoin.Read(Settings);
         if (stored.Length > 0 && !NumberText.TryParseDouble(stored, out totalCashVal))
         {
             // A damaged balance would stop every later write; start again from nothing.
@@ -68,7 +66,7 @@ public sealed class GameManager : Component
     {
         totalCashVal += val;
         currentCash?.Text = NumToCash.DisplayFourDigitText(totalCashVal, 2);
-        Settings.SetString(CashKey, NumberText.OfDouble(totalCashVal));
+        SettingsKeys.TotalBitCoin.Write(Settings, NumberText.OfDouble(totalCashVal));
     }
 
     /// <summary>Switches mode by reloading scene 0: 0 for the merge board, anything else for a sniping level.</summary>
@@ -104,8 +102,8 @@ public sealed class GameManager : Component
         levelComp?.SetActive(isSuccess);
         levelFail?.SetActive(!isSuccess);
 
-        int levelsPlayed = Settings.GetInt(LevelsPlayedKey) + 1;
-        Settings.SetInt(LevelsPlayedKey, levelsPlayed);
+        int levelsPlayed = SettingsKeys.LevelsPlayed.Read(Settings) + 1;
+        SettingsKeys.LevelsPlayed.Write(Settings, levelsPlayed);
 
         double reward = LevelReward.For(cashExp, levelsPlayed, kills);
 

@@ -110,7 +110,7 @@ public sealed class InvariantChecker
     {
         var game = GameManager.instance;
         if (game is null) return "no game manager";
-        string stored = runtime.Settings.GetString(StoredProgress.CashKey);
+        string stored = runtime.Settings.GetString(SettingsKeys.TotalBitCoin.Name);
         string shown = game.totalCashVal.ToString("G15", CultureInfo.InvariantCulture);
         if (stored != shown) return $"stored balance \"{stored}\" is not the game's {shown}";
         if (game.totalCashVal < 0 && !AllowNegativeBalance) return $"the balance fell to {shown}";
@@ -129,8 +129,8 @@ public sealed class InvariantChecker
             if (cellKeysAtLevelStart is null) return null;
             for (int i = 0; i < cells.Length && i < cellKeysAtLevelStart.Length; i++)
             {
-                int key = settings.GetInt(StoredProgress.CellKey(i));
-                if (key != cellKeysAtLevelStart[i]) return $"cell key {StoredProgress.CellKey(i)} changed to {key} in the sniping mode (was {cellKeysAtLevelStart[i]})";
+                int key = settings.GetInt(SettingsKeys.Fusion(i).Name);
+                if (key != cellKeysAtLevelStart[i]) return $"cell key {SettingsKeys.Fusion(i).Name} changed to {key} in the sniping mode (was {cellKeysAtLevelStart[i]})";
             }
             return null;
         }
@@ -141,8 +141,8 @@ public sealed class InvariantChecker
             var cell = cells[i];
             if (cell.ind != i) return $"cell at position {i} has number {cell.ind}";
             int level = cell.curWeapon?.weaponLvl ?? 0;
-            int key = settings.GetInt(StoredProgress.CellKey(i));
-            if (key != level) return $"{StoredProgress.CellKey(i)} holds {key} but the cell holds level {level}";
+            int key = settings.GetInt(SettingsKeys.Fusion(i).Name);
+            if (key != level) return $"{SettingsKeys.Fusion(i).Name} holds {key} but the cell holds level {level}";
             if (cell.curWeapon is not { } w) continue;
             if (!w.Exists || w.SceneObject.IsDestroyPending) return $"cell {i} holds a destroyed weapon";
             if (w.curFusionCell != cell) return $"the weapon in cell {i} names another cell";
@@ -158,7 +158,7 @@ public sealed class InvariantChecker
 
     private string? CheckTopWeapon()
     {
-        int top = runtime.Settings.GetInt(StoredProgress.TopWeaponKey);
+        int top = runtime.Settings.GetInt(SettingsKeys.TopWeapon.Name);
         if (top < highestTop) return $"TopWeapon fell from {highestTop} to {top}";
         highestTop = top;
         if (sceneMode != GameState.Merge || !TopCoversBoard) return null;
@@ -192,7 +192,7 @@ public sealed class InvariantChecker
         var board = WeaponsManager.instance;
         if (board is null) return null;
         var keys = new int[board.fusionCellHolders.Length];
-        for (int i = 0; i < keys.Length; i++) keys[i] = runtime.Settings.GetInt(StoredProgress.CellKey(i));
+        for (int i = 0; i < keys.Length; i++) keys[i] = runtime.Settings.GetInt(SettingsKeys.Fusion(i).Name);
         return keys;
     }
 

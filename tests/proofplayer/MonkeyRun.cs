@@ -87,9 +87,9 @@ public static class MonkeyRun
         private int load = runtime.SceneLoadCount;
         private GameState mode = GameManager.gameState;
         private int purchases = -1;
-        private int levels = runtime.Settings.GetInt(StoredProgress.LevelsPlayedKey);
+        private int levels = runtime.Settings.GetInt(SettingsKeys.LevelsPlayed.Name);
         private int weapons = -1;
-        private int top = runtime.Settings.GetInt(StoredProgress.TopWeaponKey);
+        private int top = runtime.Settings.GetInt(SettingsKeys.TopWeapon.Name);
         private bool filming;
 
         public int FramesInScene { get; private set; }
@@ -113,7 +113,7 @@ public static class MonkeyRun
             if (purchases >= 0 && bought > purchases) stats.Purchases += bought - purchases;
             purchases = bought;
 
-            int lp = settings.GetInt(StoredProgress.LevelsPlayedKey);
+            int lp = settings.GetInt(SettingsKeys.LevelsPlayed.Name);
             if (lp > levels) stats.LevelsFinished += lp - levels;
             levels = lp;
 
@@ -121,7 +121,7 @@ public static class MonkeyRun
             if (nowFilming && !filming) stats.FilmedShots++;
             filming = nowFilming;
 
-            int t = settings.GetInt(StoredProgress.TopWeaponKey);
+            int t = settings.GetInt(SettingsKeys.TopWeapon.Name);
             if (t > top) stats.Reveals++;
             top = t;
 

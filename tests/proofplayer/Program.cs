@@ -1,4 +1,5 @@
 using System.Globalization;
+using Scopesmith.Game;
 
 namespace Scopesmith.Proof;
 
@@ -43,7 +44,7 @@ internal static class Program
         int from = Option(args, "--trace", -1);
         int to = from < 0 ? -1 : int.Parse(args[Array.IndexOf(args, "--trace") + 2], CultureInfo.InvariantCulture);
         string? cash = TextOption(args, "--cash");
-        Action<Scopesmith.Platform.ISettingsStore>? prepare = cash is null ? null : s => s.SetString(StoredProgress.CashKey, cash);
+        Action<Scopesmith.Platform.ISettingsStore>? prepare = cash is null ? null : s => s.SetString(SettingsKeys.TotalBitCoin.Name, cash);
         // The last levels on the board, two at the top level.
         if (args.Contains("--endgame")) prepare = s => new StoredProgress(cash ?? "5000000000", 40, 9, 300, [10, 10, 9, 9, 8, 8, 7, 0, 0, 6, 5, 0]).WriteTo(s);
         int mergePlay = Option(args, "--merge-play", 900);

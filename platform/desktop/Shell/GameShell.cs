@@ -20,12 +20,12 @@ public sealed class GameShell : IShellWindow, IDisposable
     private readonly List<OverlaySphere> gizmos = new();
     private bool disposed;
 
-    private GameShell(DesktopHost host, Action<Runtime>? resetProgress)
+    private GameShell(DesktopHost host, Action<Runtime>? resetProgress, SoundSetting? sound)
     {
         this.host = host;
         WindowIcon.Apply();
         font = FontAtlas.Load();
-        Controller = new ShellController(host.Runtime, this, resetProgress);
+        Controller = new ShellController(host.Runtime, this, resetProgress, sound);
         host.Runtime.FrameStarted += AfterShellInput;
         host.Renderer.SceneDrawn += DrawGizmos;
         host.Renderer.OverlayDrawing += DrawOverlay;
@@ -33,11 +33,12 @@ public sealed class GameShell : IShellWindow, IDisposable
     }
 
     /// <summary>Puts the shell on an open window. <paramref name="resetProgress"/> is the game's
-    /// own "erase everything and start over".</summary>
-    public static GameShell Attach(DesktopHost host, Action<Runtime>? resetProgress = null)
+    /// own "erase everything and start over"; <paramref name="sound"/> keeps the sound switch
+    /// under the game's key.</summary>
+    public static GameShell Attach(DesktopHost host, Action<Runtime>? resetProgress = null, SoundSetting? sound = null)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return new GameShell(host, resetProgress);
+        return new GameShell(host, resetProgress, sound);
     }
 
     public ShellController Controller { get; }

@@ -15,19 +15,22 @@ public sealed class ShellController : IPauseMenuCommands, IDisposable
 {
     private readonly IShellWindow window;
     private readonly Action<Runtime>? resetProgress;
+    private readonly SoundSetting sound;
     private long lastFrameStamp;
     private bool ownsGesture;
     private bool screenshotPending;
     private bool holdPause;
     private bool disposed;
 
-    public ShellController(Runtime runtime, IShellWindow window, Action<Runtime>? resetProgress = null)
+    /// <param name="sound">Where the sound switch is kept (null: not stored).</param>
+    public ShellController(Runtime runtime, IShellWindow window, Action<Runtime>? resetProgress = null, SoundSetting? sound = null)
     {
         Runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
         this.window = window ?? throw new ArgumentNullException(nameof(window));
         this.resetProgress = resetProgress;
+        this.sound = sound ?? SoundSetting.Unstored;
         Menu = new PauseMenu(this);
-        SoundSetting.Restore(runtime);
+        this.sound.Restore(runtime);
         runtime.FrameStarted += OnFrameStarted;
     }
 
@@ -87,7 +90,7 @@ public sealed class ShellController : IPauseMenuCommands, IDisposable
 
     public void ToggleSound()
     {
-        bool muted = SoundSetting.Toggle(Runtime);
+        bool muted = sound.Toggle(Runtime);
         string text = muted ? "Sound off" : "Sound on";
         Toast.Show(text, Now);
         Runtime.Log.Info(text);
@@ -102,7 +105,7 @@ public sealed class ShellController : IPauseMenuCommands, IDisposable
     {
         holdPause = true;
         resetProgress?.Invoke(Runtime);
-        SoundSetting.Restore(Runtime);
+        sound.Restore(Runtime);
         Toast.Show("Progress reset", Now);
         Runtime.Log.Info("Progress reset");
     }

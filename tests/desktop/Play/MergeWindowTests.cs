@@ -51,6 +51,6 @@ public sealed class MergeWindowTests(FrameBufferDisplay display)
         using var store = game.OpenStore();
         Assert.Equal(0, store.GetInt("Fusion0"));
         Assert.Equal(2, store.GetInt("Fusion1"));
-        Assert.Equal(1, store.GetInt("TopWeapon"));
+        Assert.Equal(1, store.GetInt(SettingsKeys.TopWeapon.Name));
     }
 }

@@ -23,10 +23,10 @@ public sealed class SnipingWindowTests(FrameBufferDisplay display, ITestOutputHe
     /// <summary>A save with a level-6 rifle on top (range level 4: the depot and its warhead).</summary>
     private static void StrongRifle(ISettingsStore s)
     {
-        s.SetInt("NewGameSeeded", 1);
+        s.SetInt(SettingsKeys.NewGameSeeded.Name, 1);
         s.SetInt("Fusion0", 6);
-        s.SetInt("TopWeapon", 5);
-        s.SetString("TotalBitCoin", "0");
+        s.SetInt(SettingsKeys.TopWeapon.Name, 5);
+        s.SetString(SettingsKeys.TotalBitCoin.Name, "0");
     }
 
     [Fact]
@@ -132,8 +132,8 @@ public sealed class SnipingWindowTests(FrameBufferDisplay display, ITestOutputHe
 
         window.Quit();
         using var store = window.OpenStore();
-        Assert.Equal(1, store.GetInt("LevelsPlayed"));
-        Assert.Equal(reward, double.Parse(store.GetString("TotalBitCoin"), CultureInfo.InvariantCulture));
+        Assert.Equal(1, store.GetInt(SettingsKeys.LevelsPlayed.Name));
+        Assert.Equal(reward, double.Parse(store.GetString(SettingsKeys.TotalBitCoin.Name), CultureInfo.InvariantCulture));
         Assert.Equal(6, store.GetInt("Fusion0"));
     }
 

@@ -7,14 +7,14 @@ namespace Scopesmith.Desktop.Tests.Shell;
 
 public sealed class ResetProgressTests
 {
-    private const string WeaponsBought = "WeaponsBought"; // the shop's purchase count
+    private static readonly string WeaponsBought = SettingsKeys.WeaponsBought.Name; // the shop's purchase count
 
     private static HeadlessHost RealGame(MemorySettingsStore store, out ShellController shell)
     {
         GameManager.gameState = GameState.Merge;
         var host = new HeadlessHost(settings: store);
         GameContent.Install(host.Runtime);
-        shell = new ShellController(host.Runtime, new FakeWindow(), ProgressReset.Run);
+        shell = new ShellController(host.Runtime, new FakeWindow(), ProgressReset.Run, GameSession.Sound);
         host.Runtime.LoadScene(0);
         return host;
     }
@@ -35,14 +35,14 @@ public sealed class ResetProgressTests
     {
         // A game well under way: cash, rifles, a top weapon, levels and purchases, sound off.
         var played = new MemorySettingsStore();
-        played.SetString("TotalBitCoin", "123456");
+        played.SetString(SettingsKeys.TotalBitCoin.Name, "123456");
         played.SetInt("Fusion0", 3);
         played.SetInt("Fusion4", 5);
-        played.SetInt("TopWeapon", 4);
-        played.SetInt("LevelsPlayed", 7);
+        played.SetInt(SettingsKeys.TopWeapon.Name, 4);
+        played.SetInt(SettingsKeys.LevelsPlayed.Name, 7);
         played.SetInt(WeaponsBought, 3);
-        played.SetInt(NewGameSeed.SeedKey, 1);
-        played.SetInt(SoundSetting.Key, 1);
+        played.SetInt(SettingsKeys.NewGameSeeded.Name, 1);
+        played.SetInt(SettingsKeys.SoundMuted.Name, 1);
         var host = RealGame(played, out var shell);
         host.Step(3);
         Assert.Equal(123456d, GameManager.instance.totalCashVal);
@@ -72,9 +72,9 @@ public sealed class ResetProgressTests
 
         Assert.Equal(freshStore.Ints.OrderBy(k => k.Key), played.Ints.OrderBy(k => k.Key));
         Assert.Equal(freshStore.Strings.OrderBy(k => k.Key), played.Strings.OrderBy(k => k.Key));
-        Assert.False(played.HasKey(SoundSetting.Key));
-        Assert.Equal(0, played.GetInt("TopWeapon"));
-        Assert.Equal(0, played.GetInt("LevelsPlayed"));
+        Assert.False(played.HasKey(SettingsKeys.SoundMuted.Name));
+        Assert.Equal(0, played.GetInt(SettingsKeys.TopWeapon.Name));
+        Assert.Equal(0, played.GetInt(SettingsKeys.LevelsPlayed.Name));
         Assert.Equal(0, played.GetInt(WeaponsBought));
 
         host.Step(); // the fresh game's frames ran on its own runtime; this one's singletons come back

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Scopesmith.App;
+using Scopesmith.Game;
 using Scopesmith.Platform;
 
 namespace Scopesmith.Desktop.Tests.Shell;
@@ -46,7 +48,7 @@ internal sealed class ShellRig
     {
         Host = new HeadlessHost(settings: store);
         Host.Runtime.RegisterScene(0, scene ?? Build);
-        Shell = new ShellController(Host.Runtime, Window, reset);
+        Shell = new ShellController(Host.Runtime, Window, reset, GameSession.Sound);
         Host.Runtime.LoadScene(0);
         Host.Step(2);
     }

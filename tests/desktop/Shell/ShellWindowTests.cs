@@ -1,4 +1,5 @@
 using System.Numerics;
+using Scopesmith.Game;
 using Scopesmith.Platform;
 
 namespace Scopesmith.Desktop.Tests.Shell;
@@ -58,6 +59,6 @@ public sealed class ShellWindowTests(DisplayFixture display)
         game.PressToQuit("Return");
 
         using var store = new FileSettingsStore(game.SettingsFolder, new CapturedLog());
-        Assert.Equal(1, store.GetInt(SoundSetting.Key));
+        Assert.Equal(1, store.GetInt(SettingsKeys.SoundMuted.Name));
     }
 }

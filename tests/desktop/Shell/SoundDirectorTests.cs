@@ -14,7 +14,7 @@ public sealed class SoundDirectorTests
         {
             GameManager.gameState = GameState.Merge;
             Host = new HeadlessHost();
-            Host.Settings.SetString("TotalBitCoin", cash);
+            Host.Settings.SetString(SettingsKeys.TotalBitCoin.Name, cash);
             Host.Runtime.Audio = Player;
             GameContent.Install(Host.Runtime);
             Host.Runtime.RegisterScene(0, SoundDirector.With(SceneZero.Build));

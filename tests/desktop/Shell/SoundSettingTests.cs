@@ -1,3 +1,4 @@
+using Scopesmith.Game;
 using Scopesmith.Platform;
 
 namespace Scopesmith.Desktop.Tests.Shell;
@@ -70,8 +71,8 @@ public sealed class SoundSettingTests
         player.Play(clip);
 
         Assert.Equal(new[] { "beep" }, player.Played);
-        Assert.Equal(1, store.GetInt(SoundSetting.Key));
-        Assert.Equal(new[] { SoundSetting.Key }, store.Ints.Keys);
+        Assert.Equal(1, store.GetInt(SettingsKeys.SoundMuted.Name));
+        Assert.Equal(new[] { SettingsKeys.SoundMuted.Name }, store.Ints.Keys);
         Assert.Equal("Sound off", rig.Shell.Toast.Text);
     }
 }

@@ -31,7 +31,7 @@ internal sealed class BoardFixture
     public static readonly Vector3 RevealPos = new(0f, 5f, -5f);
     public static readonly Vector3 RevealScale = new(3f, 3f, 3f);
 
-    public const string ShopKey = "WeaponsBought";
+    public static readonly string ShopKey = SettingsKeys.WeaponsBought.Name;
 
     public BoardFixture(int cells = 6, int templates = 10, Action<ISettingsStore>? seed = null,
         GameState mode = GameState.Merge)

@@ -13,7 +13,7 @@ public sealed class BoardLoadTests
         {
             s.SetInt("Fusion0", 2);
             s.SetInt("Fusion3", 1);
-            s.SetInt("TopWeapon", 4);
+            s.SetInt(SettingsKeys.TopWeapon.Name, 4);
         });
         Assert.False(f.BoardObjects.ActiveSelf);
         f.Start();
@@ -37,7 +37,7 @@ public sealed class BoardLoadTests
         var f = new BoardFixture(mode: GameState.Sniping, seed: s =>
         {
             s.SetInt("Fusion0", 2);
-            s.SetInt("TopWeapon", 3);
+            s.SetInt(SettingsKeys.TopWeapon.Name, 3);
         }).Start();
         Assert.Empty(f.Board.totalWeapons);
         Assert.Null(f.Cell(0).curWeapon);
@@ -73,7 +73,7 @@ public sealed class BoardLoadTests
     {
         var f = new BoardFixture(seed: s =>
         {
-            s.SetInt("TopWeapon", stored);
+            s.SetInt(SettingsKeys.TopWeapon.Name, stored);
             if (!withWeapons) return;
             s.SetInt("Fusion0", 3);
             s.SetInt("Fusion4", 2);
@@ -87,7 +87,7 @@ public sealed class BoardLoadTests
     [Fact]
     public void A_reload_rebuilds_the_board_and_the_stand_from_the_store()
     {
-        var f = new BoardFixture(seed: s => s.SetInt("TopWeapon", 1)).Start();
+        var f = new BoardFixture(seed: s => s.SetInt(SettingsKeys.TopWeapon.Name, 1)).Start();
         f.Put(0, 2);
         f.Put(2, 2);
         var dropped = f.Cell(0).curWeapon!;

@@ -96,7 +96,7 @@ public sealed class DragAndDropTests
         {
             s.SetInt("Fusion0", 2);
             s.SetInt("Fusion5", 2);
-            s.SetInt("TopWeapon", 4);
+            s.SetInt(SettingsKeys.TopWeapon.Name, 4);
         });
         var dragged = f.Cell(0).curWeapon!;
         var target = f.Cell(5).curWeapon!;

@@ -37,7 +37,7 @@ public sealed class MergeTests
         Assert.Equal(0, f.Settings.GetInt("Fusion0"));
         Assert.Null(f.Cell(0).curWeapon);
         Assert.Equal([made], f.Board.totalWeapons);
-        Assert.Equal(1, f.Settings.GetInt("TopWeapon"));
+        Assert.Equal(1, f.Settings.GetInt(SettingsKeys.TopWeapon.Name));
         Assert.Equal(1, f.Board.CurWeaponLvl());
         Assert.Equal(2, f.TopWeapon.weaponLvl);
         Assert.True(f.Board.lockControls);
@@ -92,14 +92,14 @@ public sealed class MergeTests
     [InlineData(1)] // the merge only reaches the stand's level 2
     public void A_merge_that_does_not_pass_the_top_weapon_plays_the_merge_effect_and_leaves_the_board_unlocked(int storedTop)
     {
-        var f = new BoardFixture(seed: s => s.SetInt("TopWeapon", storedTop)).Start();
+        var f = new BoardFixture(seed: s => s.SetInt(SettingsKeys.TopWeapon.Name, storedTop)).Start();
         f.Put(3, 1);
         f.Put(4, 1);
         var stand = f.TopWeapon;
 
         var made = MergeOnto(f, 4, 3);
 
-        Assert.Equal(storedTop, f.Settings.GetInt("TopWeapon"));
+        Assert.Equal(storedTop, f.Settings.GetInt(SettingsKeys.TopWeapon.Name));
         Assert.Same(stand, f.TopWeapon);
         Assert.False(f.Board.lockControls);
         Assert.False(f.Board.newMergeCanvas.ActiveSelf);

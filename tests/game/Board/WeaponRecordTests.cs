@@ -77,7 +77,7 @@ public sealed class WeaponRecordTests
         var w = f.Scene.Instantiate(f.Templates[1]).GetComponent<WeaponData>()!;
         w.ClearFusion();
         Assert.Null(w.curFusionCell);
-        for (int i = 0; i < f.CellCount; i++) Assert.False(f.Settings.HasKey("Fusion" + i));
+        for (int i = 0; i < f.CellCount; i++) Assert.False(f.Settings.HasKey(SettingsKeys.Fusion(i).Name));
     }
 
     [Fact]

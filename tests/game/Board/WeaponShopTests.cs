@@ -8,7 +8,7 @@ public sealed class WeaponShopTests
     private static BoardFixture Shop(double cash, Action<ISettingsStore>? seed = null) =>
         new BoardFixture(cells: 6, seed: s =>
         {
-            s.SetString("TotalBitCoin", cash.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            s.SetString(SettingsKeys.TotalBitCoin.Name, cash.ToString(System.Globalization.CultureInfo.InvariantCulture));
             seed?.Invoke(s);
         }).Start();
 
@@ -46,7 +46,7 @@ public sealed class WeaponShopTests
     {
         var f = Shop(1000, s =>
         {
-            for (int i = 0; i < 6; i++) s.SetInt("Fusion" + i, 1);
+            for (int i = 0; i < 6; i++) s.SetInt(SettingsKeys.Fusion(i).Name, 1);
             s.SetInt(BoardFixture.ShopKey, 2);
         });
         double price = f.Shop.upgradeVal;

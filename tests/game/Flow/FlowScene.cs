@@ -54,7 +54,7 @@ internal sealed class FlowScene
     public static MemorySettingsStore WithBalance(string totalBitCoin)
     {
         var store = new MemorySettingsStore();
-        store.SetString("TotalBitCoin", totalBitCoin);
+        store.SetString(SettingsKeys.TotalBitCoin.Name, totalBitCoin);
         return store;
     }
 

@@ -14,7 +14,7 @@ public sealed class GameManagerTests
         Assert.Same(flow.Manager, GameManager.instance);
         Assert.Equal(0d, flow.Manager.totalCashVal);
         Assert.Equal("0", flow.CashLabel);
-        Assert.Equal("0", flow.Settings.Strings["TotalBitCoin"]);
+        Assert.Equal("0", flow.Settings.Strings[SettingsKeys.TotalBitCoin.Name]);
         Assert.Equal(sdkCalls + 1, PublishingSdk.InitializeCount);
         Assert.Equal(GameState.Merge, GameManager.gameState);
     }
@@ -29,7 +29,7 @@ public sealed class GameManagerTests
 
         Assert.Equal(balance, flow.Manager.totalCashVal);
         Assert.Equal(label, flow.CashLabel);
-        Assert.Equal(stored, flow.Settings.Strings["TotalBitCoin"]);
+        Assert.Equal(stored, flow.Settings.Strings[SettingsKeys.TotalBitCoin.Name]);
     }
 
     [Fact]
@@ -41,7 +41,7 @@ public sealed class GameManagerTests
 
         Assert.Equal(850d, flow.Manager.totalCashVal);
         Assert.Equal("850", flow.CashLabel);
-        Assert.Equal("850", flow.Settings.Strings["TotalBitCoin"]);
+        Assert.Equal("850", flow.Settings.Strings[SettingsKeys.TotalBitCoin.Name]);
     }
 
     [Theory]
@@ -57,7 +57,7 @@ public sealed class GameManagerTests
 
         flow.Manager.UpdateCashVal(balance);
 
-        Assert.Equal(stored, flow.Settings.Strings["TotalBitCoin"]);
+        Assert.Equal(stored, flow.Settings.Strings[SettingsKeys.TotalBitCoin.Name]);
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public sealed class GameManagerTests
 
         Assert.Equal(2, flow.Host.Runtime.SceneLoadCount);
         Assert.Equal(1.5e20, flow.Manager.totalCashVal);
-        Assert.Equal("1.5E+20", flow.Settings.Strings["TotalBitCoin"]);
+        Assert.Equal("1.5E+20", flow.Settings.Strings[SettingsKeys.TotalBitCoin.Name]);
     }
 
     [Theory]
@@ -85,7 +85,7 @@ public sealed class GameManagerTests
 
         Assert.Equal(0d, flow.Manager.totalCashVal);
         Assert.Equal("0", flow.CashLabel);
-        Assert.Equal("0", flow.Settings.Strings["TotalBitCoin"]);
+        Assert.Equal("0", flow.Settings.Strings[SettingsKeys.TotalBitCoin.Name]);
         var error = Assert.Single(flow.Host.Log.Errors);
         Assert.Contains(stored, error, StringComparison.Ordinal);
     }

@@ -8,7 +8,7 @@ public sealed class LevelCompletedTests
     private static FlowScene NewLevel(float cashExp, int levelsPlayed, double balance = 0)
     {
         var store = FlowScene.WithBalance(balance.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        store.SetInt("LevelsPlayed", levelsPlayed);
+        store.SetInt(SettingsKeys.LevelsPlayed.Name, levelsPlayed);
         var flow = FlowScene.Create(store, cashExp: cashExp);
         flow.Host.FrameTime = 0.1f;
         flow.Host.Step();
@@ -35,13 +35,13 @@ public sealed class LevelCompletedTests
         Assert.False(flow.Manager.snipePanel!.ActiveSelf);
         Assert.False(flow.Manager.levelComp!.ActiveSelf);
         Assert.True(flow.Manager.levelFail!.ActiveSelf);
-        Assert.Equal(playedBefore + 1, flow.Settings.GetInt("LevelsPlayed"));
+        Assert.Equal(playedBefore + 1, flow.Settings.GetInt(SettingsKeys.LevelsPlayed.Name));
         Assert.Equal(shown, flow.Manager.compCashTxt!.Text);
         Assert.Equal(shown, flow.Manager.failedCashTxt!.Text);
         Assert.Equal("Kills: " + kills, flow.Manager.compKillTxt!.Text);
         Assert.Equal(kills.ToString(System.Globalization.CultureInfo.InvariantCulture), flow.Manager.failCompTxt!.Text);
         Assert.Equal(100 + reward, flow.Manager.totalCashVal);
-        Assert.Equal(NumberTextOf(100 + reward), flow.Settings.Strings["TotalBitCoin"]);
+        Assert.Equal(NumberTextOf(100 + reward), flow.Settings.Strings[SettingsKeys.TotalBitCoin.Name]);
     }
 
     [Theory]
@@ -59,7 +59,7 @@ public sealed class LevelCompletedTests
         Assert.True(seq.IsRunning);
         Assert.True(flow.Manager.snipePanel!.ActiveSelf);
         Assert.False(flow.Manager.levelComp!.ActiveSelf);
-        Assert.Equal(0, flow.Settings.GetInt("LevelsPlayed"));
+        Assert.Equal(0, flow.Settings.GetInt(SettingsKeys.LevelsPlayed.Name));
         Assert.Equal(0d, flow.Manager.totalCashVal);
 
         flow.Host.Step();
@@ -69,7 +69,7 @@ public sealed class LevelCompletedTests
         Assert.False(flow.Manager.snipePanel.ActiveSelf);
         Assert.True(flow.Manager.levelComp.ActiveSelf);
         Assert.False(flow.Manager.levelFail!.ActiveSelf);
-        Assert.Equal(1, flow.Settings.GetInt("LevelsPlayed"));
+        Assert.Equal(1, flow.Settings.GetInt(SettingsKeys.LevelsPlayed.Name));
         Assert.Equal("3.2K", flow.Manager.compCashTxt!.Text);
         Assert.Equal("3.2K", flow.Manager.failedCashTxt!.Text);
         Assert.Equal("Kills: 3", flow.Manager.compKillTxt!.Text);
@@ -99,7 +99,7 @@ public sealed class LevelCompletedTests
         flow.Sequencer.StartSequence(flow.Manager.LevelCompleted(false, 3));
         flow.Sequencer.StartSequence(flow.Manager.LevelCompleted(false, 4));
 
-        Assert.Equal(2, flow.Settings.GetInt("LevelsPlayed"));
+        Assert.Equal(2, flow.Settings.GetInt(SettingsKeys.LevelsPlayed.Name));
         Assert.Equal(3250d + 5500d, flow.Manager.totalCashVal);
         Assert.Equal("5.5K", flow.Manager.compCashTxt!.Text);
     }
@@ -115,7 +115,7 @@ public sealed class LevelCompletedTests
         flow.Host.Step(20);
 
         Assert.False(seq.Completed);
-        Assert.Equal(0, flow.Settings.GetInt("LevelsPlayed"));
+        Assert.Equal(0, flow.Settings.GetInt(SettingsKeys.LevelsPlayed.Name));
         Assert.Equal(0d, flow.Manager.totalCashVal);
     }
 

@@ -127,7 +127,7 @@ public sealed class UpgradesBaseTests
         Assert.True(upgrade.Purchase());
 
         Assert.Equal(850d, flow.Manager.totalCashVal);
-        Assert.Equal("850", flow.Settings.Strings["TotalBitCoin"]);
+        Assert.Equal("850", flow.Settings.Strings[SettingsKeys.TotalBitCoin.Name]);
         Assert.Equal("850", flow.CashLabel);
         Assert.Equal(1, flow.Settings.GetInt(Key));
         Assert.Equal(1, upgrade.upgradeLevel);

@@ -53,7 +53,7 @@ internal sealed class SnipingFixture : IDisposable
     {
         Options = options;
         Host = new HeadlessHost(width: options.ScreenWidth, height: options.ScreenHeight);
-        Host.Settings.SetInt("TopWeapon", options.StoredTopWeapon);
+        Host.Settings.SetInt(SettingsKeys.TopWeapon.Name, options.StoredTopWeapon);
         GameManager.gameState = options.Mode;
         if (options.Levels.Count == 0)
         {
@@ -100,7 +100,7 @@ internal sealed class SnipingFixture : IDisposable
 
     public float Range => Options.RangeLvl * 10f + 10f;
     public float Damage => Options.FireRateLvl * 20f + 100f;
-    public int LevelsPlayed => Host.Settings.GetInt("LevelsPlayed");
+    public int LevelsPlayed => Host.Settings.GetInt(SettingsKeys.LevelsPlayed.Name);
     public Transform MainCam => Camera.Transform;
 
     public List<EnemyController> Soldiers()

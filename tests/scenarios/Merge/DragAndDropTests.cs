@@ -113,13 +113,13 @@ public sealed class DragAndDropTests
         Assert.Same(rifle, s.Cell(3).curWeapon);
         Assert.Equal(2, s.FusionKey(3));
         Assert.Equal(0, s.FusionKey(6));
-        Assert.Equal(0, s.Key(MergeUi.WeaponsBoughtKey));
+        Assert.Equal(0, s.Key(SettingsKeys.WeaponsBought.Name));
     }
 
     [Fact]
     public void The_stands_rifle_cannot_be_dragged_onto_the_board()
     {
-        var s = new MergeScene(store => { MergeScene.Fill(store, (0, 1)); store.SetInt("TopWeapon", 4); });
+        var s = new MergeScene(store => { MergeScene.Fill(store, (0, 1)); store.SetInt(SettingsKeys.TopWeapon.Name, 4); });
         var stand = s.StandRifle();
         var at = stand.Transform.Position;
         s.Drag(s.ScreenPoint(at), s.DropPoint(7));

@@ -23,7 +23,7 @@ public sealed class MergeRoadTests
 
         Assert.Equal(0, s.FusionKey(0));
         Assert.Equal(2, s.FusionKey(1));
-        Assert.Equal(1, s.Key("TopWeapon"));
+        Assert.Equal(1, s.Key(SettingsKeys.TopWeapon.Name));
         Assert.Null(s.Cell(0).curWeapon);
         Assert.Equal(2, s.Rifle(1).weaponLvl);
         Assert.Single(s.Board.totalWeapons);
@@ -58,12 +58,12 @@ public sealed class MergeRoadTests
     [Fact]
     public void A_merge_below_the_top_level_plays_the_sparkles_and_leaves_the_board_free()
     {
-        var s = new MergeScene(store => { MergeScene.Fill(store, (0, 1), (1, 1)); store.SetInt("TopWeapon", 2); });
+        var s = new MergeScene(store => { MergeScene.Fill(store, (0, 1), (1, 1)); store.SetInt(SettingsKeys.TopWeapon.Name, 2); });
         s.Drag(s.RiflePoint(0), s.DropPoint(1));
 
         Assert.Equal(2, s.FusionKey(1));
         Assert.Equal(0, s.FusionKey(0));
-        Assert.Equal(2, s.Key("TopWeapon"));
+        Assert.Equal(2, s.Key(SettingsKeys.TopWeapon.Name));
         Assert.False(s.Board.lockControls);
         Assert.False(s.Board.newMergeCanvas.ActiveSelf);
         Assert.Equal(3, s.StandRifle().weaponLvl);

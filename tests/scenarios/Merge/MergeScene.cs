@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Scopesmith.Assets;
 using Scopesmith.Game;
@@ -19,7 +18,7 @@ internal sealed class MergeScene
     {
         GameManager.gameState = GameState.Merge;
         Host = new HeadlessHost();
-        if (!newGame) Host.Settings.SetInt(NewGameSeed.SeedKey, 1);
+        if (!newGame) Host.Settings.SetInt(SettingsKeys.NewGameSeeded.Name, 1);
         store?.Invoke(Host.Settings);
         GameContent.Install(Host.Runtime);
         Host.Runtime.LoadScene(0);
@@ -33,12 +32,12 @@ internal sealed class MergeScene
     public FusionCellHolder Cell(int i) => Board.fusionCellHolders[i];
     public WeaponData Rifle(int cell) => Cell(cell).curWeapon ?? throw new InvalidOperationException($"Cell {cell} is empty.");
     public int Key(string key) => Settings.GetInt(key);
-    public int FusionKey(int cell) => Settings.GetInt("Fusion" + cell.ToString(CultureInfo.InvariantCulture));
+    public int FusionKey(int cell) => Settings.GetInt(SettingsKeys.Fusion(cell).Name);
     public double Cash => GameManager.instance.totalCashVal;
 
     public static void Fill(ISettingsStore s, params (int Cell, int Level)[] rifles)
     {
-        foreach (var (cell, level) in rifles) s.SetInt("Fusion" + cell.ToString(CultureInfo.InvariantCulture), level);
+        foreach (var (cell, level) in rifles) s.SetInt(SettingsKeys.Fusion(cell).Name, level);
     }
 
     public Vector2 ScreenPoint(Vector3 world)

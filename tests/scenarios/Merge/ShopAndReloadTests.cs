@@ -13,7 +13,7 @@ public sealed class ShopAndReloadTests
     public void Buying_puts_a_level_one_rifle_in_the_first_free_cell_and_greys_the_button_when_broke()
     {
         double first = Price(0);
-        var s = new MergeScene(store => { MergeScene.Fill(store, (0, 2), (2, 1)); store.SetString("TotalBitCoin", first.ToString(CultureInfo.InvariantCulture)); });
+        var s = new MergeScene(store => { MergeScene.Fill(store, (0, 2), (2, 1)); store.SetString(SettingsKeys.TotalBitCoin.Name, first.ToString(CultureInfo.InvariantCulture)); });
         var buy = s.Widget("Merge UI/Buy Button");
         var button = buy.GetComponent<UiButton>()!;
         var image = buy.GetComponent<UiImage>()!;
@@ -27,8 +27,8 @@ public sealed class ShopAndReloadTests
         Assert.Equal(1, s.FusionKey(1));
         Assert.True(s.Rifle(1).Transform.GetChild(0).SceneObject.ActiveSelf);
         Assert.Equal(0d, s.Cash);
-        Assert.Equal("0", s.Settings.GetString("TotalBitCoin"));
-        Assert.Equal(1, s.Key(MergeUi.WeaponsBoughtKey));
+        Assert.Equal("0", s.Settings.GetString(SettingsKeys.TotalBitCoin.Name));
+        Assert.Equal(1, s.Key(SettingsKeys.WeaponsBought.Name));
         Assert.Equal(NumToCash.DisplayFourDigitText(Price(1), 3), buy.FindChild("Price")!.GetComponent<UiLabel>()!.Text);
         Assert.Equal(3, s.Board.totalWeapons.Count);
 
@@ -44,13 +44,13 @@ public sealed class ShopAndReloadTests
         var s = new MergeScene(store =>
         {
             for (int i = 0; i < MergeLayout.CellCount; i++) MergeScene.Fill(store, (i, 1 + i % 3));
-            store.SetString("TotalBitCoin", "10000");
+            store.SetString(SettingsKeys.TotalBitCoin.Name, "10000");
         });
         var buy = s.Widget("Merge UI/Buy Button");
         s.Tap(buy);
 
         Assert.Equal(10000d, s.Cash);
-        Assert.Equal(0, s.Key(MergeUi.WeaponsBoughtKey));
+        Assert.Equal(0, s.Key(SettingsKeys.WeaponsBought.Name));
         Assert.Equal(MergeLayout.CellCount, s.Board.totalWeapons.Count);
         Assert.Equal(NumToCash.DisplayFourDigitText(Price(0), 3), buy.FindChild("Price")!.GetComponent<UiLabel>()!.Text);
     }
@@ -61,7 +61,7 @@ public sealed class ShopAndReloadTests
     [Fact]
     public void A_reload_rebuilds_the_board_and_the_stand_from_the_store()
     {
-        var s = new MergeScene(store => { MergeScene.Fill(store, (0, 2), (3, 1), (7, 5)); store.SetInt("TopWeapon", 5); });
+        var s = new MergeScene(store => { MergeScene.Fill(store, (0, 2), (3, 1), (7, 5)); store.SetInt(SettingsKeys.TopWeapon.Name, 5); });
         Assert.Equal([2, 0, 0, 1, 0, 0, 0, 5, 0, 0, 0, 0], Levels(s));
         Assert.Equal(6, s.StandRifle().weaponLvl);
 

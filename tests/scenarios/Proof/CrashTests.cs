@@ -1,4 +1,5 @@
 using System.Globalization;
+using Scopesmith.Game;
 using Scopesmith.Platform;
 using Scopesmith.Proof;
 using Scopesmith.TestSupport;
@@ -16,7 +17,7 @@ namespace Scopesmith.Scenario.Tests.Proof;
 /// </summary>
 public sealed class CrashTests(ITestOutputHelper output)
 {
-    private const string BoughtKey = "WeaponsBought";
+    private static readonly string BoughtKey = SettingsKeys.WeaponsBought.Name;
 
     [Fact]
     public void Killed_at_random_moments_the_game_keeps_what_it_showed_as_done() => KillRepeatedly(20, 5150);
@@ -80,12 +81,12 @@ public sealed class CrashTests(ITestOutputHelper output)
         Assert.True(!log.Errors.Any(), $"kill {kill}: the store reported: {string.Join(" | ", log.Errors)}");
         var p = StoredProgress.Read(store, Math.Max(cellCount, 1), BoughtKey);
 
-        if (store.HasKey(StoredProgress.CashKey))
+        if (store.HasKey(SettingsKeys.TotalBitCoin.Name))
         {
-            Assert.Equal(0, store.GetInt(StoredProgress.CashKey)); // a string, not an int
+            Assert.Equal(0, store.GetInt(SettingsKeys.TotalBitCoin.Name)); // a string, not an int
             Assert.True(double.IsFinite(p.CashValue) && p.CashValue >= 0, $"kill {kill}: the balance reads \"{p.Cash}\"");
         }
-        foreach (var key in new[] { StoredProgress.LevelsPlayedKey, StoredProgress.TopWeaponKey, BoughtKey })
+        foreach (var key in new[] { SettingsKeys.LevelsPlayed.Name, SettingsKeys.TopWeapon.Name, BoughtKey })
             Assert.True(store.GetString(key) == "", $"kill {kill}: {key} is a string");
         Assert.InRange(p.LevelsPlayed, 0, 100_000);
         Assert.InRange(p.TopWeapon, 0, 9);

@@ -17,7 +17,7 @@ public sealed class FilmedShotTests : IDisposable
     [InlineData(1)]
     public void Leaving_the_level_while_a_filmed_shot_flies_gives_time_its_normal_speed_back(int backTo)
     {
-        var host = RealScene.Start(GameState.Sniping, prepare: s => s.SetInt(StoredProgress.TopWeaponKey, 2));
+        var host = RealScene.Start(GameState.Sniping, prepare: s => s.SetInt(SettingsKeys.TopWeapon.Name, 2));
         host.Step(90);
         host.PressKey(Key.K); // slow motion on: the next shot that hits is filmed
         var soldier = GameProbe.LivingSoldiers(host.Scene)[0];

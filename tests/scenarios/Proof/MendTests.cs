@@ -13,7 +13,7 @@ public sealed class MendTests : IDisposable
     [Fact]
     public void A_balance_of_a_million_characters_is_reported_in_one_short_line_and_starts_from_0()
     {
-        var host = RealScene.Start(prepare: s => s.SetString(StoredProgress.CashKey, new string('7', 1_000_000) + "x"));
+        var host = RealScene.Start(prepare: s => s.SetString(SettingsKeys.TotalBitCoin.Name, new string('7', 1_000_000) + "x"));
         host.Step(3);
 
         var errors = host.Errors;
@@ -21,6 +21,6 @@ public sealed class MendTests : IDisposable
         Assert.True(errors[0].Length < 200, $"a line of {errors[0].Length} characters");
         Assert.StartsWith("The stored balance \"7777", errors[0], StringComparison.Ordinal);
         Assert.Equal(0.0, GameManager.instance.totalCashVal);
-        Assert.Equal("0", host.Settings.GetString(StoredProgress.CashKey));
+        Assert.Equal("0", host.Settings.GetString(SettingsKeys.TotalBitCoin.Name));
     }
 }

@@ -51,8 +51,8 @@ public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
     /// <summary>A player who has earned a fortune: every rifle affordable for a long while.</summary>
     private static void Rich(ISettingsStore s)
     {
-        s.SetString(StoredProgress.CashKey, 5e7.ToString("G15", CultureInfo.InvariantCulture));
-        s.SetInt(StoredProgress.LevelsPlayedKey, 12);
+        s.SetString(SettingsKeys.TotalBitCoin.Name, 5e7.ToString("G15", CultureInfo.InvariantCulture));
+        s.SetInt(SettingsKeys.LevelsPlayed.Name, 12);
     }
 
     /// <summary>The last levels on the board, two of them at the top level (which merge no further).</summary>

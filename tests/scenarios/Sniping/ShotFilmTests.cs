@@ -58,7 +58,7 @@ public sealed class ShotFilmTests
 
         s.Host.StepSeconds(2.95f);
         Assert.False(game.levelComp!.ActiveSelf);
-        Assert.Equal(0, s.Host.Settings.GetInt("LevelsPlayed"));
+        Assert.Equal(0, s.Host.Settings.GetInt(SettingsKeys.LevelsPlayed.Name));
         s.Host.StepSeconds(0.1f);
         Assert.True(game.levelComp.ActiveSelf);
         Assert.False(game.levelFail!.ActiveSelf);
@@ -136,9 +136,9 @@ public sealed class ShotFilmTests
         double reward = Math.Round((double)(MathF.Pow(game.cashExp, 1f) * (kills * 500) + 1000f), MidpointRounding.ToEven);
         for (int i = 0; i < 2; i++)
         {
-            Assert.Equal(1, s.Host.Settings.GetInt("LevelsPlayed"));
+            Assert.Equal(1, s.Host.Settings.GetInt(SettingsKeys.LevelsPlayed.Name));
             Assert.Equal(cashBefore + reward, game.totalCashVal);
-            Assert.Equal(cashBefore + reward, double.Parse(s.Host.Settings.GetString("TotalBitCoin"), System.Globalization.CultureInfo.InvariantCulture));
+            Assert.Equal(cashBefore + reward, double.Parse(s.Host.Settings.GetString(SettingsKeys.TotalBitCoin.Name), System.Globalization.CultureInfo.InvariantCulture));
             Assert.Equal(NumToCash.DisplayFourDigitText(reward, 3), game.compCashTxt!.Text);
             Assert.Equal("Kills: " + kills, game.compKillTxt!.Text);
             s.Host.StepSeconds(3f);

@@ -13,7 +13,7 @@ public sealed class ShotResultTests
     public void An_empty_magazine_with_soldiers_left_loses_the_level_and_pays_its_one_reward()
     {
         // A level-1 rifle: 100 damage a hit, three rounds; a soldier takes two hits.
-        using var s = ShotScene.Load(1, prepare: store => store.SetString("TotalBitCoin", "250"));
+        using var s = ShotScene.Load(1, prepare: store => store.SetString(SettingsKeys.TotalBitCoin.Name, "250"));
         var scope = s.Scope;
         var game = s.Game;
         var guard = s.Soldier("Gate Guard");
@@ -61,8 +61,8 @@ public sealed class ShotResultTests
 
     private static void AssertStored(ShotScene s, double cash)
     {
-        Assert.Equal(1, s.Host.Settings.GetInt("LevelsPlayed"));
+        Assert.Equal(1, s.Host.Settings.GetInt(SettingsKeys.LevelsPlayed.Name));
         Assert.Equal(cash, s.Game.totalCashVal);
-        Assert.Equal(cash, double.Parse(s.Host.Settings.GetString("TotalBitCoin"), CultureInfo.InvariantCulture));
+        Assert.Equal(cash, double.Parse(s.Host.Settings.GetString(SettingsKeys.TotalBitCoin.Name), CultureInfo.InvariantCulture));
     }
 }

@@ -26,7 +26,7 @@ internal sealed class ShotScene : IDisposable
     public static ShotScene Load(int weaponLevel, int width = 540, int height = 960, Action<ISettingsStore>? prepare = null)
     {
         var host = new HeadlessHost(width: width, height: height);
-        host.Settings.SetInt("TopWeapon", weaponLevel - 1);
+        host.Settings.SetInt(SettingsKeys.TopWeapon.Name, weaponLevel - 1);
         prepare?.Invoke(host.Settings);
         GameManager.gameState = GameState.Sniping;
         GameContent.Install(host.Runtime);

@@ -17,7 +17,7 @@ internal sealed class SnipingScene : IDisposable
     public static SnipingScene Load(int weaponLevel)
     {
         var host = new HeadlessHost();
-        host.Settings.SetInt("TopWeapon", weaponLevel - 1);
+        host.Settings.SetInt(SettingsKeys.TopWeapon.Name, weaponLevel - 1);
         GameManager.gameState = GameState.Sniping;
         GameContent.Install(host.Runtime);
         host.Runtime.LoadScene(0);

@@ -105,12 +105,12 @@ public sealed record Progress(int[] Cells, int TopWeapon, double Cash, int Level
 {
     public void WriteTo(ISettingsStore s)
     {
-        for (int i = 0; i < Cells.Length; i++) s.SetInt(StoredProgress.CellKey(i), Cells[i]);
-        s.SetInt(StoredProgress.TopWeaponKey, TopWeapon);
-        s.SetString(StoredProgress.CashKey, Cash.ToString("G15", CultureInfo.InvariantCulture));
-        s.SetInt(StoredProgress.LevelsPlayedKey, LevelsPlayed);
-        s.SetInt("WeaponsBought", Bought);
-        s.SetInt("NewGameSeeded", 1);
+        for (int i = 0; i < Cells.Length; i++) s.SetInt(SettingsKeys.Fusion(i).Name, Cells[i]);
+        s.SetInt(SettingsKeys.TopWeapon.Name, TopWeapon);
+        s.SetString(SettingsKeys.TotalBitCoin.Name, Cash.ToString("G15", CultureInfo.InvariantCulture));
+        s.SetInt(SettingsKeys.LevelsPlayed.Name, LevelsPlayed);
+        s.SetInt(SettingsKeys.WeaponsBought.Name, Bought);
+        s.SetInt(SettingsKeys.NewGameSeeded.Name, 1);
         s.CommitFrame();
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Scopesmith.Game;
 using Scopesmith.Platform;
 
 namespace Scopesmith.TestSupport;
@@ -11,18 +12,12 @@ namespace Scopesmith.TestSupport;
 /// </summary>
 public sealed record StoredProgress(string Cash, int LevelsPlayed, int TopWeapon, int Purchases, int[] Cells)
 {
-    public const string CashKey = "TotalBitCoin";
-    public const string LevelsPlayedKey = "LevelsPlayed";
-    public const string TopWeaponKey = "TopWeapon";
-
-    public static string CellKey(int i) => "Fusion" + i.ToString(CultureInfo.InvariantCulture);
-
     public static StoredProgress Read(ISettingsStore store, int cellCount, string purchaseKey)
     {
         var cells = new int[cellCount];
-        for (int i = 0; i < cellCount; i++) cells[i] = store.GetInt(CellKey(i));
+        for (int i = 0; i < cellCount; i++) cells[i] = SettingsKeys.Fusion(i).Read(store);
         int purchases = purchaseKey.Length > 0 ? store.GetInt(purchaseKey) : 0;
-        return new StoredProgress(store.GetString(CashKey), store.GetInt(LevelsPlayedKey), store.GetInt(TopWeaponKey), purchases, cells);
+        return new StoredProgress(SettingsKeys.TotalBitCoin.Read(store), SettingsKeys.LevelsPlayed.Read(store), SettingsKeys.TopWeapon.Read(store), purchases, cells);
     }
 
     /// <summary>The balance as a number; NaN when the text is no number.</summary>
@@ -79,15 +74,16 @@ public sealed record StoredProgress(string Cash, int LevelsPlayed, int TopWeapon
         return new StoredProgress(cash, lp, top, buys, levels);
     }
 
-    /// <summary>Writes this progress into a store (and marks the new game as seeded).</summary>
-    public void WriteTo(ISettingsStore store, string purchaseKey = "WeaponsBought")
+    /// <summary>Writes this progress into a store (and marks the new game as seeded); the
+    /// purchases under the shop's key (null: the merge board's shop).</summary>
+    public void WriteTo(ISettingsStore store, string? purchaseKey = null)
     {
-        for (int i = 0; i < Cells.Length; i++) store.SetInt(CellKey(i), Cells[i]);
-        store.SetString(CashKey, Cash);
-        store.SetInt(LevelsPlayedKey, LevelsPlayed);
-        store.SetInt(TopWeaponKey, TopWeapon);
-        store.SetInt(purchaseKey, Purchases);
-        store.SetInt("NewGameSeeded", 1);
+        for (int i = 0; i < Cells.Length; i++) SettingsKeys.Fusion(i).Write(store, Cells[i]);
+        SettingsKeys.TotalBitCoin.Write(store, Cash);
+        SettingsKeys.LevelsPlayed.Write(store, LevelsPlayed);
+        SettingsKeys.TopWeapon.Write(store, TopWeapon);
+        store.SetInt(purchaseKey ?? SettingsKeys.WeaponsBought.Name, Purchases);
+        SettingsKeys.NewGameSeeded.Write(store, 1);
         store.CommitFrame();
     }
 
