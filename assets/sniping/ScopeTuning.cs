@@ -11,9 +11,6 @@ namespace Scopesmith.Assets;
 /// </summary>
 internal static class ScopeTuning
 {
-    /// <summary>The aim the scope opens with: 15° down, looking along −x.</summary>
-    public static readonly Vector3 OpeningAim = new(15f, -90f, 0f);
-
     /// <summary>Degrees per second per unit of aim input: at 60 frames a second a drag turns
     /// the scope 0.06° a pixel, and an arrow key 36° a second.</summary>
     public const float RotSpeed = 36f;

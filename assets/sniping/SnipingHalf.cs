@@ -18,7 +18,7 @@ public static class SnipingHalf
 
         var pivot = scene.CreateObject("ScopePivot");
         pivot.Transform.Position = SnipingLayout.PivotPosition;
-        pivot.Transform.EulerAngles = ScopeTuning.OpeningAim;
+        pivot.Transform.EulerAngles = ScopeController.OpeningAim;
         var scope = pivot.AddComponent<ScopeController>();
 
         int mission = SettingsKeys.LevelsPlayed.Read(scene.Runtime.Settings) + 1;

@@ -89,12 +89,12 @@ public sealed class GameManager : Component
         AnimationController? anim = LevelResultHooks.PlayerAnim?.Invoke();
         if (isSuccess)
         {
-            anim?.SetBool("Win", true);
+            anim?.SetBool(PlayerAnimation.Win, true);
             yield return Wait.Seconds(isNuclearAttack ? 3f : 1f);
         }
         else
         {
-            anim?.SetBool("Fail", true);
+            anim?.SetBool(PlayerAnimation.Fail, true);
         }
 
         GameSounds.Raise(isSuccess ? GameSound.Win : GameSound.Fail, Transform.Position);

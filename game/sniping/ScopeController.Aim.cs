@@ -29,7 +29,7 @@ public sealed partial class ScopeController
             shootImg.SetActive(false);
             camInView = false;
             targetScopeDis = curWeaponData.range;
-            playerAnim.SetBool("Turn", true);
+            playerAnim.SetBool(PlayerAnimation.Turn, true);
         }
         else if (input.GetMouseUp() && shotAvailable >= 1)
         {

@@ -116,6 +116,6 @@ public sealed partial class ScopeController
         shootImg.SetActive(true);
         targetScopeDis = playerviewDis;
         yield return Wait.Seconds(1f);
-        playerAnim.SetBool("Turn", false);
+        playerAnim.SetBool(PlayerAnimation.Turn, false);
     }
 }

@@ -11,7 +11,11 @@ namespace Scopesmith.Game;
 /// </summary>
 public sealed partial class ScopeController : Component
 {
-    private const string LevelsFolder = "Prefabs/Levels";
+    /// <summary>The resource folder the level templates are registered in, in level order.</summary>
+    public const string LevelsFolder = "Prefabs/Levels";
+
+    /// <summary>The aim the scope opens with: 15° down, looking along −x.</summary>
+    public static readonly Vector3 OpeningAim = new(15f, -90f, 0f);
     private const string EnemiesChild = "Enemies";
 
     public static ScopeController instance = null!;
@@ -71,7 +75,7 @@ public sealed partial class ScopeController : Component
     protected override void OnFirstTick()
     {
         if (GameManager.gameState != GameState.Sniping) return;
-        rotAngle = new Vector3(15f, -90f, 0f);
+        rotAngle = OpeningAim;
         SpawnWeapon();
         SetEnv();
         LoadLevel();

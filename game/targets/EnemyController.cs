@@ -52,7 +52,7 @@ public sealed class EnemyController : Component
         if (enemyState == EnemyState.Walk)
         {
             moveSpeed = 1f;
-            anim.SetFloat("WalkSpeed", 1f);
+            anim.SetFloat(SoldierAnimation.WalkSpeed, 1f);
             Transform.Position = startPos;
             desPos = endPos;
             SetDir(desPos);
@@ -87,10 +87,10 @@ public sealed class EnemyController : Component
         SwitchOnWeapon(enemyState != EnemyState.Smoke);
         switch (enemyState)
         {
-            case EnemyState.Smoke: anim.SetTrigger("Smoke"); break;
-            case EnemyState.Marching: anim.SetTrigger("Drill"); break;
-            case EnemyState.Shooting: anim.SetBool("IsShoot", true); break;
-            case EnemyState.Ordering: anim.SetBool("Order", true); break;
+            case EnemyState.Smoke: anim.SetTrigger(SoldierAnimation.Smoke); break;
+            case EnemyState.Marching: anim.SetTrigger(SoldierAnimation.Drill); break;
+            case EnemyState.Shooting: anim.SetBool(SoldierAnimation.IsShoot, true); break;
+            case EnemyState.Ordering: anim.SetBool(SoldierAnimation.Order, true); break;
         }
     }
 
@@ -134,11 +134,11 @@ public sealed class EnemyController : Component
     /// <summary>The pause at a patrol point, then the turn toward the other one.</summary>
     private IEnumerator WaitAndLook()
     {
-        anim.SetFloat("WalkSpeed", 0f);
+        anim.SetFloat(SoldierAnimation.WalkSpeed, 0f);
         yield return Wait.Seconds(PauseSeconds);
         desPos = Vector3.Distance(desPos, startPos) < 0.001f ? endPos : startPos;
         SetDir(desPos);
-        anim.SetFloat("WalkSpeed", 1f);
+        anim.SetFloat(SoldierAnimation.WalkSpeed, 1f);
         isWait = false;
     }
 

@@ -1,3 +1,4 @@
+using Scopesmith.Game;
 using Scopesmith.Platform;
 
 namespace Scopesmith.Assets;
@@ -13,9 +14,9 @@ internal sealed class PlayerRig
 /// <summary>The player's sniper, kneeling in desert tan; no physics, he is never hit.</summary>
 internal static class PlayerModel
 {
-    public const string Turn = "Turn";
-    public const string Win = "Win";
-    public const string Fail = "Fail";
+    private const string Turn = PlayerAnimation.Turn;
+    private const string Win = PlayerAnimation.Win;
+    private const string Fail = PlayerAnimation.Fail;
 
     /// <summary>Builds the sniper under <paramref name="root"/>; <paramref name="camInView"/> is what
     /// his "CamInView" clip event calls.</summary>

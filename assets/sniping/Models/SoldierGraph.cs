@@ -1,19 +1,21 @@
+using Scopesmith.Game;
 using Scopesmith.Platform;
 
 namespace Scopesmith.Assets;
 
 /// <summary>
-/// The soldier's animation graph: standing guard by default; the triggers "Smoke" and "Drill"
-/// and the bool "Order" start those behaviours; the float "WalkSpeed" walks and stops a patrol
-/// (and sets its pace); the bool "IsShoot" takes any behaviour to shooting.
+/// The soldier's animation graph on the parameters the game drives (<see cref="SoldierAnimation"/>):
+/// standing guard by default; the triggers Smoke and Drill and the bool Order start those
+/// behaviours; the float WalkSpeed walks and stops a patrol (and sets its pace); the bool IsShoot
+/// takes any behaviour to shooting.
 /// </summary>
 internal static class SoldierGraph
 {
-    public const string Smoke = "Smoke";
-    public const string Drill = "Drill";
-    public const string WalkSpeed = "WalkSpeed";
-    public const string IsShoot = "IsShoot";
-    public const string Order = "Order";
+    private const string Smoke = SoldierAnimation.Smoke;
+    private const string Drill = SoldierAnimation.Drill;
+    private const string WalkSpeed = SoldierAnimation.WalkSpeed;
+    private const string IsShoot = SoldierAnimation.IsShoot;
+    private const string Order = SoldierAnimation.Order;
 
     private const float Fade = 0.25f;
 

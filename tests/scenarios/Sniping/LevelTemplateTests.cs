@@ -21,7 +21,7 @@ public sealed class LevelTemplateTests
     {
         var resources = new TemplateLibrary();
         SnipingContent.RegisterResources(resources);
-        return resources.LoadAll(GameContent.LevelsFolder)[index].Prototype;
+        return resources.LoadAll(ScopeController.LevelsFolder)[index].Prototype;
     }
 
     private static List<T> All<T>(SceneObject root) where T : class

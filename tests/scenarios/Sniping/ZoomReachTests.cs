@@ -87,12 +87,12 @@ public sealed class ZoomReachTests
     {
         var rifle = Rifle(rifleLevel);
         var pivot = SnipingLayout.PivotPosition;
-        var aim = Aim(ScopeTuning.OpeningAim.X, ScopeTuning.OpeningAim.Y);
+        var aim = Aim(ScopeController.OpeningAim.X, ScopeController.OpeningAim.Y);
         var chests = Chests(LevelFor(rifle)).ToList();
         float nearest = chests.Min(c => Vector3.Dot(c - pivot, aim));
         Assert.True(nearest - rifle.range >= 40f, $"range {rifle.range}: the nearest soldier is {nearest:0.0} down the aim");
         // The opening crosshair meets the ground among the level's soldiers.
-        float groundHit = pivot.Y / MathF.Tan(ScopeTuning.OpeningAim.X * Rotations.DegToRad);
+        float groundHit = pivot.Y / MathF.Tan(ScopeController.OpeningAim.X * Rotations.DegToRad);
         Assert.InRange(groundHit, chests.Min(SnipingLayout.GroundDistance) - 10f, chests.Max(SnipingLayout.GroundDistance));
     }
 

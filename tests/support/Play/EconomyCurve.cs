@@ -44,7 +44,7 @@ public sealed class EconomyCurve
         var shop = GameProbe.FindAny<CreateWeapons>(host.Scene) ?? throw new InvalidOperationException("scene 0 has no shop");
         var board = WeaponsManager.instance;
         var ranges = board.weapons.Select(w => w.GetComponent<WeaponData>()!.rangeLvl).ToArray();
-        var rosters = host.Runtime.Resources.LoadAll(GameContent.LevelsFolder)
+        var rosters = host.Runtime.Resources.LoadAll(ScopeController.LevelsFolder)
             .Select(t => ActiveSoldiers(t.Prototype.FindChild("Enemies")!)).ToArray();
         return new EconomyCurve(shop, GameManager.instance.cashExp, board.fusionCellHolders.Length, ranges, rosters);
     }
