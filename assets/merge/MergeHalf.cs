@@ -6,7 +6,7 @@ namespace Scopesmith.Assets;
 /// <summary>
 /// The merge board's half of scene 0: the board and its cells on the workshop floor, the display
 /// stand, the ten rifle templates, the interface, the reveal's stage and effects, the merge
-/// sparkles' pool, and the board's designer values. The board's objects and interface start
+/// sparkles' pool, and the board's values. The board's objects and interface start
 /// hidden; the board shows them on its first tick in the merge mode.
 /// </summary>
 public static class MergeHalf

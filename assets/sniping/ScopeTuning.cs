@@ -5,7 +5,7 @@ using Scopesmith.Platform;
 namespace Scopesmith.Assets;
 
 /// <summary>
-/// The scope's designer values, tuned to feel like a heavy rifle: a steady turn under the
+/// The scope's values in the scene, tuned to feel like a heavy rifle: a steady turn under the
 /// finger, a quick dolly toward the target, a pause to watch the hit, and a sharp kick that
 /// settles back.
 /// </summary>

@@ -5,7 +5,7 @@ using Scopesmith.Platform;
 namespace Scopesmith.Assets;
 
 /// <summary>
-/// The sniping mode's half of scene 0: the scope pivot with its designer values, the kneeling
+/// The sniping mode's half of scene 0: the scope pivot with its tuning, the kneeling
 /// sniper, his rooftop, the sniping interface, the bullet and the four effects. Everything but
 /// the pivot stays hidden until the scope sets a level up.
 /// </summary>

@@ -3,8 +3,8 @@ using Scopesmith.Platform;
 
 namespace Scopesmith.Game;
 
-/// <summary>A pose that designers set in the scene: position, Euler angles (degrees) and scale,
-/// the first two local to the target's parent or in world space.</summary>
+/// <summary>A pose among the scene's values (PRS: position, rotation, scale): position, Euler
+/// angles (degrees) and scale, the first two local to the target's parent or in world space.</summary>
 public sealed class PRS
 {
     public Vector3 pos;

@@ -29,7 +29,7 @@ public sealed class WeaponData : Component
     /// <summary>Zoom distance of the scope while aiming.</summary>
     public float range => rangeLvl * rangeAcc + 10f;
 
-    /// <summary>Damage of each bullet.</summary>
+    /// <summary>Damage of each bullet (the name says fire rate; the value is the damage).</summary>
     public float fireRate => fireRateLvl * fireAcc + 100f;
 
     /// <summary>Shots in a level's magazine.</summary>
@@ -54,6 +54,7 @@ public sealed class WeaponData : Component
         SceneObject.GetComponents(colliders);
         if (colliders.Count == 0)
         {
+            // "JH": the terse line the game logs for a rifle without a collider to switch back on.
             Log.Error("JH");
             return;
         }

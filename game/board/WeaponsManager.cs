@@ -14,6 +14,7 @@ public sealed class WeaponsManager : Component
     private const float PointerRayLength = 100f;
     private const float DropRayLength = 10f;
 
+    /// <summary>The current scene's board (set when it is created); the other components reach it here.</summary>
     public static WeaponsManager instance = null!;
 
     public LayerMask groundLayer;

@@ -9,6 +9,7 @@ namespace Scopesmith.Game;
 /// </summary>
 public sealed class ParticleSpawner : Component
 {
+    /// <summary>The current scene's spawner (set when it is created); the other components reach it here.</summary>
     public static ParticleSpawner instance = null!;
 
     /// <summary>One pool per effect type the scene uses; the first entry of a type serves it.</summary>
@@ -40,6 +41,7 @@ public sealed class ParticleSpawner : Component
         }
         if (container is null)
         {
+            // The game's own line for a particle type with no template in the scene.
             Log.Error("Particle not initialized in inspector");
             return;
         }

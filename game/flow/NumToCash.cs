@@ -5,7 +5,8 @@ namespace Scopesmith.Game;
 /// <summary>
 /// The short texts of amounts that the labels show (1.2K, 12.3M, 150Ab). The operations work on
 /// the decimal text of the number: they cut it to a few leading digits, put a point in, round
-/// that to one decimal in float arithmetic and append a magnitude suffix.
+/// that to one decimal in float arithmetic and append a magnitude suffix. (The name reads
+/// "number to cash text".)
 /// </summary>
 public static class NumToCash
 {

@@ -25,6 +25,7 @@ public sealed class CameraController : Component
     private Transform? dummyTarget;
     public Transform? CameraTarget;
     public float height;
+    /// <summary>The current scene's bullet camera (set when it is created); the other components reach it here.</summary>
     public static CameraController instance = null!;
     public float FollowDistance = 30f;
     public float MaxFollowDistance = 100f;

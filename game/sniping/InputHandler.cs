@@ -9,6 +9,7 @@ namespace Scopesmith.Game;
 /// </summary>
 public sealed class InputHandler : Component
 {
+    /// <summary>The current scene's input reader (set when it is created); the other components reach it here.</summary>
     public static InputHandler instance = null!;
 
     /// <summary>An offset that grows with the screen height (130 up to 1280 px, 260 from 2480 px).</summary>

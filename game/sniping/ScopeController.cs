@@ -18,6 +18,7 @@ public sealed partial class ScopeController : Component
     public static readonly Vector3 OpeningAim = new(15f, -90f, 0f);
     private const string EnemiesChild = "Enemies";
 
+    /// <summary>The current scene's scope (set when it is created); the other components reach it here.</summary>
     public static ScopeController instance = null!;
     public float curScopeDis;
     public float rotSpeed;

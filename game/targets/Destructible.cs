@@ -121,7 +121,7 @@ public sealed class Destructible : Component
         foreach (var body in rigidBodies) body.AddExplosionForce(force, hitPt, rad, 0f, ForceMode.Force);
     }
 
-    /// <summary>What the editor shows for a flammable prop: its blast radius.</summary>
+    /// <summary>What the debug overlay (F3) draws for a flammable prop: its blast radius.</summary>
     public void AppendGizmos(List<GizmoSphere> shapes)
     {
         if (isFlammable) shapes.Add(new GizmoSphere(Transform.Position, explodeRad, BlastGizmoColor, Solid: true));

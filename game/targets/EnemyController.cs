@@ -195,7 +195,7 @@ public sealed class EnemyController : Component
         foreach (var body in rigidBodies) body.AddExplosionForce(force, hitPt, rad, 0f, ForceMode.Force);
     }
 
-    /// <summary>What the editor shows for a selected soldier: a walker's two patrol points.</summary>
+    /// <summary>What the debug overlay (F3) draws for a soldier: a walker's two patrol points.</summary>
     public void AppendSelectedGizmos(List<GizmoSphere> shapes)
     {
         if (enemyState != EnemyState.Walk) return;

@@ -3,7 +3,8 @@ using Scopesmith.Platform;
 
 namespace Scopesmith.Game;
 
-// Paths of cubic Bezier segments between curve nodes, and small angle and screen maths.
+// ExtensionMethod is the game's toolbox of static helpers, one topic a file; few of them are
+// C# extension methods. This file: paths of cubic Bezier segments between curve nodes, and small angle and screen maths.
 // A node's incoming handle is its child 0 and its outgoing handle its child 1.
 public static partial class ExtensionMethod
 {

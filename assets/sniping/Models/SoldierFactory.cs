@@ -15,7 +15,7 @@ internal sealed record SoldierPlacement(string Name, Vector3 Position, float Yaw
     public Vector3 EndPos { get; init; }
 }
 
-/// <summary>Builds soldiers: the ragdoll model with its behaviour and designer values.</summary>
+/// <summary>Builds soldiers: the ragdoll model with its behaviour and the scene's values for it.</summary>
 internal static class SoldierFactory
 {
     /// <summary>The lone template soldier's health: two hits from a level-1 rifle (100 damage).</summary>

@@ -14,7 +14,7 @@ internal enum PropKind { Crate, Barrel, Jeep, Warhead }
 /// </summary>
 internal static class PropFactory
 {
-    // Designer values of the props.
+    // The props' values in the scene.
     public const float BarrelBlastRadius = 6f;
     public const float BarrelForce = 700f;
     public const float CrateRadius = 4f;

@@ -5,7 +5,7 @@ namespace Scopesmith.Platform;
 
 /// <summary>
 /// A collider from a mesh. It always collides as the convex hull of the mesh's vertices (the only
-/// form that is simulated); <see cref="Convex"/> records the designer's choice. Without a mesh
+/// form that is simulated); <see cref="Convex"/> only records what the scene asked for. Without a mesh
 /// of its own it takes the mesh of its object's renderer.
 /// </summary>
 public sealed class MeshCollider : Collider

@@ -24,7 +24,8 @@ public sealed class PhysicsBody : Component
         get => mass;
         set
         {
-            // Like the designers' engine, a mass of zero or less is taken as a tiny one.
+            // A mass of zero or less is taken as a tiny one: the solver divides by it, and a body
+            // left at zero should still move, not blow up; a mass that is no number counts as 1.
             mass = float.IsFinite(value) ? MathF.Max(value, 1e-4f) : 1f;
             MassDirty = true;
             World?.MarkDirty();
