@@ -27,11 +27,13 @@ internal sealed class TestFileSystem : ISettingsFileSystem
         }
     }
 
-    public bool FileExists(string path) => disk.FileExists(path);
+    public EntryType KindOf(string path) => disk.KindOf(path);
 
-    public byte[] ReadAllBytes(string path) => disk.ReadAllBytes(path);
+    public bool EntryExists(string path) => disk.EntryExists(path);
 
-    public IEnumerable<string> ListFileNames(string folder) => disk.ListFileNames(folder);
+    public byte[]? ReadFile(string path, int maxBytes) => disk.ReadFile(path, maxBytes);
+
+    public IEnumerable<string> ListNames(string folder) => disk.ListNames(folder);
 
     public void CreateFolder(string folder)
     {
