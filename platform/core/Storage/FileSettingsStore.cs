@@ -91,6 +91,13 @@ public sealed class FileSettingsStore : ISettingsStore, ISavingStatus, IDisposab
     private readonly bool loadFailed;
 
     private string savingProblem = "";
+
+    /// <summary>A failed snapshot's error line, held until the journal is seen to take a record:
+    /// on a folder that takes nothing the journal's own error line says it all.</summary>
+    private string? unreportedSnapshotFailure;
+
+    /// <summary>An error line about saving was written, so its end gets a "saved again" line.</summary>
+    private bool troubleReported;
     private long retryDelayMs;
     private long nextRetryAt;
     private bool disposed;
@@ -160,6 +167,9 @@ public sealed class FileSettingsStore : ISettingsStore, ISavingStatus, IDisposab
     public bool SavingFails => loadFailed || journalFailing;
 
     public string SavingProblem => SavingFails ? savingProblem : "";
+
+    /// <summary>Tests: the last snapshot could not be written.</summary>
+    internal bool SnapshotFails => snapshotFailing;
 
     public int GetInt(string key) => values.TryGetValue(key, out var v) && !v.IsString ? v.Number : 0;
 
@@ -245,12 +255,16 @@ public sealed class FileSettingsStore : ISettingsStore, ISavingStatus, IDisposab
         foreach (string note in job.Notes) log.Info(note);
         if (job.Failure is null)
         {
-            if (troubled) log.Info($"settings saved again in {files.Folder}");
+            if (troubled && troubleReported) log.Info($"settings saved again in {files.Folder}");
         }
         else if (!troubled)
         {
             // Changes the journal could not take were in this snapshot only; otherwise the journal has them.
             log.Error(holdsChanges ? SaveFailedMessage(job.Failure) : SnapshotFailedMessage(job.Failure));
+        }
+        else if (unreportedSnapshotFailure is { } line)
+        {
+            log.Error(line);
         }
         writer.CloseAll();
     }
@@ -312,6 +326,12 @@ public sealed class FileSettingsStore : ISettingsStore, ISavingStatus, IDisposab
             dirtyKeys.Clear();
             clearPending = false;
             writer.Appended(journal, bytes.Length);
+            if (unreportedSnapshotFailure is { } line)
+            {
+                log.Error(line);
+                unreportedSnapshotFailure = null;
+                troubleReported = true;
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -407,7 +427,9 @@ public sealed class FileSettingsStore : ISettingsStore, ISavingStatus, IDisposab
         if (troubled && !journalFailing)
         {
             savingProblem = "";
-            log.Info($"settings saved again in {files.Folder}");
+            unreportedSnapshotFailure = null;
+            if (troubleReported) log.Info($"settings saved again in {files.Folder}");
+            troubleReported = false;
         }
     }
 
@@ -415,11 +437,13 @@ public sealed class FileSettingsStore : ISettingsStore, ISavingStatus, IDisposab
     {
         RetireJournal();
         bool troubled = journalFailing || snapshotFailing;
+        unreportedSnapshotFailure = null;
         if (!journalFailing)
         {
             journalFailing = true;
             savingProblem = ProblemFor(error);
             log.Error(SaveFailedMessage(error));
+            troubleReported = true;
         }
         WaitBeforeRetry(troubled);
     }
@@ -428,7 +452,7 @@ public sealed class FileSettingsStore : ISettingsStore, ISavingStatus, IDisposab
     {
         bool troubled = journalFailing || snapshotFailing;
         snapshotFailing = true;
-        if (!troubled) log.Error(SnapshotFailedMessage(error));
+        if (!troubled) unreportedSnapshotFailure = SnapshotFailedMessage(error);
         WaitBeforeRetry(troubled);
     }
 

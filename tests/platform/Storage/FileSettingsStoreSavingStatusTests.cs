@@ -56,6 +56,37 @@ public sealed class FileSettingsStoreSavingStatusTests
     }
 
     [Fact]
+    public void A_folder_that_takes_nothing_is_one_error_line_though_a_snapshot_fails_first()
+    {
+        using var folder = new TempFolder();
+        var log = new CapturedLog();
+        // A killed session leaves a journal, so the next one starts with a snapshot.
+        var killed = StoreTestKit.Open(folder.Path, log);
+        killed.SetInt("coins", 1);
+        killed.CommitFrame();
+        killed.Abandon();
+
+        var fs = new TestFileSystem { FailWrites = new UnauthorizedAccessException("Access to the path is denied.") };
+        var clock = new ManualClock();
+        var store = StoreTestKit.Open(folder.Path, log, fs, clock);
+        StoreTestKit.CommitUntil(store, () => store.SnapshotFails);
+        Assert.False(store.SavingFails);
+        Assert.Empty(log.Errors);
+        for (int n = 2; n <= 20; n++)
+        {
+            store.SetInt("coins", n);
+            store.CommitFrame();
+            clock.Advance(700);
+            Thread.Sleep(1);
+        }
+        Assert.True(store.SavingFails);
+        store.Dispose();
+        Assert.StartsWith($"settings could not be saved in {folder.Path} (Access to the path is denied.)", Assert.Single(log.Errors), StringComparison.Ordinal);
+        Assert.Empty(log.Infos);
+        Assert.Equal(1, StoreTestKit.ReadFolder(folder.Path).Values["coins"].Number);
+    }
+
+    [Fact]
     public void A_folder_that_cannot_be_read_opens_an_empty_store_that_writes_nothing()
     {
         using var folder = new TempFolder();
