@@ -98,6 +98,13 @@ public sealed class FileSettingsStore : ISettingsStore, ISavingStatus, IDisposab
 
     /// <summary>An error line about saving was written, so its end gets a "saved again" line.</summary>
     private bool troubleReported;
+
+    /// <summary>The main snapshot holds the whole committed state: a clean close writes nothing
+    /// (nor fails to, in a folder that takes nothing).</summary>
+    private bool snapshotCurrent;
+
+    /// <summary>A record went to the journal after the snapshot in flight was begun.</summary>
+    private bool appendedSinceJob;
     private long retryDelayMs;
     private long nextRetryAt;
     private bool disposed;
@@ -141,6 +148,7 @@ public sealed class FileSettingsStore : ISettingsStore, ISavingStatus, IDisposab
         CreateFolder();
         // Fold leftover journals, a fallback copy or a lost main file into a fresh snapshot.
         if (renumberPending || load.JournalsFound || load.Source == LoadSource.Previous || load.Problems.Count > 0) StartCompaction();
+        else snapshotCurrent = true;
     }
 
     /// <summary>The folder the app keeps its settings in: $XDG_DATA_HOME/scopesmith, by default
@@ -243,6 +251,11 @@ public sealed class FileSettingsStore : ISettingsStore, ISavingStatus, IDisposab
         }
         if (writer.HasResults) TakeWriterResults();
         jobInFlight = false;
+        if (snapshotCurrent && !IsDirty && !journalFailing && !snapshotFailing && !renumberPending)
+        {
+            writer.CloseAll();
+            return;
+        }
 
         if (IsDirty && JournalOpen) AppendRecord();
         if (JournalOpen && journal is not null && writer.SyncNow() is { } syncFailure && ReferenceEquals(syncFailure.Journal, journal)) EnterJournalFailing(syncFailure.Error);
@@ -326,6 +339,8 @@ public sealed class FileSettingsStore : ISettingsStore, ISavingStatus, IDisposab
             dirtyKeys.Clear();
             clearPending = false;
             writer.Appended(journal, bytes.Length);
+            snapshotCurrent = false;
+            appendedSinceJob = true;
             if (unreportedSnapshotFailure is { } line)
             {
                 log.Error(line);
@@ -345,6 +360,8 @@ public sealed class FileSettingsStore : ISettingsStore, ISavingStatus, IDisposab
     private void StartCompaction()
     {
         PrepareJob();
+        snapshotCurrent = false;
+        appendedSinceJob = false;
         jobInFlight = true;
         jobIsRecovery = journalFailing;
         writer.Post(job);
@@ -420,6 +437,7 @@ public sealed class FileSettingsStore : ISettingsStore, ISavingStatus, IDisposab
     private void SnapshotWritten(bool renumbered)
     {
         bool troubled = journalFailing || snapshotFailing;
+        snapshotCurrent = !appendedSinceJob;
         if (renumbered) renumberPending = false;
         snapshotFailing = false;
         // Only a snapshot begun while the journal failed holds every change since.
