@@ -490,8 +490,7 @@ public sealed class FileSettingsStore : ISettingsStore, ISavingStatus, IDisposab
     private static string ProblemFor(Exception error) => error switch
     {
         IOException { HResult: 28 or 122 or unchecked((int)0x80070070) or unchecked((int)0x80070027) } => "the disk is full",
-        IOException { HResult: 30 } => "the settings folder is read-only",
-        UnauthorizedAccessException => "the settings folder may not be written",
+        IOException { HResult: 30 } or UnauthorizedAccessException => "the settings folder is read-only",
         _ => "the settings folder cannot be written",
     };
 

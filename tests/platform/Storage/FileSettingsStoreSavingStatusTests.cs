@@ -7,7 +7,7 @@ public sealed class FileSettingsStoreSavingStatusTests
     {
         { "full disk", "the disk is full" },
         { "read-only file system", "the settings folder is read-only" },
-        { "no permission", "the settings folder may not be written" },
+        { "no permission", "the settings folder is read-only" },
     };
 
     private static Exception Fault(string fault) => fault switch
