@@ -18,6 +18,10 @@ public sealed class InputHandler : Component
     /// named axes when no finger is down.</summary>
     public static Vector2 deltaPos;
 
+    /// <summary>True when <see cref="deltaPos"/> is a pointer drag (pixels moved this frame), false
+    /// when it is the named axes (a rate to be multiplied by the frame time).</summary>
+    public static bool deltaIsDrag;
+
     /// <summary>When true, a press over a widget still counts as a press.</summary>
     public bool skipPointerOverUI;
 
@@ -48,10 +52,12 @@ public sealed class InputHandler : Component
         {
             var delta = input.GetTouch(0).Delta;
             deltaPos = new Vector2(delta.X / deltaMax.X, delta.Y / deltaMax.Y);
+            deltaIsDrag = true;
         }
         else
         {
             deltaPos = new Vector2(input.GetAxis("Horizontal"), input.GetAxis("Vertical"));
+            deltaIsDrag = false;
         }
     }
 

@@ -36,6 +36,9 @@ public sealed class Runtime
     public ISettingsStore Settings { get; }
     public GameRandom Random { get; }
     public InputState Input { get; } = new();
+
+    /// <summary>The player's aim sensitivity and inversion, which the game's aim reads.</summary>
+    public InputTuning InputTuning { get; } = new();
     public Screen Screen { get; } = new();
     public TemplateLibrary Resources { get; } = new();
     public IFrameRenderer? Renderer { get; set; }
