@@ -7,7 +7,7 @@ namespace Scopesmith.Game;
 /// One pointer for both modes, from the mouse or the first touch: a press that counts for the
 /// game (not one on a widget), a release, the held state, the position and the last frame's drag.
 /// </summary>
-public sealed class InputHandler : Component
+public sealed class InputHandler : Component, IPauseListener
 {
     public static InputHandler instance = null!;
 
@@ -101,4 +101,12 @@ public sealed class InputHandler : Component
     }
 
     public bool IsMousePressed() => isMousePressed;
+
+    /// <summary>A pause ends the gesture under way: its release may come while nothing ticks, and
+    /// the game must not go on as if the button were still held.</summary>
+    public void OnGamePaused()
+    {
+        isMousePressed = false;
+        deltaPos = Vector2.Zero;
+    }
 }
