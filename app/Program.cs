@@ -56,7 +56,7 @@ internal static class Program
             audio.Preload(SoundDirector.DefaultBank.All());
             host.Runtime.Audio = audio;
             var gizmos = new SceneGizmos();
-            shell = GameShell.Attach(host, ProgressReset.Run);
+            shell = GameShell.Attach(host, ShellHooks.Game);
             shell.Gizmos = gizmos.Collect;
             shell.ClickSound = SoundDirector.DefaultBank.Click;
         }

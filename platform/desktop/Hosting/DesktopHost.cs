@@ -98,8 +98,13 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
     public void RequestClose() => closeRequested = true;
 
-    /// <summary>The frame rate the loop holds: the game's target rate, or the default.</summary>
-    public int FrameRateCap => Runtime.Screen.TargetFrameRate > 0 ? Runtime.Screen.TargetFrameRate : defaultFrameRate;
+    /// <summary>The player's frame cap (the options), which wins over the game's target rate:
+    /// frames per second, 0 for none; null when the player has chosen none.</summary>
+    public int? PlayerFrameCap { get; set; }
+
+    /// <summary>The frame rate the loop holds (0: as fast as it can): the player's cap, else the
+    /// game's target rate, else the default.</summary>
+    public int FrameRateCap => PlayerFrameCap ?? (Runtime.Screen.TargetFrameRate > 0 ? Runtime.Screen.TargetFrameRate : defaultFrameRate);
 
     /// <summary>Runs frames until the window is closed or <see cref="RequestClose"/> is called.</summary>
     public void Run()
@@ -116,7 +121,7 @@ public sealed class DesktopHost : IDisposable
             frameClock.Restart();
             return;
         }
-        float dt = frameClock.IsRunning ? (float)frameClock.Elapsed.TotalSeconds : 1f / FrameRateCap;
+        float dt = frameClock.IsRunning ? (float)frameClock.Elapsed.TotalSeconds : 1f / (FrameRateCap > 0 ? FrameRateCap : defaultFrameRate);
         frameClock.Restart();
         UpdateScreen();
         long drawnBefore = Renderer.FramesDrawn;

@@ -63,6 +63,6 @@ public sealed class ShellWindowTests(DisplayFixture display)
         Assert.Equal(0, game.App.ExitCode);
 
         using var store = new FileSettingsStore(game.SettingsFolder, new CapturedLog());
-        Assert.Equal(1, store.GetInt(SoundSetting.Key));
+        Assert.Equal(1, store.GetInt(Game.SettingsKeys.SoundMuted.Name));
     }
 }
