@@ -10,7 +10,7 @@ namespace Scopesmith.Game;
 /// level, the drag and drop of weapons with the pointer, the top weapon on its stand and the
 /// reveal of a new top weapon. In the sniping mode it only serves its templates and the top level.
 /// </summary>
-public sealed class WeaponsManager : Component
+public sealed class WeaponsManager : Component, IPauseListener
 {
     private const string TopWeaponKey = "TopWeapon";
     private const float PointerRayLength = 100f;
@@ -331,6 +331,20 @@ public sealed class WeaponsManager : Component
         fusionCellHolder = cell;
         return true;
     }
+
+    /// <summary>Ends a drag under way as a release over the rifle's own cell would: the rifle goes
+    /// back where it was picked up and takes the pointer again.</summary>
+    public void CancelDrag()
+    {
+        if (selWeapon is not { } dragged) return;
+        RevertOldPos();
+        SetColliders(dragged, true);
+        selWeapon = null;
+    }
+
+    /// <summary>The pause menu (or a minimised window) takes the pointer mid-drag: nothing is left
+    /// hanging between cells.</summary>
+    public void OnGamePaused() => CancelDrag();
 
     private void RevertOldPos() => selWeapon!.Transform.Position = prevSelPos;
 
