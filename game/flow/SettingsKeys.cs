@@ -43,6 +43,9 @@ public static class SettingsKeys
     /// <summary>1 while the player has the sound switched off.</summary>
     public static readonly IntSetting SoundMuted = new("SoundMuted");
 
+    /// <summary>1 once the player has made a merge: the board's drag hint is not shown again.</summary>
+    public static readonly IntSetting MergeHintDone = new("MergeHintDone");
+
     /// <summary>The prefix of the cells' keys: "Fusion" followed by the cell number.</summary>
     public const string FusionPrefix = "Fusion";
 
