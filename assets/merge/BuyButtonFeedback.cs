@@ -11,7 +11,7 @@ namespace Scopesmith.Assets;
 /// </summary>
 public sealed class BuyButtonFeedback : Component
 {
-    public const string BoardFullToast = "BOARD FULL · MERGE RIFLES TO MAKE ROOM";
+    public const string BoardFullToast = "BOARD FULL · MERGE TO MAKE ROOM";
     public const string NotEnoughCashToast = "NOT ENOUGH CASH";
 
     public CreateWeapons shop = null!;
