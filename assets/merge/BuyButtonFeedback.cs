@@ -31,13 +31,7 @@ public sealed class BuyButtonFeedback : Component
     private Vector2 restPosition;
     private float sinceRefused = float.PositiveInfinity;
 
-    /// <summary>The reason of the last refusal shown.</summary>
-    public BuyRefusal? LastRefusal { get; private set; }
-
     public bool ToastShowing => toast.ActiveSelf;
-
-    /// <summary>The button is away from its place (shaking).</summary>
-    public bool Shaking => rect.AnchoredPosition != restPosition;
 
     protected override void OnCreate()
     {
@@ -49,7 +43,6 @@ public sealed class BuyButtonFeedback : Component
     /// <summary>A press bought nothing: say why.</summary>
     public void Refuse(BuyRefusal reason)
     {
-        LastRefusal = reason;
         toastText.Text = reason == BuyRefusal.BoardFull ? BoardFullToast : NotEnoughCashToast;
         toast.SetActive(true);
         sinceRefused = 0f;

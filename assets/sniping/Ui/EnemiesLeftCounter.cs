@@ -16,9 +16,6 @@ public sealed class EnemiesLeftCounter : Component
     private int shown = -1;
     private float elapsed = float.PositiveInfinity;
 
-    /// <summary>The count the label shows (−1 before the first tick).</summary>
-    public int Shown => shown;
-
     protected override void OnTick()
     {
         var scope = ScopeController.instance;
