@@ -27,7 +27,11 @@ public sealed partial class ScopeController
         var input = InputHandler.instance;
         if (input.GetMouseDown())
         {
-            if (scoped || !camInView || shotAvailable < 1) return;
+            if (scoped || !camInView || shotAvailable < 1)
+            {
+                RefusePress();
+                return;
+            }
             if (scopeEnum is not null) StopSequence(scopeEnum);
             scoped = true;
             shootImg.SetActive(false);
