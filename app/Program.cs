@@ -36,9 +36,9 @@ internal static class Program
         }
 
         var log = DebugLog.ToConsole();
-        var options = new DesktopHostOptions { Title = title };
-        if (antialiasing is { } aa) options = new DesktopHostOptions { Title = title, Antialiasing = aa };
-        using var host = DesktopHost.Open(options, new FileSettingsStore(settingsFolder ?? FileSettingsStore.DefaultFolder(), log), log);
+        var options = GameSession.WindowOptions(title);
+        if (antialiasing is { } aa) options = options with { Antialiasing = aa };
+        using var host = DesktopHost.Open(options, GameSession.OpenSettings(settingsFolder, log), log);
         using var game = GameSession.Start(host, log);
         RunLimit.Apply(host, frames, screenshot);
         host.Run();

@@ -93,6 +93,7 @@ public sealed class FusionCellHolder : Component
         PlaceWeapon(n);
         n.SwitchOnChild();
         GameSounds.Raise(GameSound.MergeChime, n.Transform.Position);
+        board.RaiseMerged(n);
 
         if (board.CheckTopWeapon(n))
         {

@@ -71,7 +71,7 @@ internal static class Program
 
     private static int RunGame(DesktopHostOptions options, DebugLog log)
     {
-        using var host = DesktopHost.Open(options, new FileSettingsStore(FileSettingsStore.DefaultFolder(), log), log);
+        using var host = DesktopHost.Open(GameSession.WindowOptions(options.Title) with { Antialiasing = options.Antialiasing }, GameSession.OpenSettings(null, log), log);
         using var session = GameSession.Start(host, log);
         GameStateReport.Attach(host);
         host.Run();

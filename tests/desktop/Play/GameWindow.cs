@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Scopesmith.Platform;
+using Scopesmith.TestSupport;
 
 namespace Scopesmith.Desktop.Tests.Play;
 
@@ -199,19 +200,58 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Captures the window after each new frame until <paramref name="test"/> holds on a
-    /// screenshot; fails naming <paramref name="what"/>.</summary>
-    public Screenshot WaitFor(string what, Func<Screenshot, bool> test)
+    /// screenshot; fails naming <paramref name="what"/>, at the latest after
+    /// <paramref name="gameSeconds"/> of game time (none: only the patience bound).</summary>
+    public Screenshot WaitFor(string what, Func<Screenshot, bool> test, float gameSeconds = float.PositiveInfinity)
     {
-        var path = Path.Combine(Shots, "waiting.png");
         var until = DateTime.UtcNow + Patience;
+        double end = State.Time + gameSeconds;
         while (true)
         {
-            var shot = Capture(path);
+            var shot = Capture(LastWaitShot);
             if (test(shot)) return shot;
-            if (DateTime.UtcNow > until) throw new Xunit.Sdk.XunitException($"{what} did not show (last screenshot: {path}, last state: {State}). {App.Describe()}");
+            if (DateTime.UtcNow > until || State.Time > end)
+                throw new Xunit.Sdk.XunitException($"{what} did not show (last screenshot: {LastWaitShot}, last state: {State}). {App.Describe()}");
             Frames(1);
         }
     }
+
+    /// <summary>Where <see cref="WaitFor(string, Func{Screenshot, bool}, float)"/> keeps the last capture it looked at.</summary>
+    public string LastWaitShot => Path.Combine(Shots, "waiting.png");
+
+    /// <summary>With the pointer held, drags until the game reports the scope pivot's aim (pitch,
+    /// yaw) within a twentieth of a degree of <paramref name="wanted"/>. How far a pixel turns the
+    /// scope is measured on every drag (<paramref name="gain"/>, degrees a pixel), so a loaded
+    /// machine only takes more steps. Answers where the pointer ends.</summary>
+    public Vector2 AimTo(Vector2 wanted, Vector2 pointer, ref float gain)
+    {
+        var before = Frames(2);
+        for (int step = 0; step < 20; step++)
+        {
+            var error = Wrap(wanted - before.Aim);
+            if (error.Length() < 0.05f) return pointer;
+            // Right turns the yaw up; up (screen y) turns the pitch down.
+            var move = new Vector2(error.Y, -error.X) / gain;
+            if (move.Length() > 300f) move *= 300f / move.Length();
+            DragTo(pointer, pointer + move, steps: Math.Clamp((int)(move.Length() / 15f), 2, 20));
+            pointer += move;
+            var after = Frames(2);
+            float turned = Wrap(after.Aim - before.Aim).Length();
+            if (move.Length() > 3f && turned > 0.01f) gain = turned / move.Length();
+            before = after;
+        }
+        throw new Xunit.Sdk.XunitException($"the scope did not come to {wanted} (it is at {before.Aim})");
+    }
+
+    /// <summary>The aim that brings a point seen through the scope to its centre: the turn the
+    /// view needs, scaled by how much of it the pivot makes (<paramref name="pivotPerView"/>).</summary>
+    public Vector2 AimBringing(Vector2 seen, Vector2 centre, float fovDegrees, float pivotPerView)
+    {
+        var turn = ScopeSight.TurnToward(seen, centre, Height, fovDegrees) * pivotPerView;
+        return State.Aim + new Vector2(-turn.Y, turn.X);
+    }
+
+    private static Vector2 Wrap(Vector2 degrees) => new(AimMath.Wrap180(degrees.X), AimMath.Wrap180(degrees.Y));
 
     /// <summary>The saved progress, opened as the game opens it (before the app starts or after it has closed).</summary>
     public FileSettingsStore OpenStore() => new(SaveFolder, new DebugLog());

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Scopesmith.Game;
 using Scopesmith.Platform;
-using Scopesmith.TestSupport;
 using Xunit.Abstractions;
 
 namespace Scopesmith.Desktop.Tests.Play;
@@ -76,7 +75,7 @@ public sealed class SnipingWindowTests(FrameBufferDisplay display, ITestOutputHe
         // Turn by what the level's numbers ask for, reading the aim back from the game.
         var pointer = press;
         float gain = degreesPerPixel;
-        pointer = AimTo(window, wanted, pointer, ref gain);
+        pointer = window.AimTo(wanted, pointer, ref gain);
 
         // Then as a player does: look through the scope and nudge the crosshair onto the warhead.
         var aimPath = Path.Combine(window.Shots, "scope-zoomed.png");
@@ -88,9 +87,8 @@ public sealed class SnipingWindowTests(FrameBufferDisplay display, ITestOutputHe
                 ?? throw new Xunit.Sdk.XunitException($"no warhead in the scope after {i} nudges (aim {window.State.Aim}, wanted {wanted}; {aimPath})");
             output.WriteLine($"nudge {i}: the warhead at {seen}");
             if (Vector2.Distance(seen, Centre) < 2.5f || i == 8) break;
-            var turn = ScopeSight.TurnToward(seen, Centre, 960f, fov) * pivotPerView;
-            wanted = window.State.Aim + new Vector2(-turn.Y, turn.X);
-            pointer = AimTo(window, wanted, pointer, ref gain);
+            wanted = window.AimBringing(seen, Centre, fov, pivotPerView);
+            pointer = window.AimTo(wanted, pointer, ref gain);
         }
         Assert.True(Vector2.Distance(seen, Centre) < 3f, $"the crosshair stays {Vector2.Distance(seen, Centre):0.0} px off the warhead");
         window.Up();
@@ -136,32 +134,6 @@ public sealed class SnipingWindowTests(FrameBufferDisplay display, ITestOutputHe
         Assert.Equal(reward, double.Parse(store.GetString(SettingsKeys.TotalBitCoin.Name), CultureInfo.InvariantCulture));
         Assert.Equal(6, store.GetInt("Fusion0"));
     }
-
-    /// <summary>With the pointer held, drags until the game reports the pivot's aim within a
-    /// twentieth of a degree of <paramref name="wanted"/>. How far a pixel turns the scope is
-    /// measured on every drag (it depends on the frame rate), so a loaded machine only takes
-    /// more steps. Answers where the pointer ends.</summary>
-    private static Vector2 AimTo(GameWindow window, Vector2 wanted, Vector2 pointer, ref float gain)
-    {
-        var before = window.Frames(2);
-        for (int step = 0; step < 20; step++)
-        {
-            var error = Wrap(wanted - before.Aim);
-            if (error.Length() < 0.05f) return pointer;
-            // Right turns the yaw up; up (screen y) turns the pitch down.
-            var move = new Vector2(error.Y, -error.X) / gain;
-            if (move.Length() > 300f) move *= 300f / move.Length();
-            window.DragTo(pointer, pointer + move, steps: Math.Clamp((int)(move.Length() / 15f), 2, 20));
-            pointer += move;
-            var after = window.Frames(2);
-            float turned = Wrap(after.Aim - before.Aim).Length();
-            if (move.Length() > 3f && turned > 0.01f) gain = turned / move.Length();
-            before = after;
-        }
-        throw new Xunit.Sdk.XunitException($"the scope did not come to {wanted} (it is at {before.Aim})");
-    }
-
-    private static Vector2 Wrap(Vector2 degrees) => new(AimMath.Wrap180(degrees.X), AimMath.Wrap180(degrees.Y));
 
     /// <summary>The share of a patch at the bottom-left corner passing a test: sand in the
     /// player view, the scope's dark surround when zoomed.</summary>

@@ -1,4 +1,3 @@
-using Scopesmith.Game;
 using Scopesmith.Platform;
 
 namespace Scopesmith.Desktop.Tests.Shell;
@@ -71,8 +70,8 @@ public sealed class SoundSettingTests
         player.Play(clip);
 
         Assert.Equal(new[] { "beep" }, player.Played);
-        Assert.Equal(1, store.GetInt(SettingsKeys.SoundMuted.Name));
-        Assert.Equal(new[] { SettingsKeys.SoundMuted.Name }, store.Ints.Keys);
+        Assert.Equal(1, store.GetInt(Game.SettingsKeys.SoundMuted.Name));
+        Assert.Equal(new[] { Game.SettingsKeys.SoundMuted.Name }, store.Ints.Keys);
         Assert.Equal("Sound off", rig.Shell.Toast.Text);
     }
 }
