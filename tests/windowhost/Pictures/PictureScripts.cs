@@ -1,4 +1,5 @@
 using System.Numerics;
+using Scopesmith.Assets;
 using Scopesmith.Game;
 using Scopesmith.Platform;
 using Scopesmith.TestSupport;
@@ -28,6 +29,7 @@ internal static class PictureScripts
         new("reveal", Reveal),
         new("level-1", LevelOne),
         new("warhead", Warhead),
+        new("hit", Hit),
         new("pause", Pause),
     ];
 
@@ -96,6 +98,25 @@ internal static class PictureScripts
         while (!GameProbe.ResultShown()) yield return false;
         foreach (var f in Seconds(w, 1.2f, false)) yield return f;
         foreach (var f in w.Take("result-panel.png")) yield return f;
+    }
+
+    /// <summary>A kill through the scope in the near level: the hit marker at the reticle.</summary>
+    private static IEnumerable<bool> Hit(PictureWindow w)
+    {
+        foreach (var f in Reload(w, GameState.Sniping, NearRifle)) yield return f;
+        foreach (var f in Seconds(w, 1.5f, false)) yield return f;
+        var marker = GameProbe.FindAny<HitMarker>(w.Runtime.Scene) ?? throw new InvalidOperationException("the level has no hit marker");
+        var soldier = GameProbe.LivingSoldiers(w.Runtime.Scene)[0];
+        w.Input.Press(FreePoint(w));
+        yield return false;
+        foreach (var f in AimAt(w, () => GameProbe.VisibleCentre(soldier.SceneObject), false)) yield return f;
+        foreach (var f in Seconds(w, 0.8f, false)) yield return f; // the slide out to the range ends
+        w.Input.Release();
+        yield return false;
+        for (int i = 0; i < 600 && !marker.Showing; i++) yield return false;
+        if (!marker.Showing) throw new InvalidOperationException("the shot left no hit marker");
+        foreach (var f in Frames(3, false)) yield return f; // its pop
+        foreach (var f in w.Take("hit-marker.png")) yield return f;
     }
 
     /// <summary>Waits for the scope to come back, aims at a soldier and fires; a press the scope
