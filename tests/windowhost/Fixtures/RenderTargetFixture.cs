@@ -11,12 +11,7 @@ namespace Scopesmith.WindowHost.Fixtures;
 /// </summary>
 internal static class RenderTargetFixture
 {
-    public static void Build(Scene scene)
-    {
-        var cam = scene.CreateObject("Main Camera").AddComponent<Camera>();
-        cam.IsMain = true;
-        scene.CreateObject("Check").AddComponent<Check>();
-    }
+    public static void Build(Scene scene) => TexturePatterns.CheckScene<Check>(scene);
 
     private sealed class Check : Component
     {

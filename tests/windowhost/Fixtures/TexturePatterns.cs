@@ -2,9 +2,17 @@ using Scopesmith.Platform;
 
 namespace Scopesmith.WindowHost.Fixtures;
 
-/// <summary>Test images for the read-back fixtures and their comparison.</summary>
+/// <summary>Test images for the read-back fixtures, their scene and their comparison.</summary>
 public static class TexturePatterns
 {
+    /// <summary>A read-back fixture's scene: a main camera, and the check that runs on its first tick.</summary>
+    public static void CheckScene<TCheck>(Scene scene) where TCheck : Component, new()
+    {
+        var cam = scene.CreateObject("Main Camera").AddComponent<Camera>();
+        cam.IsMain = true;
+        scene.CreateObject("Check").AddComponent<TCheck>();
+    }
+
     /// <summary>Every pixel different: red across, green up, blue in a checker.</summary>
     public static ReadableTexture Gradient(int w, int h)
     {
