@@ -76,24 +76,7 @@ public sealed class GameWindow : IDisposable
         return (g["X"], g["Y"], g["WIDTH"], g["HEIGHT"]);
     }
 
-    /// <summary>Gives the window the keyboard; it can be found a moment before it is shown,
-    /// and only a shown window takes the focus.</summary>
-    private void Focus()
-    {
-        var until = DateTime.UtcNow + Patience;
-        while (true)
-        {
-            try
-            {
-                Xdotool.Run(display.Display, "windowfocus", Id);
-                return;
-            }
-            catch (InvalidOperationException) when (DateTime.UtcNow < until)
-            {
-                App.WaitForOutput(TimeSpan.FromMilliseconds(100));
-            }
-        }
-    }
+    private void Focus() => Xdotool.Focus(display.Display, Id, App);
 
     private string FindWindow(TimeSpan timeout)
     {

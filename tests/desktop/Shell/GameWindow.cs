@@ -23,7 +23,7 @@ internal sealed class GameWindow : IDisposable
         watch = new GameStateWatch(App);
         Window = Xdotool.FindWindow(display, Title);
         Xdotool.Run(display, "mousemove", "--window", Window, "270", "945"); // below the game's buttons
-        Xdotool.Run(display, "windowfocus", Window);
+        Xdotool.Focus(display, Window, App);
     }
 
     public AppProcess App { get; }

@@ -31,13 +31,13 @@ public sealed class WindowPlacementWindowTests(DisplayFixture display)
         {
             for (int i = 0; i < 30; i++)
             {
-                Xdotool.Run(display, "windowfocus", Window);
+                Xdotool.Focus(display, Window, App);
                 Xdotool.Run(display, "keydown", "F12", "sleep", "0.2", "keyup", "F12");
                 var until = DateTime.UtcNow + TimeSpan.FromSeconds(1);
                 while (DateTime.UtcNow < until && !Answered()) Thread.Sleep(50);
                 if (Answered()) return;
             }
-            throw new TimeoutException("The game never answered F12:\n" + string.Join('\n', App.Lines));
+            throw new TimeoutException("The game never answered F12. " + App.Describe());
         }
 
         private bool Answered() => App.Lines.Any(l => l.StartsWith("Screenshot saved to ", StringComparison.Ordinal));
@@ -64,10 +64,10 @@ public sealed class WindowPlacementWindowTests(DisplayFixture display)
 
         public void Quit()
         {
-            Xdotool.Run(display, "windowfocus", Window);
+            Xdotool.Focus(display, Window, App);
             foreach (var key in new[] { "Escape", "Up", "Return" })
                 Xdotool.Run(display, "keydown", key, "sleep", "0.25", "keyup", key, "sleep", "0.15");
-            Assert.True(App.WaitForExit(TimeSpan.FromSeconds(20)), "the game did not quit:\n" + string.Join('\n', App.Lines));
+            Assert.True(App.WaitForExit(GameStateWatch.Patience), "The game did not quit. " + App.Describe());
             Assert.Equal(0, App.ExitCode);
         }
 

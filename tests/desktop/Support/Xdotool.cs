@@ -27,6 +27,27 @@ public static class Xdotool
     public static string FindWindow(string display, string title) =>
         Run(display, "search", "--sync", "--name", "^" + title + "$").Split('\n')[0].Trim();
 
+    /// <summary>Gives the window the keyboard. A window can be found a moment before it is shown,
+    /// and only a shown one takes the focus: until then this tries again whenever the app prints
+    /// (a game run prints after every frame), for <see cref="GameStateWatch.Patience"/> at most.</summary>
+    public static void Focus(string display, string window, AppProcess app)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        var until = DateTime.UtcNow + GameStateWatch.Patience;
+        while (true)
+        {
+            try
+            {
+                Run(display, "windowfocus", window);
+                return;
+            }
+            catch (InvalidOperationException) when (DateTime.UtcNow < until && !app.WaitForExit(TimeSpan.Zero))
+            {
+                app.WaitForOutput(TimeSpan.FromMilliseconds(100));
+            }
+        }
+    }
+
     /// <summary>A move, a press and a release at a point of the window (pixels from its top-left
     /// corner), as a person's click: after each, <paramref name="settle"/> waits until the game
     /// has seen it (frames drawn).</summary>
