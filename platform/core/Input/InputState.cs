@@ -95,6 +95,17 @@ public sealed class InputState
         else if (!isHeld && was) { held.Remove(key); up.Add(key); }
     }
 
+    /// <summary>Sets a key's three states as given (a replay restoring a recorded frame).</summary>
+    internal void SetKeyExactly(Key key, bool isHeld, bool wentDown, bool wentUp)
+    {
+        if (isHeld) held.Add(key); else held.Remove(key);
+        if (wentDown) down.Add(key); else down.Remove(key);
+        if (wentUp) up.Add(key); else up.Remove(key);
+    }
+
+    /// <summary>Forgets that a key went down this frame (the frame's owner has taken the press).</summary>
+    internal void ConsumeKeyDown(Key key) => down.Remove(key);
+
     /// <summary>As <see cref="SetKey(Key, bool)"/>, also counting a press that the backend saw during
     /// the frame even when the key was already let go again (a tap shorter than a frame): it goes
     /// down and up in this frame.</summary>
