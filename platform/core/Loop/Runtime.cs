@@ -62,6 +62,8 @@ public sealed class Runtime
     {
         Playback = playback ?? throw new ArgumentNullException(nameof(playback));
         playback.Prime(Input);
+        var start = playback.Recording.Clock;
+        Clock.Restore(start.Time, start.UnscaledTime, start.FrameCount, start.TimeScale);
     }
 
     /// <summary>Ends a playback (finished or not); frames take the backend's input again.</summary>

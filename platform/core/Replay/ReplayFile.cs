@@ -37,6 +37,10 @@ public static class ReplayFile
             w.Write(r.TouchMemoryPosition.X);
             w.Write(r.TouchMemoryPosition.Y);
             w.Write(r.TouchMemoryTracking);
+            w.Write(r.Clock.Time);
+            w.Write(r.Clock.UnscaledTime);
+            w.Write(r.Clock.FrameCount);
+            w.Write(r.Clock.TimeScale);
             w.Write(r.StartSettings.Count);
             foreach (var s in r.StartSettings)
             {
@@ -77,6 +81,9 @@ public static class ReplayFile
             bool multiThreaded = r.ReadBoolean();
             var touch = new Vector2(r.ReadSingle(), r.ReadSingle());
             bool tracking = r.ReadBoolean();
+            var clock = new ClockStart(r.ReadDouble(), r.ReadDouble(), r.ReadInt64(), r.ReadSingle());
+            if (!double.IsFinite(clock.Time) || !double.IsFinite(clock.UnscaledTime) || clock.FrameCount < 0 || !(clock.TimeScale >= 0f) || float.IsInfinity(clock.TimeScale))
+                throw new ReplayFormatException("it is damaged (its clock)");
             int count = Count(r.ReadInt32(), MaxSettings, "settings");
             var settings = new List<RecordedSetting>(count);
             for (int i = 0; i < count; i++)
@@ -102,6 +109,7 @@ public static class ReplayFile
                 PhysicsMultiThreaded = multiThreaded,
                 TouchMemoryPosition = touch,
                 TouchMemoryTracking = tracking,
+                Clock = clock,
                 StartSettings = settings,
                 Summary = summary,
                 FrameCount = frames,

@@ -16,6 +16,7 @@ public sealed class ReplayRecorder
     private IReadOnlyList<RecordedSetting> settings = [];
     private System.Numerics.Vector2 touchPosition;
     private bool touchTracking;
+    private ClockStart clockStart;
 
     public bool Recording { get; private set; }
 
@@ -27,8 +28,9 @@ public sealed class ReplayRecorder
 
     /// <summary>Starts a recording before the level's first frame; <paramref name="input"/> is read
     /// for the mouse's touch memory, which the first frame's touch depends on.</summary>
-    public void Begin(string gameVersion, int seed, bool physicsMultiThreaded, IReadOnlyList<RecordedSetting> startSettings, InputState input)
+    public void Begin(string gameVersion, int seed, bool physicsMultiThreaded, IReadOnlyList<RecordedSetting> startSettings, InputState input, Clock clock)
     {
+        clockStart = new ClockStart(clock.TimeAsDouble, clock.UnscaledTime, clock.FrameCount, clock.TimeScale);
         this.gameVersion = gameVersion;
         processor = ReplayRecording.ThisProcessor;
         this.seed = seed;
@@ -63,6 +65,7 @@ public sealed class ReplayRecorder
             TouchMemoryPosition = touchPosition,
             TouchMemoryTracking = touchTracking,
             FrameCount = frameCount,
+            Clock = clockStart,
             Frames = frames.Written.ToArray(),
             Summary = summary,
         };

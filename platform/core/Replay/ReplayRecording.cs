@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace Scopesmith.Platform;
 
+/// <summary>The clock's reading when a recording started.</summary>
+public readonly record struct ClockStart(double Time, double UnscaledTime, long FrameCount, float TimeScale);
+
 /// <summary>A value of the settings store as a level found it when it started.</summary>
 public readonly record struct RecordedSetting(string Key, int? IntValue, string? StringValue);
 
@@ -23,6 +26,9 @@ public sealed class ReplayRecording
     public Vector2 TouchMemoryPosition { get; init; }
     public bool TouchMemoryTracking { get; init; }
     public required int FrameCount { get; init; }
+
+    /// <summary>The clock as the level's first frame found it.</summary>
+    public ClockStart Clock { get; init; }
 
     /// <summary>The frames as written by the recorder.</summary>
     public required ReadOnlyMemory<byte> Frames { get; init; }

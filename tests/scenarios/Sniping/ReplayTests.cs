@@ -39,4 +39,125 @@ public sealed class ReplayTests
         Assert.Empty(host.Errors);
         GameManager.gameState = GameState.Merge;
     }
+
+    [Fact]
+    public void Threaded_and_single_threaded_physics_replay_alike()
+    {
+        ReplayRecording recording;
+        using (var s = ShotScene.Load(6))
+        {
+            s.Scene.Physics.MultiThreaded = true;
+            Assert.True(ScriptedShooters.Play(s, ScriptedShooters.Precise).Won);
+            recording = LevelReplays.Current!.Last!;
+        }
+        foreach (bool threaded in new[] { false, true })
+        {
+            var (replays, _) = Replay(recording, threaded);
+            Assert.Equal(recording.Summary, replays.LastWatchSummary);
+        }
+        GameManager.gameState = GameState.Merge;
+    }
+
+    [Fact]
+    public void Watching_pays_nothing_counts_nothing_and_ends_on_the_result_panel()
+    {
+        using var s = ShotScene.Load(1);
+        Assert.True(ScriptedShooters.Play(s, ScriptedShooters.Precise).Won);
+        var replays = LevelReplays.Current!;
+        var store = s.Host.Settings;
+        var before = Stored(store);
+        int loads = s.Host.Runtime.SceneLoadCount;
+
+        replays.Watch();
+        s.Host.Step();
+        Assert.Equal(loads + 1, s.Host.Runtime.SceneLoadCount);
+        Assert.True(replays.Watching);
+        Assert.NotSame(store, s.Host.Runtime.Settings);
+        for (int i = 0; replays.Playback is not null && i < 100_000; i++) s.Host.Step();
+
+        Assert.True(replays.LastWatchMatched);
+        Assert.True(s.Game.levelComp!.ActiveSelf, "the replay ends on the won panel");
+        Assert.Equal(before, Stored(store));
+        // The panel's button leaves for the board, on the player's own store again.
+        GameManager.instance.LoadLevel(0);
+        s.Host.Step(2);
+        Assert.Same(store, s.Host.Runtime.Settings);
+        Assert.False(replays.Watching);
+        Assert.Equal(GameState.Merge, GameManager.gameState);
+        Assert.Equal(1, SettingsKeys.LevelsPlayed.Read(store));
+        Assert.Equal(before, Stored(store).Replace("NewGameSeeded=1; ", "", StringComparison.Ordinal));
+        Assert.Empty(s.Host.Errors);
+    }
+
+    private static string Stored(ISettingsStore store) =>
+        string.Join("; ", SettingsKeys.Ints().Where(k => store.HasKey(k.Name)).Select(k => $"{k.Name}={store.GetInt(k.Name)}")
+            .Concat(SettingsKeys.Strings().Where(k => store.HasKey(k.Name)).Select(k => $"{k.Name}={store.GetString(k.Name)}")));
+
+    [Fact]
+    public void A_damaged_or_foreign_recording_is_refused_with_a_reason()
+    {
+        ReplayRecording recording;
+        using (var s = ShotScene.Load(1))
+        {
+            ScriptedShooters.Play(s, ScriptedShooters.Precise);
+            recording = LevelReplays.Current!.Last!;
+        }
+        var bytes = ReplayFile.ToBytes(recording);
+        Assert.Equal(recording.Summary, ReplayFile.FromBytes(bytes).Summary);
+
+        var flipped = (byte[])bytes.Clone();
+        flipped[^5] ^= 0x40;
+        var cases = new (string What, byte[] Bytes, string Reason)[]
+        {
+            ("a picture", [0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13, 0, 0, 0, 0, 0, 0], "not a Scopesmith recording"),
+            ("a cut file", bytes[..(bytes.Length / 2)], "cut short"),
+            ("a changed byte", flipped, "checksum"),
+            ("nothing", [], "not a Scopesmith recording"),
+        };
+        foreach (var (what, data, reason) in cases)
+        {
+            var e = Assert.Throws<ReplayFormatException>(() => ReplayFile.FromBytes(data));
+            Assert.True(e.Message.Contains(reason, StringComparison.Ordinal), $"{what}: {e.Message}");
+        }
+
+        // A recording of another version of the game is refused in one line, and nothing is played.
+        var foreign = new ReplayRecording
+        {
+            GameVersion = "0.0.1-elsewhere", Processor = recording.Processor, Seed = recording.Seed, StartSettings = recording.StartSettings,
+            FrameCount = recording.FrameCount, Frames = recording.Frames, Summary = recording.Summary,
+        };
+        var host = new HeadlessHost();
+        GameContent.Install(host.Runtime);
+        Assert.False(LevelReplays.Current!.Watch(foreign));
+        Assert.False(host.Runtime.HasScene);
+        Assert.Single(host.Errors);
+        Assert.Contains("0.0.1-elsewhere", host.Errors[0], StringComparison.Ordinal);
+        GameManager.gameState = GameState.Merge;
+    }
+
+    [Fact]
+    public void The_folder_keeps_the_last_twenty_recordings()
+    {
+        ReplayRecording recording;
+        using (var s = ShotScene.Load(1))
+        {
+            ScriptedShooters.Play(s, ScriptedShooters.Precise);
+            recording = LevelReplays.Current!.Last!;
+        }
+        var folder = new ReplayFolder(Path.Combine(Path.GetTempPath(), "scopesmith-replays-" + Guid.NewGuid().ToString("N")));
+        try
+        {
+            for (int i = 0; i < ReplayFolder.Keep + 3; i++) folder.Save(recording);
+            folder.Flush();
+            var files = folder.List();
+            Assert.Equal(ReplayFolder.Keep, files.Count);
+            Assert.Equal(folder.LastSaved, files[0]);
+            Assert.Equal(recording.Summary, ReplayFile.Load(files[^1]).Summary);
+            Assert.Null(folder.TakeFailure());
+        }
+        finally
+        {
+            Directory.Delete(folder.Path, recursive: true);
+        }
+    }
 }
