@@ -3,17 +3,19 @@ using System.Numerics;
 using Scopesmith.Assets;
 using Scopesmith.Desktop;
 using Scopesmith.Desktop.Fixtures;
+using Scopesmith.Game;
 using Scopesmith.Platform;
 
 namespace Scopesmith.App;
 
 internal static class Program
 {
-    // Scopesmith [--screenshot PATH --frames N] [--fixture NAME] [--settings DIR] [--title TEXT]
+    // Scopesmith [--screenshot PATH --frames N] [--fixture NAME] [--settings DIR] [--title TEXT] [--replay FILE [--headless]]
     // Without --fixture it runs the game with progress saved in the user's data folder (or DIR).
     private static int Main(string[] args)
     {
-        string? screenshot = null, fixture = null, settingsFolder = null, title = "Scopesmith";
+        string? screenshot = null, fixture = null, settingsFolder = null, title = "Scopesmith", replay = null;
+        bool headless = false;
         int frames = 0;
         bool? antialiasing = null;
         for (int i = 0; i < args.Length; i++)
@@ -26,12 +28,18 @@ internal static class Program
                 case "--fixture": fixture = Next(); break;
                 case "--settings": settingsFolder = Next(); break;
                 case "--title": title = Next(); break;
+                case "--replay": replay = Next(); break;
+                case "--headless": headless = true; break;
                 case "--antialiasing": antialiasing = Next() switch { "on" => true, "off" => false, var v => throw new ArgumentException($"--antialiasing takes on or off, not {v}.") }; break;
                 default:
-                    Console.Error.WriteLine($"unknown argument {args[i]}; use --screenshot PATH --frames N, --fixture NAME, --settings DIR, --title TEXT, --antialiasing on|off");
+                    Console.Error.WriteLine($"unknown argument {args[i]}; use --screenshot PATH --frames N, --fixture NAME, --settings DIR, --title TEXT, --antialiasing on|off, --replay FILE [--headless]");
                     return 64;
             }
         }
+
+        if (replay is not null && headless) return ReplayCommand.RunHeadless(replay);
+        var recording = replay is null ? null : ReplayCommand.Load(replay);
+        if (replay is not null && recording is null) return ReplayCommand.Refused;
 
         if (!DisplayCheck.HasDisplay())
         {
@@ -42,9 +50,12 @@ internal static class Program
         var log = DebugLog.ToConsole();
         var options = new DesktopHostOptions { Title = title };
         if (antialiasing is { } aa) options = new DesktopHostOptions { Title = title, Antialiasing = aa };
-        using var host = fixture is null
+        // A replay plays on a store of its own: it never touches the player's progress.
+        using var host = fixture is null && recording is null
             ? DesktopHost.Open(options, new FileSettingsStore(settingsFolder ?? FileSettingsStore.DefaultFolder(), log), log)
             : DesktopHost.Open(options, new MemorySettingsStore(), log);
+        ReplayFolder? replays = null;
+        int exitCode = 0;
         GameShell? shell = null;
         RaylibSoundPlayer? audio = null;
         if (fixture is null)
@@ -59,6 +70,17 @@ internal static class Program
             shell = GameShell.Attach(host, ProgressReset.Run);
             shell.Gizmos = gizmos.Collect;
             shell.ClickSound = SoundDirector.DefaultBank.Click;
+            var levelReplays = LevelReplays.Current!;
+            if (recording is null)
+            {
+                replays = new ReplayFolder(Path.Combine(settingsFolder ?? FileSettingsStore.DefaultFolder(), "replays"));
+                levelReplays.Folder = replays;
+            }
+            else
+            {
+                var started = System.Diagnostics.Stopwatch.StartNew();
+                host.Runtime.PlaybackFinished += _ => exitCode = ReplayCommand.Report(replay!, recording, levelReplays, started.Elapsed);
+            }
         }
         else
         {
@@ -71,7 +93,8 @@ internal static class Program
                 ?? throw new ArgumentException($"No fixture named {fixture}; there are: placeholder, texture-helpers, {string.Join(", ", FixtureScenes.Names)}.");
             host.Runtime.RegisterScene(0, scene);
         }
-        host.Runtime.LoadScene(0);
+        if (recording is not null) LevelReplays.Current!.Watch(recording);
+        else host.Runtime.LoadScene(0);
         if (screenshot is not null)
         {
             int shotFrame = Math.Max(1, frames);
@@ -89,8 +112,9 @@ internal static class Program
         host.Run();
         shell?.Dispose();
         audio?.Dispose();
+        replays?.Flush();
         if (screenshot is not null) Console.WriteLine($"screenshot {Path.GetFullPath(screenshot)}");
-        return 0;
+        return exitCode;
     }
 }
 
