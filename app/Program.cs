@@ -48,8 +48,9 @@ internal static class Program
         }
 
         var log = DebugLog.ToConsole();
-        var options = new DesktopHostOptions { Title = title };
-        if (antialiasing is { } aa) options = new DesktopHostOptions { Title = title, Antialiasing = aa };
+        // The game opens its window where the player left it; a fixture always at the default.
+        var options = new DesktopHostOptions { Title = title, PlacementKey = fixture is null ? Game.SettingsKeys.WindowPlacement.Name : null };
+        if (antialiasing is { } aa) options = options with { Antialiasing = aa };
         // A replay plays on a store of its own: it never touches the player's progress.
         using var host = fixture is null && recording is null
             ? DesktopHost.Open(options, new FileSettingsStore(settingsFolder ?? FileSettingsStore.DefaultFolder(), log), log)
@@ -67,7 +68,7 @@ internal static class Program
             audio.Preload(SoundDirector.DefaultBank.All());
             host.Runtime.Audio = audio;
             var gizmos = new SceneGizmos();
-            shell = GameShell.Attach(host, ProgressReset.Run);
+            shell = GameShell.Attach(host, ShellHooks.Game);
             shell.Gizmos = gizmos.Collect;
             shell.ClickSound = SoundDirector.DefaultBank.Click;
             var levelReplays = LevelReplays.Current!;

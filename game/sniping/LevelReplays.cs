@@ -121,7 +121,7 @@ public sealed class LevelReplays
         if (GameManager.gameState != GameState.Sniping) return;
         int seed = r.Random.Range(1, int.MaxValue);
         r.Random.Reseed(seed);
-        r.Recorder.Begin(GameVersion, seed, r.Scene.Physics.MultiThreaded, StartSettings(r.Settings), r.Input, r.Clock);
+        r.Recorder.Begin(GameVersion, seed, r.Scene.Physics.MultiThreaded, StartSettings(r.Settings), r.Input, r.Clock, r.InputTuning);
     }
 
     /// <summary>A recording ends in the frame after a result panel appears.</summary>

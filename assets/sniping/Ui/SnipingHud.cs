@@ -15,6 +15,7 @@ internal sealed class SnipingHudParts
     public required SceneObject BulletsContent { get; init; }
     public required ResultPanelParts Won { get; init; }
     public required ResultPanelParts Failed { get; init; }
+    public required SnipingFeedbackParts Feedback { get; init; }
 }
 
 /// <summary>
@@ -58,8 +59,10 @@ internal static class SnipingHud
         var prompt = UiKit.Image(panel, "ShootPrompt", UiKit.Bottom, new(0f, 90f), new(900f, 124f), Palette.PromptPanel, corner: 62f);
         UiKit.Label(prompt.SceneObject, "Text", "HOLD TO AIM · RELEASE TO FIRE", UiKit.Center, Vector2.Zero, new(880f, 124f), 50f);
 
+        var feedback = SnipingFeedbackHud.Build(root, panel);
+
         // While a replay plays: what it is and how to speed it up or leave it.
-        var banner = UiKit.Image(root, "ReplayBanner", UiKit.Top, new(0f, -270f), new(940f, 96f), Palette.PromptPanel, corner: 48f);
+        var banner = UiKit.Image(root, "ReplayBanner", UiKit.Top, new(0f, -360f), new(940f, 96f), Palette.PromptPanel, corner: 48f);
         UiKit.Label(banner.SceneObject, "Text", "REPLAY  ·  HOLD TO FAST-FORWARD  ·  ESC TO SKIP", UiKit.Center, Vector2.Zero, new(920f, 96f), 44f);
         banner.SceneObject.SetActive(false);
         root.AddComponent<ReplayOffer>().banner = banner.SceneObject;
@@ -77,6 +80,7 @@ internal static class SnipingHud
             BulletsContent = bullets,
             Won = won,
             Failed = failed,
+            Feedback = feedback,
         };
     }
 

@@ -64,15 +64,33 @@ public sealed class Runtime
         playback.Prime(Input);
         var start = playback.Recording.Clock;
         Clock.Restore(start.Time, start.UnscaledTime, start.FrameCount, start.TimeScale);
+        // The level is aimed as its player had it set; the viewer's own setting comes back after.
+        viewerTuning ??= (InputTuning.AimSensitivity, InputTuning.InvertVerticalAim);
+        InputTuning.AimSensitivity = playback.Recording.AimSensitivity;
+        InputTuning.InvertVerticalAim = playback.Recording.InvertVerticalAim;
     }
 
+    private (float Sensitivity, bool Invert)? viewerTuning;
+
     /// <summary>Ends a playback (finished or not); frames take the backend's input again.</summary>
-    public void StopPlayback() => Playback = null;
+    public void StopPlayback()
+    {
+        Playback = null;
+        if (viewerTuning is { } v)
+        {
+            InputTuning.AimSensitivity = v.Sensitivity;
+            InputTuning.InvertVerticalAim = v.Invert;
+            viewerTuning = null;
+        }
+    }
 
     /// <summary>Forgets a scene load asked for in this frame.</summary>
     public void CancelPendingSceneLoad() => pendingSceneLoad = null;
     public GameRandom Random { get; }
     public InputState Input { get; } = new();
+
+    /// <summary>The player's aim sensitivity and inversion, which the game's aim reads.</summary>
+    public InputTuning InputTuning { get; } = new();
     public Screen Screen { get; } = new();
     public TemplateLibrary Resources { get; } = new();
     public IFrameRenderer? Renderer { get; set; }
@@ -84,8 +102,25 @@ public sealed class Runtime
     public ISoundPlayer Audio { get; set; } = new SilentSoundPlayer();
 
     /// <summary>While true, game time stands still and no component, sequence or physics step runs;
-    /// input is still read and the frame is still drawn (a pause menu stays live).</summary>
-    public bool Paused { get; set; }
+    /// input is still read and the frame is still drawn (a pause menu stays live). Going from
+    /// running to paused tells the scene's <see cref="IPauseListener"/>s at once.</summary>
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            if (paused == value) return;
+            paused = value;
+            // A replay's scene hears only the pauses its level had (from the recording), not
+            // the viewer's.
+            if (!value || scene is null || Playback is { Finished: false }) return;
+            current = this;
+            scene.NotifyPaused();
+            if (Recorder.Recording) Recorder.MarkPause();
+        }
+    }
+
+    private bool paused;
 
     /// <summary>Called after input is read in every frame, paused or not (pause menus, hot keys).</summary>
     public event Action<Runtime>? FrameStarted;
@@ -146,7 +181,8 @@ public sealed class Runtime
             int frames = playback.FramesPerShownFrame;
             for (int i = 0; i < frames && !playback.Finished; i++)
             {
-                if (!playback.Next(Input, Screen, out float recorded)) break;
+                if (!playback.Next(Input, Screen, out float recorded, out bool pausedBefore)) break;
+                if (pausedBefore) s.NotifyPaused();
                 bool last = i == frames - 1 || playback.AtEnd;
                 RunGameFrame(s, recorded, draw: last);
                 if (playback.AtEnd || pendingSceneLoad is not null) break;

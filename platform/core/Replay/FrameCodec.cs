@@ -22,6 +22,7 @@ internal static class FrameCodec
         KeysHeld = 16,
         KeyEdges = 32,
         Screen = 64,
+        PausedBefore = 128,
     }
 
     /// <summary>What the previous frame held, so that each frame stores only its changes.</summary>
@@ -45,7 +46,7 @@ internal static class FrameCodec
         return max;
     }
 
-    public static void Write(ByteBuilder to, ref Last last, float frameTime, InputState input, Screen screen)
+    public static void Write(ByteBuilder to, ref Last last, float frameTime, InputState input, Screen screen, bool pausedBefore = false)
     {
         byte buttons = (byte)((input.PrimaryDown ? 1 : 0) | (input.PrimaryHeld ? 2 : 0) | (input.PrimaryUp ? 4 : 0));
         ulong held = 0, down = 0, up = 0;
@@ -66,6 +67,7 @@ internal static class FrameCodec
         if (held != last.KeysHeld) changed |= Changed.KeysHeld;
         if ((down | up) != 0) changed |= Changed.KeyEdges;
         if (screen.Width != last.Width || screen.Height != last.Height) changed |= Changed.Screen;
+        if (pausedBefore) changed |= Changed.PausedBefore;
 
         var span = to.GetSpan(1 + 4 + 1 + 8 + 8 + 8 + 16 + 8);
         int n = 0;
@@ -110,15 +112,18 @@ internal static class FrameCodec
     }
 
     /// <summary>Reads the frame at <paramref name="offset"/> into the input and the screen, and
-    /// answers its frame time; the offset moves past it. False when the bytes end mid-frame.</summary>
-    public static bool Read(ReadOnlySpan<byte> from, ref int offset, ref Last last, InputState input, Screen screen, out float frameTime)
+    /// answers its frame time and whether the game was paused just before it; the offset moves
+    /// past it. False when the bytes end mid-frame.</summary>
+    public static bool Read(ReadOnlySpan<byte> from, ref int offset, ref Last last, InputState input, Screen screen, out float frameTime, out bool pausedBefore)
     {
         frameTime = last.FrameTime;
+        pausedBefore = false;
         var s = from[offset..];
         if (s.Length < 1) return false;
         var changed = (Changed)s[0];
         int need = 1 + Size(changed);
-        if (s.Length < need || (changed & ~(Changed)127) != 0) return false;
+        if (s.Length < need) return false;
+        pausedBefore = (changed & Changed.PausedBefore) != 0;
         int n = 1;
         ulong down = 0, up = 0;
         if ((changed & Changed.FrameTime) != 0) { last.FrameTime = BinaryPrimitives.ReadSingleLittleEndian(s[n..]); n += 4; }

@@ -41,6 +41,8 @@ public static class ReplayFile
             w.Write(r.Clock.UnscaledTime);
             w.Write(r.Clock.FrameCount);
             w.Write(r.Clock.TimeScale);
+            w.Write(r.AimSensitivity);
+            w.Write(r.InvertVerticalAim);
             w.Write(r.StartSettings.Count);
             foreach (var s in r.StartSettings)
             {
@@ -84,6 +86,9 @@ public static class ReplayFile
             var clock = new ClockStart(r.ReadDouble(), r.ReadDouble(), r.ReadInt64(), r.ReadSingle());
             if (!double.IsFinite(clock.Time) || !double.IsFinite(clock.UnscaledTime) || clock.FrameCount < 0 || !(clock.TimeScale >= 0f) || float.IsInfinity(clock.TimeScale))
                 throw new ReplayFormatException("it is damaged (its clock)");
+            float sensitivity = r.ReadSingle();
+            bool invert = r.ReadBoolean();
+            if (!float.IsFinite(sensitivity)) throw new ReplayFormatException("it is damaged (its aim)");
             int count = Count(r.ReadInt32(), MaxSettings, "settings");
             var settings = new List<RecordedSetting>(count);
             for (int i = 0; i < count; i++)
@@ -110,6 +115,8 @@ public static class ReplayFile
                 TouchMemoryPosition = touch,
                 TouchMemoryTracking = tracking,
                 Clock = clock,
+                AimSensitivity = sensitivity,
+                InvertVerticalAim = invert,
                 StartSettings = settings,
                 Summary = summary,
                 FrameCount = frames,

@@ -79,9 +79,10 @@ public sealed class ReplayPlayback
     }
 
     /// <summary>Puts the next recorded frame into the input and the screen; false at the end.</summary>
-    internal bool Next(InputState input, Screen screen, out float frameTime)
+    internal bool Next(InputState input, Screen screen, out float frameTime, out bool pausedBefore)
     {
         frameTime = 0f;
+        pausedBefore = false;
         if (Finished) return false;
         if (FramesPlayed >= Recording.FrameCount || offset >= frames.Length)
         {
@@ -91,7 +92,7 @@ public sealed class ReplayPlayback
         }
         input.MouseTouchLastPosition = touchPosition;
         input.MouseTouchTracking = touchTracking;
-        bool read = FrameCodec.Read(frames.Span, ref offset, ref last, input, screen, out frameTime);
+        bool read = FrameCodec.Read(frames.Span, ref offset, ref last, input, screen, out frameTime, out pausedBefore);
         touchPosition = input.MouseTouchLastPosition;
         touchTracking = input.MouseTouchTracking;
         if (!read)

@@ -17,6 +17,8 @@ public sealed class ReplayRecorder
     private System.Numerics.Vector2 touchPosition;
     private bool touchTracking;
     private ClockStart clockStart;
+    private float aimSensitivity = 1f;
+    private bool invertVerticalAim;
 
     public bool Recording { get; private set; }
 
@@ -28,8 +30,10 @@ public sealed class ReplayRecorder
 
     /// <summary>Starts a recording before the level's first frame; <paramref name="input"/> is read
     /// for the mouse's touch memory, which the first frame's touch depends on.</summary>
-    public void Begin(string gameVersion, int seed, bool physicsMultiThreaded, IReadOnlyList<RecordedSetting> startSettings, InputState input, Clock clock)
+    public void Begin(string gameVersion, int seed, bool physicsMultiThreaded, IReadOnlyList<RecordedSetting> startSettings, InputState input, Clock clock, InputTuning tuning)
     {
+        aimSensitivity = tuning.AimSensitivity;
+        invertVerticalAim = tuning.InvertVerticalAim;
         clockStart = new ClockStart(clock.TimeAsDouble, clock.UnscaledTime, clock.FrameCount, clock.TimeScale);
         this.gameVersion = gameVersion;
         processor = ReplayRecording.ThisProcessor;
@@ -41,13 +45,20 @@ public sealed class ReplayRecorder
         frames.Clear();
         last = default;
         frameCount = 0;
+        pausePending = false;
         Recording = true;
     }
+
+    private bool pausePending;
+
+    /// <summary>The game was paused before the next recorded frame (its pause listeners ran).</summary>
+    internal void MarkPause() => pausePending = true;
 
     internal void RecordFrame(float realFrameTime, InputState input, Screen screen)
     {
         if (!Recording) return;
-        FrameCodec.Write(frames, ref last, realFrameTime, input, screen);
+        FrameCodec.Write(frames, ref last, realFrameTime, input, screen, pausePending);
+        pausePending = false;
         frameCount++;
     }
 
@@ -66,6 +77,8 @@ public sealed class ReplayRecorder
             TouchMemoryTracking = touchTracking,
             FrameCount = frameCount,
             Clock = clockStart,
+            AimSensitivity = aimSensitivity,
+            InvertVerticalAim = invertVerticalAim,
             Frames = frames.Written.ToArray(),
             Summary = summary,
         };

@@ -27,6 +27,10 @@ public sealed class ReplayRecording
     public bool TouchMemoryTracking { get; init; }
     public required int FrameCount { get; init; }
 
+    /// <summary>The player's aim options while the level was played.</summary>
+    public float AimSensitivity { get; init; } = 1f;
+    public bool InvertVerticalAim { get; init; }
+
     /// <summary>The clock as the level's first frame found it.</summary>
     public ClockStart Clock { get; init; }
 
