@@ -41,6 +41,30 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void A_level_paused_in_the_middle_of_an_aim_replays_to_the_same_end()
+    {
+        ReplayRecording recording;
+        using (var s = ShotScene.Load(1))
+        {
+            // Aim, pause (the pause ends the aim without a shot), a few paused frames, resume.
+            s.WaitUntilReady();
+            s.Press();
+            s.Host.DragTo(s.Centre + new System.Numerics.Vector2(30f, 10f), frames: 8);
+            s.Host.Runtime.Paused = true;
+            s.Host.Step(5);
+            s.Host.Runtime.Paused = false;
+            s.Host.Release();
+            Assert.Equal(3, s.Scope.shotAvailable);
+            Assert.True(ScriptedShooters.Play(s, ScriptedShooters.Precise).Won);
+            recording = LevelReplays.Current!.Last!;
+        }
+        var (replays, host) = Replay(recording);
+        Assert.Equal(recording.Summary, replays.LastWatchSummary);
+        Assert.Empty(host.Errors);
+        GameManager.gameState = GameState.Merge;
+    }
+
+    [Fact]
     public void Threaded_and_single_threaded_physics_replay_alike()
     {
         ReplayRecording recording;
