@@ -51,9 +51,14 @@ internal static class Program
         // The game opens its window where the player left it; a fixture always at the default.
         var options = new DesktopHostOptions { Title = title, PlacementKey = fixture is null ? Game.SettingsKeys.WindowPlacement.Name : null };
         if (antialiasing is { } aa) options = options with { Antialiasing = aa };
+<<<<<<< HEAD
         // A replay plays on a store of its own: it never touches the player's progress.
         using var host = fixture is null && recording is null
             ? DesktopHost.Open(options, new FileSettingsStore(settingsFolder ?? FileSettingsStore.DefaultFolder(), log), log)
+=======
+        using var host = fixture is null
+            ? DesktopHost.Open(options, OpenSettings(settingsFolder, log), log)
+>>>>>>> main
             : DesktopHost.Open(options, new MemorySettingsStore(), log);
         ReplayFolder? replays = null;
         int exitCode = 0;
@@ -116,6 +121,23 @@ internal static class Program
         replays?.Flush();
         if (screenshot is not null) Console.WriteLine($"screenshot {Path.GetFullPath(screenshot)}");
         return exitCode;
+    }
+
+    /// <summary>The file store in DIR or the user's data folder. Should even that not open, the
+    /// game starts on an in-memory store, says so in the log and tells the player on screen.</summary>
+    private static ISettingsStore OpenSettings(string? folder, DebugLog log)
+    {
+        string path = folder ?? "";
+        try
+        {
+            path = folder ?? FileSettingsStore.DefaultFolder();
+            return new FileSettingsStore(path, log);
+        }
+        catch (Exception e)
+        {
+            log.Error($"the settings store could not be opened in {path} ({e.Message}); the game starts with the defaults and saves no progress this session");
+            return new MemorySettingsStore { UnsavedBecause = "the settings folder cannot be opened" };
+        }
     }
 }
 

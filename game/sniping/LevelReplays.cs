@@ -131,6 +131,15 @@ public sealed class LevelReplays
         if ((game.levelComp?.ActiveSelf ?? false) || (game.levelFail?.ActiveSelf ?? false)) FinishRecording();
     }
 
+    /// <summary>Ends the level's recording where it stands (a test that saw a rule broken keeps
+    /// the run so that it can be replayed); null when no level is being recorded.</summary>
+    public ReplayRecording? EndRecordingNow()
+    {
+        if (!runtime.Recorder.Recording) return null;
+        FinishRecording();
+        return Last;
+    }
+
     private void FinishRecording()
     {
         string summary = ScopeController.instance?.ReplaySummary() ?? "no level";

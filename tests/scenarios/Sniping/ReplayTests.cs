@@ -184,4 +184,32 @@ public sealed class ReplayTests
             Directory.Delete(folder.Path, recursive: true);
         }
     }
+
+    [Fact]
+    public void A_monkey_run_that_breaks_a_rule_in_a_level_keeps_a_recording_that_replays_to_the_break()
+    {
+        // A level may last only a second here, so the run "breaks" the rule in its first level.
+        string folder = Path.Combine(Path.GetTempPath(), "scopesmith-monkey-" + Guid.NewGuid().ToString("N"));
+        string before = Scopesmith.Proof.MonkeyRun.FailureRecordings;
+        Scopesmith.Proof.MonkeyRun.FailureRecordings = folder;
+        try
+        {
+            var plan = new Scopesmith.Proof.MonkeyPlan(Frames: 20_000, ModeSwitches: 2) { StuckLevelFrames = 60, MergePlay = (30, 60) };
+            var outcome = Scopesmith.Proof.MonkeyRun.Play(7, plan);
+            Assert.False(outcome.Passed);
+            Assert.Contains("without the player finding a way out", outcome.Failure, StringComparison.Ordinal);
+            var file = Assert.Single(Directory.GetFiles(folder));
+            Assert.Contains(file, outcome.Failure, StringComparison.Ordinal);
+
+            var recording = ReplayFile.Load(file);
+            var (replays, _) = Replay(recording);
+            Assert.Equal(recording.Summary, replays.LastWatchSummary);
+        }
+        finally
+        {
+            Scopesmith.Proof.MonkeyRun.FailureRecordings = before;
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+            GameManager.gameState = GameState.Merge;
+        }
+    }
 }
