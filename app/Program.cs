@@ -51,14 +51,9 @@ internal static class Program
         // The game opens its window where the player left it; a fixture always at the default.
         var options = new DesktopHostOptions { Title = title, PlacementKey = fixture is null ? Game.SettingsKeys.WindowPlacement.Name : null };
         if (antialiasing is { } aa) options = options with { Antialiasing = aa };
-<<<<<<< HEAD
         // A replay plays on a store of its own: it never touches the player's progress.
         using var host = fixture is null && recording is null
-            ? DesktopHost.Open(options, new FileSettingsStore(settingsFolder ?? FileSettingsStore.DefaultFolder(), log), log)
-=======
-        using var host = fixture is null
             ? DesktopHost.Open(options, OpenSettings(settingsFolder, log), log)
->>>>>>> main
             : DesktopHost.Open(options, new MemorySettingsStore(), log);
         ReplayFolder? replays = null;
         int exitCode = 0;
