@@ -15,6 +15,7 @@ public enum Key
     Up, Down, Left, Right, W, A, S, D,
     F3, F11, F12,
     Backspace, Y, N,
+    Shift,
 }
 
 /// <summary>Supplies the input snapshot of each frame (the window, or a test's script).</summary>
@@ -27,7 +28,7 @@ public interface IInputSource
 /// The input of one frame. Screen positions are in pixels with the origin at the bottom-left
 /// corner and y pointing up.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private readonly List<TouchPoint> touches = new();
     private readonly HashSet<Key> held = new();
@@ -42,6 +43,9 @@ public sealed class InputState
 
     /// <summary>The primary mouse button went up in this frame.</summary>
     public bool PrimaryUp { get; set; }
+
+    /// <summary>The secondary (right) mouse button went down in this frame.</summary>
+    public bool SecondaryDown { get; set; }
 
     /// <summary>The mouse position (on a touch screen, the first touch's).</summary>
     public Vector2 PointerPosition { get; set; }
@@ -86,6 +90,7 @@ public sealed class InputState
     {
         down.Clear();
         up.Clear();
+        BeginPad();
     }
 
     public void SetKey(Key key, bool isHeld)

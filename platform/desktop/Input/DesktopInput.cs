@@ -6,8 +6,9 @@ namespace Scopesmith.Desktop;
 
 /// <summary>
 /// The window's input for each frame: the left mouse button and the pointer (converted to
-/// drawable pixels with the origin at the bottom left), the keys the game knows, and the named
-/// axes from the arrow keys and WASD. The held mouse then becomes the first touch.
+/// drawable pixels with the origin at the bottom left), the right button's press, the keys the
+/// game knows, the named axes from the arrow keys and WASD, and the first gamepad. The held mouse
+/// then becomes the first touch.
 /// </summary>
 public sealed class DesktopInput : IInputSource
 {
@@ -29,10 +30,13 @@ public sealed class DesktopInput : IInputSource
         state.PrimaryDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
         state.PrimaryHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         state.PrimaryUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        state.SecondaryDown = Raylib.IsMouseButtonPressed(MouseButton.Right);
         state.PointerPosition = ToScreen(Raylib.GetMousePosition(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), screen);
 
         state.BeginKeys();
         foreach (var (key, raylibKey) in Keys) state.SetKey(key, Raylib.IsKeyDown(raylibKey), Raylib.IsKeyPressed(raylibKey));
+        state.SetKey(Key.Shift, Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
+        PadReading.Read().Apply(state);
         state.Horizontal = Axis(state, Key.Right, Key.D, Key.Left, Key.A);
         state.Vertical = Axis(state, Key.Up, Key.W, Key.Down, Key.S);
         MouseTouchBridge.Apply(state);
