@@ -3,7 +3,7 @@ using Scopesmith.Platform;
 
 namespace Scopesmith.Game;
 
-// The frame tick: zoom, aim, press to zoom in, release to fire.
+// The frame tick: zoom, aim, press to zoom in, release to fire, or call the aim off.
 public sealed partial class ScopeController
 {
     private const float OverlayDistance = 2f;
@@ -21,7 +21,12 @@ public sealed partial class ScopeController
         RotateScope();
 
         var input = InputHandler.instance;
-        if (input.GetMouseDown())
+        if (scoped && input.GetAimCancel())
+        {
+            CancelAim();
+            return;
+        }
+        if (input.GetAimDown())
         {
             if (scoped || !camInView || shotAvailable < 1) return;
             if (scopeEnum is not null) StopSequence(scopeEnum);
@@ -31,7 +36,7 @@ public sealed partial class ScopeController
             targetScopeDis = curWeaponData.range;
             playerAnim.SetBool("Turn", true);
         }
-        else if (input.GetMouseUp() && shotAvailable >= 1)
+        else if (input.GetAimUp() && shotAvailable >= 1)
         {
             StartSequence(CheckTotalEnemies());
             if (!scoped) return;
@@ -61,6 +66,19 @@ public sealed partial class ScopeController
         rotAngle.Y = Math.Clamp(rotAngle.Y, MinYaw, MaxYaw);
         rotAngle.Z = Transform.LocalEulerAngles.Z;
         Transform.LocalEulerAngles = rotAngle;
+    }
+
+    /// <summary>Calls an aim off without firing: the camera slides back out, the prompt returns
+    /// and the sniper turns back as after a shot, and the magazine is left as it is. Nothing
+    /// happens when no aim is on.</summary>
+    public void CancelAim()
+    {
+        if (!scoped) return;
+        scoped = false;
+        if (scopeEnum is not null) StopSequence(scopeEnum);
+        // As after a shot, less the pause that watches the shot land.
+        releaseTime = Time.Time - scopeReleaseDur;
+        scopeEnum = StartSequence(ReleaseScope());
     }
 
     /// <summary>Lets the next press zoom in; the scene calls it when a new aim may start.</summary>

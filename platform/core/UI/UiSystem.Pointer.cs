@@ -17,7 +17,7 @@ public sealed partial class UiSystem
     /// Feeds this frame's pointer (the first touch, else the mouse) to the buttons. A press picks
     /// the button of the topmost widget under the pointer (the widget's own or an ancestor's);
     /// a release over that same button clicks it if it is still interactable. Click handlers run
-    /// here, so they may load a scene or change widgets.
+    /// here, so they may load a scene or change widgets. A press hides the keyboard's focus.
     /// </summary>
     internal void Process(InputState input)
     {
@@ -35,6 +35,8 @@ public sealed partial class UiSystem
         var over = ButtonUnder(position);
         if (down)
         {
+            // The pointer is back: the keyboard's focus hides until a key moves it again.
+            FocusVisible = false;
             ReleasePressed();
             pressedButton = over;
         }
@@ -46,10 +48,16 @@ public sealed partial class UiSystem
         var button = pressedButton;
         ReleasePressed();
         if (button is null || canceled || over != button || !button.Interactable || button.OnClick is null) return;
+        RunClick(button);
+    }
+
+    /// <summary>The click event, then the handler; a handler that throws is logged.</summary>
+    private void RunClick(UiButton button)
+    {
         ButtonClicked?.Invoke(button);
         try
         {
-            button.OnClick();
+            button.OnClick?.Invoke();
         }
         catch (Exception e)
         {
