@@ -16,13 +16,34 @@ public sealed class FocusNavigator : Component
 {
     private readonly NavigationReader reader = new();
 
+    // Whether the player plays with the keys or a pad, kept over the reload that switches
+    // modes (for the runtime it was seen in): the new screen shows its focus at once.
+    private static Runtime? keysRuntime;
+    private static bool keysInUse;
+
     /// <summary>The focus is on the board (its cursor), not on a button.</summary>
     public bool OnBoard { get; private set; }
 
-    protected override void OnTick()
+    protected override void OnFirstTick()
     {
-        var ui = Scene.Ui;
+        if (keysRuntime != Runtime) keysInUse = false;
+        keysRuntime = Runtime;
+        Scene.Ui.FocusVisible = keysInUse;
+    }
+
+    protected override void OnTick() => Track(Scene.Ui);
+
+    protected override void OnLateTick() => keysInUse = Scene.Ui.FocusVisible;
+
+    private void Track(UiSystem ui)
+    {
         var command = reader.Read(Input, Time.UnscaledDeltaTime);
+        // The aim keys say the player is on the keys as well, though they move no focus.
+        if (!ui.FocusVisible && !command.Any && ControlBindings.AimDown(Input))
+        {
+            ui.FocusVisible = true;
+            return;
+        }
         var cursor = BoardCursor.instance;
         bool boardStop = cursor is not null && cursor.Available;
         if (OnBoard && !boardStop) LeaveBoard(cursor);

@@ -66,8 +66,6 @@ public sealed class ScriptedInput : IInputSource
         state.PrimaryUp = releaseNext;
         state.PrimaryHeld = held;
         state.PointerPosition = position;
-        state.Horizontal = Horizontal;
-        state.Vertical = Vertical;
         state.SecondaryDown = secondaryNext;
         pressNext = false;
         releaseNext = false;
@@ -76,6 +74,10 @@ public sealed class ScriptedInput : IInputSource
         state.BeginKeys();
         foreach (Key k in AllKeys)
             if (k != Key.None) state.SetKey(k, heldKeys.Contains(k));
+        // The axes as set, plus the held arrow keys and WASD as the window makes them.
+        var keyAxes = state.ArrowKeyAxes();
+        state.Horizontal = Math.Clamp(Horizontal + keyAxes.X, -1f, 1f);
+        state.Vertical = Math.Clamp(Vertical + keyAxes.Y, -1f, 1f);
         state.PadConnected = PadConnected;
         state.LeftStick = LeftStick;
         state.RightStick = RightStick;

@@ -85,6 +85,20 @@ public sealed partial class InputState
         _ => 0f,
     };
 
+    /// <summary>The named axes as the arrow keys and WASD make them: right/D and up/W +1,
+    /// left/A and down/S −1, both 0.</summary>
+    public Vector2 ArrowKeyAxes() => new(
+        KeyAxis(Key.Right, Key.D, Key.Left, Key.A),
+        KeyAxis(Key.Up, Key.W, Key.Down, Key.S));
+
+    private float KeyAxis(Key plus, Key plusAlt, Key minus, Key minusAlt)
+    {
+        float v = 0f;
+        if (IsKeyHeld(plus) || IsKeyHeld(plusAlt)) v += 1f;
+        if (IsKeyHeld(minus) || IsKeyHeld(minusAlt)) v -= 1f;
+        return v;
+    }
+
     /// <summary>Starts a new frame's keys: what went down or up belongs to one frame only.</summary>
     public void BeginKeys()
     {

@@ -37,8 +37,9 @@ public sealed class DesktopInput : IInputSource
         foreach (var (key, raylibKey) in Keys) state.SetKey(key, Raylib.IsKeyDown(raylibKey), Raylib.IsKeyPressed(raylibKey));
         state.SetKey(Key.Shift, Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
         PadReading.Read().Apply(state);
-        state.Horizontal = Axis(state, Key.Right, Key.D, Key.Left, Key.A);
-        state.Vertical = Axis(state, Key.Up, Key.W, Key.Down, Key.S);
+        var axes = state.ArrowKeyAxes();
+        state.Horizontal = axes.X;
+        state.Vertical = axes.Y;
         MouseTouchBridge.Apply(state);
     }
 
@@ -50,13 +51,5 @@ public sealed class DesktopInput : IInputSource
         float sx = windowWidth > 0 ? (float)screen.Width / windowWidth : 1f;
         float sy = windowHeight > 0 ? (float)screen.Height / windowHeight : 1f;
         return new Vector2(mouse.X * sx, screen.Height - mouse.Y * sy);
-    }
-
-    private static float Axis(InputState s, Key plus, Key plusAlt, Key minus, Key minusAlt)
-    {
-        float v = 0f;
-        if (s.IsKeyHeld(plus) || s.IsKeyHeld(plusAlt)) v += 1f;
-        if (s.IsKeyHeld(minus) || s.IsKeyHeld(minusAlt)) v -= 1f;
-        return v;
     }
 }
