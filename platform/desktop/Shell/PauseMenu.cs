@@ -5,7 +5,7 @@ namespace Scopesmith.Desktop;
 
 /// <summary>
 /// The Escape menu's logic, without drawing: closed → open → (reset progress) confirm → back.
-/// Escape opens it and steps back out; the arrow keys (or W/S) move the highlight, Enter or
+/// Escape (or the pad's Start) opens it and steps back out; the arrow keys (or W/S) move the highlight, Enter or
 /// Space picks; the mouse highlights what it is over and a press and release on the same entry
 /// picks it.
 /// </summary>
@@ -109,7 +109,7 @@ public sealed class PauseMenu
     public void Update(InputState input, float width, float height)
     {
         ArgumentNullException.ThrowIfNull(input);
-        if (input.IsKeyDown(Key.Escape))
+        if (input.IsKeyDown(Key.Escape) || input.IsPadButtonDown(PadButton.Start))
         {
             if (State == PauseMenuState.ConfirmReset) BackToMain();
             else Toggle();
