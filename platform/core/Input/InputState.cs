@@ -107,6 +107,15 @@ public sealed partial class InputState
         BeginPad();
     }
 
+    /// <summary>Takes this frame's key and pad presses and releases out of the snapshot (what is
+    /// held stays held): they belonged to someone else, such as a menu over the game.</summary>
+    public void TakeKeyPresses()
+    {
+        down.Clear();
+        up.Clear();
+        BeginPad();
+    }
+
     public void SetKey(Key key, bool isHeld)
     {
         bool was = held.Contains(key);

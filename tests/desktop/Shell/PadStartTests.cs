@@ -17,4 +17,24 @@ public sealed class PadStartTests
         Assert.False(rig.Menu.IsOpen);
         Assert.False(rig.Runtime.Paused);
     }
+
+    [Fact]
+    public void The_keys_that_work_the_menu_do_not_reach_the_game_in_the_frame_it_closes()
+    {
+        var rig = new ShellRig();
+        rig.Key(Key.Escape);
+        Assert.True(rig.Menu.IsOpen);
+        rig.Host.Input.HoldKey(Key.Enter); // "resume"
+        rig.Host.Step();
+        Assert.False(rig.Menu.IsOpen);
+        Assert.False(rig.Runtime.Paused);
+        Assert.False(rig.Runtime.Input.IsKeyDown(Key.Enter));
+        Assert.True(rig.Runtime.Input.IsKeyHeld(Key.Enter));
+        rig.Host.Input.ReleaseKey(Key.Enter);
+        rig.Host.Step();
+        // The next press is the game's.
+        rig.Host.Input.HoldKey(Key.Enter);
+        rig.Host.Step();
+        Assert.True(rig.Runtime.Input.IsKeyDown(Key.Enter));
+    }
 }
