@@ -11,16 +11,18 @@ namespace Scopesmith.Assets;
 /// </summary>
 internal static class MergeUi
 {
-    /// <summary>The price of the k-th rifle is 100 × 1.04^k: 100, 104, 108, … A sniping level pays
-    /// 1000 and more, so one level buys a board's worth of early rifles, and prices climb slowly
-    /// enough that a couple of rifles a level stay affordable as rewards grow by 1.1 a level.</summary>
+    /// <summary>The price of the k-th rifle is 1000 × 1.01^k: 1000, 1010, 1020, … A lost level
+    /// with no kill pays 1000, one rifle; a level won with every kill pays about five, and
+    /// rewards grow by 1.049 a level, close to the 1.01^5 by which five purchases raise the
+    /// price, so a reward keeps buying four or five rifles, never a board. The shop sells
+    /// level-1 rifles, so level 10 (512 of them) takes about a hundred levels.</summary>
     public const double InitialCashVal = 0;
-    public const float CashMul = 100f;
-    public const float ExpVal = 1.04f;
+    public const float CashMul = 1000f;
+    public const float ExpVal = 1.01f;
     public const string WeaponsBoughtKey = "WeaponsBought";
 
     /// <summary>Growth base of the level reward with the number of levels played.</summary>
-    public const float CashExp = 1.1f;
+    public const float CashExp = 1.049f;
 
     private static readonly Vector2 BottomButtonSize = new(500f, 236f);
     private const float ButtonCorner = 76f;
