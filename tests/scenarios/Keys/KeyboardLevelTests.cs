@@ -2,6 +2,7 @@ using System.Numerics;
 using Scopesmith.Game;
 using Scopesmith.Platform;
 using Scopesmith.Scenario.Tests.Merge;
+using Scopesmith.Scenario.Tests.Sniping;
 
 namespace Scopesmith.Scenario.Tests.Keys;
 
@@ -12,8 +13,8 @@ public sealed class KeyboardLevelTests
     [Fact]
     public void A_whole_level_is_played_with_the_keys_from_the_board_and_back()
     {
-        // A level-6 rifle gets the depot, whose warhead's blast reaches every soldier.
-        var s = new MergeScene(store => { MergeScene.Fill(store, (0, 6)); store.SetInt("TopWeapon", 5); });
+        // A level-1 rifle gets the outpost: three rounds, won by the barrels' chains.
+        var s = new MergeScene(store => { MergeScene.Fill(store, (0, 1)); store.SetInt("TopWeapon", 0); });
         var host = s.Host;
         try
         {
@@ -29,29 +30,28 @@ public sealed class KeyboardLevelTests
             // wide as a far soldier; at 120 (a common desktop refresh) 0.3°.
             host.FrameTime = 1f / 120f;
             var keys = new KeyShooter(host);
+            var level = ShotScene.Of(host);
             var game = GameManager.instance;
             var scope = ScopeController.instance;
             int soldiers = keys.Roster.Count;
-            int magazine = scope.shotAvailable;
+            bool Result() => game.levelComp!.ActiveSelf || game.levelFail!.ActiveSelf;
 
-            // A soldier first, then the warhead.
-            Assert.True(keys.WaitForAim(8f));
-            var first = keys.Roster[0];
-            float health = first.health;
-            keys.Shoot(first);
-            Assert.Equal(magazine - 1, scope.shotAvailable);
-            host.StepSeconds(0.5f);
-            Assert.True(first.health < health || first.killed, "the first shot hit its soldier");
-
-            Assert.True(keys.WaitForAim(8f));
-            var warhead = keys.Props().Single(p => p.nuclear);
-            keys.Shoot(warhead);
-            Assert.True(game.isNuclearAttack);
-            for (int i = 0; i < 12 * 120 && !game.levelComp!.ActiveSelf; i++) host.Step();
+            // The precise player's targets, each shot aimed and fired with the keys.
+            var fired = new List<string>();
+            while (scope.shotAvailable > 0 && keys.Roster.Count > 0 && !Result() && keys.WaitForAim(10f))
+            {
+                switch (ScriptedShooters.Precise(level))
+                {
+                    case EnemyController soldier: keys.Shoot(soldier); fired.Add(soldier.SceneObject.Name); break;
+                    case Destructible prop: keys.Shoot(prop); fired.Add(prop.SceneObject.Name); break;
+                    default: Assert.Fail("no target in sight"); break;
+                }
+            }
+            for (int i = 0; i < 12 * 120 && !Result(); i++) host.Step();
             host.Step();
-            Assert.True(game.levelComp!.ActiveSelf, "the won panel");
+            Assert.True(game.levelComp!.ActiveSelf, $"the won panel after {string.Join(", ", fired)}; {keys.Roster.Count} left");
             Assert.Empty(keys.Roster);
-            Assert.Equal(soldiers.ToString(System.Globalization.CultureInfo.InvariantCulture), game.compKillTxt!.Text.Replace("Kills: ", ""));
+            Assert.Equal("Kills: " + soldiers.ToString(System.Globalization.CultureInfo.InvariantCulture), game.compKillTxt!.Text);
             Assert.Equal(1, host.Settings.GetInt("LevelsPlayed"));
             Assert.True(game.totalCashVal > 0);
 
