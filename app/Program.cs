@@ -40,8 +40,9 @@ internal static class Program
         }
 
         var log = DebugLog.ToConsole();
-        var options = new DesktopHostOptions { Title = title };
-        if (antialiasing is { } aa) options = new DesktopHostOptions { Title = title, Antialiasing = aa };
+        // The game opens its window where the player left it; a fixture always at the default.
+        var options = new DesktopHostOptions { Title = title, PlacementKey = fixture is null ? Game.SettingsKeys.WindowPlacement.Name : null };
+        if (antialiasing is { } aa) options = options with { Antialiasing = aa };
         using var host = fixture is null
             ? DesktopHost.Open(options, new FileSettingsStore(settingsFolder ?? FileSettingsStore.DefaultFolder(), log), log)
             : DesktopHost.Open(options, new MemorySettingsStore(), log);
@@ -56,7 +57,7 @@ internal static class Program
             audio.Preload(SoundDirector.DefaultBank.All());
             host.Runtime.Audio = audio;
             var gizmos = new SceneGizmos();
-            shell = GameShell.Attach(host, ProgressReset.Run);
+            shell = GameShell.Attach(host, ShellHooks.Game);
             shell.Gizmos = gizmos.Collect;
             shell.ClickSound = SoundDirector.DefaultBank.Click;
         }

@@ -10,7 +10,7 @@ namespace Scopesmith.Game;
 /// level, the drag and drop of weapons with the pointer, the top weapon on its stand and the
 /// reveal of a new top weapon. In the sniping mode it only serves its templates and the top level.
 /// </summary>
-public sealed class WeaponsManager : Component
+public sealed class WeaponsManager : Component, IPauseListener
 {
     private const string TopWeaponKey = "TopWeapon";
     private const float PointerRayLength = 100f;
@@ -246,7 +246,7 @@ public sealed class WeaponsManager : Component
         if (input.GetMouseDown())
         {
             // The pointer takes over from the keys: a rifle they carry goes back first.
-            if (keyCarry) CancelKeyCarry();
+            if (CarryingByKeys) CancelKeyCarry();
             selWeapon = null;
             var ray = PointerRay();
             var physics = Scene.Physics;
@@ -264,7 +264,7 @@ public sealed class WeaponsManager : Component
             }
             SelectWeapon(hit, w);
         }
-        else if (keyCarry)
+        else if (CarryingByKeys)
         {
             return;
         }
@@ -389,6 +389,22 @@ public sealed class WeaponsManager : Component
         fusionCellHolder = cell;
         return true;
     }
+
+    /// <summary>Ends a drag under way (the pointer's or the keys' carry) as a release over the
+    /// rifle's own cell would: the rifle goes back where it was picked up and takes the pointer again.</summary>
+    public void CancelDrag()
+    {
+        if (selWeapon is not { } dragged) return;
+        RevertOldPos();
+        SetColliders(dragged, true);
+        selWeapon = null;
+        keyCarry = false;
+        keyCarryFrom = null;
+    }
+
+    /// <summary>The pause menu (or a minimised window) takes the pointer mid-drag: nothing is left
+    /// hanging between cells.</summary>
+    public void OnGamePaused() => CancelDrag();
 
     private void RevertOldPos() => selWeapon!.Transform.Position = prevSelPos;
 

@@ -12,6 +12,10 @@ public sealed partial class ScopeController
     private const float MinYaw = -120f;
     private const float MaxYaw = -30f;
 
+    /// <summary>The frame time a pointer drag is counted in, whatever the real one: a drag gives
+    /// pixels moved in the frame, so the same hand movement turns the same angle at any frame rate.</summary>
+    private const float DragFrameTime = 1f / 60f;
+
     protected override void OnTick()
     {
         // levelSetUp: the frame a merge-mode scene switches to a level it is still this scene
@@ -55,30 +59,22 @@ public sealed partial class ScopeController
         scopeCam.LocalPosition = new Vector3(0f, 0f, curScopeDis);
     }
 
-    /// <summary>The aim step: the last drag turns the pivot within its pitch and yaw limits.</summary>
+    /// <summary>The aim step: the last drag turns the pivot within its pitch and yaw limits, by the
+    /// player's sensitivity (and upside down when the player inverts the vertical aim). A drag
+    /// counts in the nominal frame time; the axes (a rate) in the frame's own.</summary>
     private void RotateScope()
     {
         var d = InputHandler.deltaPos;
-        float k = rotSpeed * Time.DeltaTime;
+        var tuning = Runtime.InputTuning;
+        float dt = InputHandler.deltaIsDrag ? DragFrameTime : Time.DeltaTime;
+        float k = rotSpeed * dt * tuning.AimSensitivity;
+        if (tuning.InvertVerticalAim) d.Y = -d.Y;
         rotAngle.X -= d.Y * k;
         rotAngle.Y += d.X * k;
         rotAngle.X = Math.Clamp(rotAngle.X, MinPitch, MaxPitch);
         rotAngle.Y = Math.Clamp(rotAngle.Y, MinYaw, MaxYaw);
         rotAngle.Z = Transform.LocalEulerAngles.Z;
         Transform.LocalEulerAngles = rotAngle;
-    }
-
-    /// <summary>Calls an aim off without firing: the camera slides back out, the prompt returns
-    /// and the sniper turns back as after a shot, and the magazine is left as it is. Nothing
-    /// happens when no aim is on.</summary>
-    public void CancelAim()
-    {
-        if (!scoped) return;
-        scoped = false;
-        if (scopeEnum is not null) StopSequence(scopeEnum);
-        // As after a shot, less the pause that watches the shot land.
-        releaseTime = Time.Time - scopeReleaseDur;
-        scopeEnum = StartSequence(ReleaseScope());
     }
 
     /// <summary>Lets the next press zoom in; the scene calls it when a new aim may start.</summary>

@@ -95,6 +95,23 @@ public sealed class KeyboardMergeTests
         Assert.Same(rifle, s.Cell(3).curWeapon);
         s.Drag(s.RiflePoint(3), s.DropPoint(4));
         Assert.Equal((0, 2), (s.FusionKey(3), s.FusionKey(4)));
+
+        // A pause (the menu) mid-carry puts the rifle back, and the pointer still works after it.
+        var other = s.Rifle(1);
+        var otherHome = other.Transform.Position;
+        s.Host.PressKey(Key.Up);
+        s.Host.PressKey(Key.Right);
+        Assert.Equal(1, Cursor.cell);
+        s.Host.PressKey(Key.Enter);
+        s.Host.PressKey(Key.Right);
+        Assert.True(s.Board.CarryingByKeys);
+        s.Host.Runtime.Paused = true;
+        s.Host.Step();
+        s.Host.Runtime.Paused = false;
+        Assert.False(s.Board.CarryingByKeys);
+        Assert.Equal(otherHome, other.Transform.Position);
+        s.Drag(s.RiflePoint(1), s.DropPoint(5));
+        Assert.Equal((0, 2), (s.FusionKey(1), s.FusionKey(5)));
         Assert.Empty(s.Host.Errors);
     }
 
