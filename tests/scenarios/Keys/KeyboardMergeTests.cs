@@ -64,7 +64,8 @@ public sealed class KeyboardMergeTests
     [Fact]
     public void A_rifle_carried_onto_a_rifle_of_another_level_or_put_back_with_escape_returns_to_its_cell()
     {
-        var s = new MergeScene(store => MergeScene.Fill(store, (0, 1), (1, 2), (4, 1)));
+        // A level-4 stand: no merge here is a new best, so no reveal locks the board.
+        var s = new MergeScene(store => { MergeScene.Fill(store, (0, 1), (1, 2), (4, 1)); store.SetInt("TopWeapon", 3); });
         var rifle = s.Rifle(0);
         var home = rifle.Transform.Position;
 
@@ -99,6 +100,9 @@ public sealed class KeyboardMergeTests
         // A pause (the menu) mid-carry puts the rifle back, and the pointer still works after it.
         var other = s.Rifle(1);
         var otherHome = other.Transform.Position;
+        Assert.False(Cursor.Shown);         // the pointer's drag hid the highlight
+        s.Host.PressKey(Key.Up);            // shows it where it was (cell 3)
+        Assert.Equal(3, Cursor.cell);
         s.Host.PressKey(Key.Up);
         s.Host.PressKey(Key.Right);
         Assert.Equal(1, Cursor.cell);
