@@ -69,6 +69,9 @@ public sealed class WeaponsManager : Component, IPauseListener
     /// <summary>While true the board ignores the pointer.</summary>
     public bool lockControls;
 
+    /// <summary>Raised when two weapons have fused, with the new one (already on its cell).</summary>
+    public event Action<WeaponData>? Merged;
+
     private WeaponData curTopWeapon = null!;
     private Vector3 prevSelPos;
     private Ray mouseRay;
@@ -153,6 +156,9 @@ public sealed class WeaponsManager : Component, IPauseListener
         SetWeaponPRS();
         return true;
     }
+
+    /// <summary>Tells the listeners that a merge made <paramref name="weapon"/>.</summary>
+    internal void RaiseMerged(WeaponData weapon) => Merged?.Invoke(weapon);
 
     public void SetTopWeapon(WeaponData weaponData) => Settings.SetInt(TopWeaponKey, weaponData.weaponLvl - 1);
 

@@ -67,6 +67,9 @@ public static class SettingsKeys
     /// <summary>The player's own texts, which "reset progress" keeps.</summary>
     public static readonly IReadOnlyList<StringSetting> PlayerTexts = [WindowPlacement];
 
+    /// <summary>1 once the player has made a merge: the board's drag hint is not shown again.</summary>
+    public static readonly IntSetting MergeHintDone = new("MergeHintDone");
+
     /// <summary>The prefix of the cells' keys: "Fusion" followed by the cell number.</summary>
     public const string FusionPrefix = "Fusion";
 

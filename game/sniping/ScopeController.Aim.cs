@@ -32,7 +32,11 @@ public sealed partial class ScopeController
         }
         if (input.GetAimDown())
         {
-            if (scoped || !camInView || shotAvailable < 1) return;
+            if (scoped || !camInView || shotAvailable < 1)
+            {
+                RefusePress();
+                return;
+            }
             if (scopeEnum is not null) StopSequence(scopeEnum);
             scoped = true;
             shootImg.SetActive(false);

@@ -103,8 +103,8 @@ public sealed partial class UiSystem
     /// false when no focused button is in reach.</summary>
     public bool PressFocused()
     {
-        if (FocusedInReach is not { } button) return false;
-        RunClick(button);
+        if (FocusedInReach is not { OnClick: { } handler } button) return false;
+        RunClick(button, handler, announce: true);
         return true;
     }
 

@@ -18,6 +18,7 @@ public sealed class GameShell : IShellWindow, IDisposable
     private readonly DesktopHost host;
     private readonly FontAtlas font;
     private readonly List<OverlaySphere> gizmos = new();
+    private readonly SavingNotice savingNotice;
     private bool disposed;
 
     private GameShell(DesktopHost host, ShellGame game)
@@ -26,6 +27,7 @@ public sealed class GameShell : IShellWindow, IDisposable
         WindowIcon.Apply();
         font = FontAtlas.Load();
         Controller = new ShellController(host.Runtime, this, game);
+        savingNotice = new SavingNotice(host.Settings as ISavingStatus);
         host.Runtime.FrameStarted += AfterShellInput;
         host.Renderer.SceneDrawn += DrawGizmos;
         host.Renderer.OverlayDrawing += DrawOverlay;
@@ -77,6 +79,7 @@ public sealed class GameShell : IShellWindow, IDisposable
     private void AfterShellInput(Runtime runtime)
     {
         if (runtime.Audio is RaylibSoundPlayer player) player.Paused = runtime.Paused;
+        savingNotice.Update(Controller.Now);
         // A click for every change the player made in the shell (menu steps, the sound switch).
         var state = Controller.Menu.State;
         bool soundOn = Controller.SoundOn;
@@ -118,6 +121,7 @@ public sealed class GameShell : IShellWindow, IDisposable
         // What the window shows, less the toast that is about to say where it went.
         if (Controller.TakeScreenshotRequest()) SaveScreenshot();
         ToastPainter.Draw(Controller.Toast, Controller.Now, font, w, h);
+        ToastPainter.Draw(savingNotice.Toast, Controller.Now, font, w, h, row: 1);
     }
 
     private void SaveScreenshot()
