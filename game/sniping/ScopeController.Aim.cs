@@ -3,7 +3,7 @@ using Scopesmith.Platform;
 
 namespace Scopesmith.Game;
 
-// The frame tick: zoom, aim, press to zoom in, release to fire.
+// The frame tick: zoom, aim, press to zoom in, release to fire, or call the aim off.
 public sealed partial class ScopeController
 {
     private const float OverlayDistance = 2f;
@@ -25,7 +25,12 @@ public sealed partial class ScopeController
         RotateScope();
 
         var input = InputHandler.instance;
-        if (input.GetMouseDown())
+        if (scoped && input.GetAimCancel())
+        {
+            CancelAim();
+            return;
+        }
+        if (input.GetAimDown())
         {
             if (scoped || !camInView || shotAvailable < 1)
             {
@@ -39,7 +44,7 @@ public sealed partial class ScopeController
             targetScopeDis = curWeaponData.range;
             playerAnim.SetBool("Turn", true);
         }
-        else if (input.GetMouseUp() && shotAvailable >= 1)
+        else if (input.GetAimUp() && shotAvailable >= 1)
         {
             StartSequence(CheckTotalEnemies());
             if (!scoped) return;
