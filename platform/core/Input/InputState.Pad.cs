@@ -70,6 +70,20 @@ public sealed partial class InputState
 
     private static bool TriggerHeld(float travel, bool wasHeld) => wasHeld ? travel >= TriggerReleaseLevel : travel > TriggerPressLevel;
 
+    internal uint PadHeldMask => padHeld;
+    internal uint PadDownMask => padDown;
+    internal uint PadUpMask => padUp;
+
+    /// <summary>Sets the pad's buttons and triggers as given (a replay restoring a recorded frame).</summary>
+    internal void SetPadExactly(uint held, uint down, uint up, float leftTrigger, float rightTrigger)
+    {
+        padHeld = held;
+        padDown = down;
+        padUp = up;
+        LeftTrigger = leftTrigger;
+        RightTrigger = rightTrigger;
+    }
+
     private void BeginPad()
     {
         padDown = 0;

@@ -65,6 +65,42 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void Keys_the_pad_and_the_right_button_replay_as_they_were_played()
+    {
+        ReplayRecording recording;
+        using (var s = ShotScene.Load(1))
+        {
+            var input = s.Host.Input;
+            s.WaitUntilReady();
+            // The pad: the stick turns the aim, the trigger zooms, a release of it fires.
+            input.PadConnected = true;
+            input.LeftStick = new System.Numerics.Vector2(0.7f, -0.3f);
+            input.RightTrigger = 1f;
+            s.Host.Step(40);
+            input.LeftStick = default;
+            input.RightTrigger = 0f;
+            s.Host.Step();
+            s.WaitUntilReady();
+            // The keyboard: Space held zooms, arrows turn, the right button calls the aim off.
+            input.HoldKey(Key.Space);
+            input.HoldKey(Key.Left);
+            s.Host.Step(30);
+            input.ReleaseKey(Key.Left);
+            input.PressSecondary();
+            s.Host.Step();
+            input.ReleaseKey(Key.Space);
+            s.Host.Step(30);
+            ScriptedShooters.Play(s, ScriptedShooters.Precise);
+            recording = LevelReplays.Current!.Last!;
+        }
+        Assert.Contains("rounds fired 3", recording.Summary, StringComparison.Ordinal);
+        var (replays, host) = Replay(recording);
+        Assert.Equal(recording.Summary, replays.LastWatchSummary);
+        Assert.Empty(host.Errors);
+        GameManager.gameState = GameState.Merge;
+    }
+
+    [Fact]
     public void Threaded_and_single_threaded_physics_replay_alike()
     {
         ReplayRecording recording;
