@@ -40,11 +40,12 @@ public sealed partial class ScopeController
     }
 
     /// <summary>The zoom step: slides the camera along the aim toward its target distance and
-    /// shows the scope overlay once it is 2 units out of the player view.</summary>
+    /// shows the scope overlay once it is 2 units out of the player view. On the way back the
+    /// overlay is already gone: the camera passes through the sniper's head on that slide.</summary>
     public void FixScope()
     {
         curScopeDis = Rotations.MoveTowards(curScopeDis, targetScopeDis, zoomInSpeed * Time.DeltaTime);
-        bool playerView = MathF.Abs(curScopeDis - playerviewDis) < OverlayDistance;
+        bool playerView = MathF.Abs(curScopeDis - playerviewDis) < OverlayDistance || targetScopeDis == playerviewDis;
         snipeImg.SetActive(!playerView);
         crossHair.SetActive(playerView);
         scopeCam.LocalPosition = new Vector3(0f, 0f, curScopeDis);
