@@ -7,8 +7,6 @@ namespace Scopesmith.Game;
 public sealed partial class ScopeController
 {
     private const float OverlayDistance = 2f;
-    private const float MinPitch = -26f;
-    private const float MaxPitch = 26f;
     private const float MinYaw = -120f;
     private const float MaxYaw = -30f;
 
@@ -51,14 +49,14 @@ public sealed partial class ScopeController
         scopeCam.LocalPosition = new Vector3(0f, 0f, curScopeDis);
     }
 
-    /// <summary>The aim step: the last drag turns the pivot within its pitch and yaw limits.</summary>
+    /// <summary>The aim step: the last drag turns the pivot within its pitch (the scene's) and yaw limits.</summary>
     private void RotateScope()
     {
         var d = InputHandler.deltaPos;
         float k = rotSpeed * Time.DeltaTime;
         rotAngle.X -= d.Y * k;
         rotAngle.Y += d.X * k;
-        rotAngle.X = Math.Clamp(rotAngle.X, MinPitch, MaxPitch);
+        rotAngle.X = Math.Clamp(rotAngle.X, minPitch, maxPitch);
         rotAngle.Y = Math.Clamp(rotAngle.Y, MinYaw, MaxYaw);
         rotAngle.Z = Transform.LocalEulerAngles.Z;
         Transform.LocalEulerAngles = rotAngle;
