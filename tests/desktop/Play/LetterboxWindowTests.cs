@@ -17,8 +17,10 @@ public sealed class LetterboxWindowTests(FrameBufferDisplay display)
         int bar = (960 - DesktopRenderer.GameView(960, 540).Width) / 2;
         static bool Black(Platform.Color c) => Screenshot.Luma(c) < 0.02f;
 
-        // The board in its portrait view (its floor is light), once the window has its new size.
-        var shot = window.WaitFor("the landscape board", s => s.Width == 960 && s.Count(bar + 20, 20, 40, 40, c => !Black(c)) > 1500, seconds: 20f);
+        // A frame drawn at the new size: the snipe button where the landscape layout puts it.
+        var snipeFace = new HeadlessTwin(Game.GameState.Merge, 960, 540).Centre("Merge UI/Play Button") + new System.Numerics.Vector2(0f, -17f);
+        window.WaitFor("the landscape board", s => s.Width == 960 && PlayLook.Orange(snipeFace)(s), seconds: 20f);
+        var shot = window.Capture(PlayScreenshots.PathFor("landscape-board.png"));
         int barPixels = bar * 540;
         // The corner buttons sit in the top-right corner of the window, over the right bar.
         int leftLit = shot.Count(0, 0, bar, 540, c => !Black(c));
