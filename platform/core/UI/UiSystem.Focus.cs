@@ -20,9 +20,11 @@ public sealed partial class UiSystem
     public UiButton? FocusedInReach => IsFocusable(focused) ? focused : null;
 
     /// <summary>A button the focus may rest on: on an active object under an active canvas,
-    /// enabled, interactable and with a handler.</summary>
+    /// enabled, and with a handler for its state (a greyed button that says why it refuses, such
+    /// as the shop's, can be pressed from the keyboard too).</summary>
     public static bool IsFocusable(UiButton? button) =>
-        button is not null && button.Exists && button.IsActiveAndEnabled && button.Interactable && button.OnClick is not null;
+        button is not null && button.Exists && button.IsActiveAndEnabled &&
+        (button.Interactable ? button.OnClick is not null : button.OnRefusedClick is not null);
 
     public void Focus(UiButton? button) => focused = button;
 
@@ -99,10 +101,15 @@ public sealed partial class UiSystem
         return true;
     }
 
-    /// <summary>Presses the focused button as a click would (the click event, then its handler);
-    /// false when no focused button is in reach.</summary>
+    /// <summary>Presses the focused button as a click would (the click event, then its handler;
+    /// a greyed one's refused-click handler); false when no focused button is in reach.</summary>
     public bool PressFocused()
     {
+        if (FocusedInReach is { Interactable: false } refused)
+        {
+            refused.OnRefusedClick?.Invoke();
+            return true;
+        }
         if (FocusedInReach is not { OnClick: { } handler } button) return false;
         RunClick(button, handler, announce: true);
         return true;

@@ -8,7 +8,7 @@ namespace Scopesmith.Desktop.Tests.Play;
 /// <summary>
 /// The game in the real window played with real key events only: the arrow keys bring up the
 /// board's gold cell highlight, Enter picks a rifle up, an arrow carries it onto its twin and
-/// Enter merges them; Tab puts a gold ring on the SNIPE button and Enter starts the level; Space
+/// Enter merges them; Tab twice puts a gold ring on the SNIPE button and Enter starts the level; Space
 /// held zooms the scope in and let go fires.
 /// </summary>
 [Collection(PlayCollection.Name)]
@@ -37,7 +37,8 @@ public sealed class KeyboardWindowTests(FrameBufferDisplay display)
         var frameEdges = new[] { new Vector3(1.09f, 0.1f, 0f), new Vector3(-1.09f, 0.1f, 0f), new Vector3(0f, 0.1f, 1.09f), new Vector3(0f, 0.1f, -1.09f) }
             .Select(d => twin.ScreenPoint(cell0 + d)).ToArray();
         var snipeFace = twin.Centre("Merge UI/Play Button") + new Vector2(0f, -34f);
-        foreach (var k in new[] { Key.Right, Key.Enter, Key.Right, Key.Enter, Key.Tab }) twin.Host.PressKey(k);
+        // Tab goes to the greyed BUY first (it says why it refuses), then to SNIPE.
+        foreach (var k in new[] { Key.Right, Key.Enter, Key.Right, Key.Enter, Key.Tab, Key.Tab }) twin.Host.PressKey(k);
         Assert.Equal(2, WeaponsManager.instance.fusionCellHolders[1].curWeapon?.weaponLvl);
         var focused = twin.Scene.Ui.FocusedInReach ?? throw new InvalidOperationException("Tab reached no button in the twin.");
         Assert.Equal("Play Button", focused.SceneObject.Name);
@@ -56,6 +57,7 @@ public sealed class KeyboardWindowTests(FrameBufferDisplay display)
         PlayScreenshots.Publish(carried);
         game.Key("Return");
 
+        game.Key("Tab");
         game.Key("Tab");
         game.WaitFor("the gold ring round SNIPE", shot => RingGold(shot, ring) > ringBefore + ring.Width);
         var path = PlayScreenshots.PathFor("keyboard-focus.png");

@@ -18,8 +18,10 @@ public sealed class KeyboardLevelTests
         var host = s.Host;
         try
         {
-            // Tab: the board, then the first button that can be pressed (no cash: SNIPE).
+            // Tab: the board, the greyed BUY (which says why it refuses), then SNIPE.
             host.PressKey(Key.Tab);
+            host.PressKey(Key.Tab);
+            Assert.Equal("Buy Button", s.Scene.Ui.FocusedInReach?.SceneObject.Name);
             host.PressKey(Key.Tab);
             Assert.Equal("Play Button", s.Scene.Ui.FocusedInReach?.SceneObject.Name);
             host.PressKey(Key.Enter);

@@ -68,14 +68,15 @@ public sealed class PadMappingTests
             host.Input.LeftStick = new Vector2(1f, 0f);
             host.Step(30);
             host.Input.LeftStick = new Vector2(0f, 0.6f);
-            host.Step(30);
+            host.Step(15);
             host.Input.LeftStick = Vector2.Zero;
             host.Step();
             var turned = scope.Transform.LocalEulerAngles - before;
-            // Full right for half a second turns as an arrow key would; 0.6 up is half of the
-            // travel past the dead zone, so half the rate (the pitch falls as the aim rises).
+            // Full right for half a second turns as an arrow key would; 0.6 up for a quarter of a
+            // second is half of the travel past the dead zone, so half the rate (the pitch falls
+            // as the aim rises; the short push stays inside the pitch limits).
             Assert.Equal(scope.rotSpeed * 0.5f, turned.Y, 2);
-            Assert.Equal(-scope.rotSpeed * 0.5f * (0.6f - ControlBindings.StickDeadZone) / (1f - ControlBindings.StickDeadZone), turned.X, 2);
+            Assert.Equal(-scope.rotSpeed * 0.25f * (0.6f - ControlBindings.StickDeadZone) / (1f - ControlBindings.StickDeadZone), turned.X, 2);
 
             if (fire == PadButton.RightTrigger) host.Input.RightTrigger = 1f;
             else host.Input.HoldPadButton(PadButton.A);
