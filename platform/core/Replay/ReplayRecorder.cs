@@ -7,7 +7,10 @@ namespace Scopesmith.Platform;
 /// </summary>
 public sealed class ReplayRecorder
 {
-    private readonly ByteBuilder frames = new(16 << 10);
+    // Made at the first recording, with room for about a minute and a half of frames, so that a
+    // level of the usual length never grows it; kept for the next level.
+    private ByteBuilder frames = EmptyFrames;
+    private static readonly ByteBuilder EmptyFrames = new(0);
     private FrameCodec.Last last;
     private int frameCount;
     private string gameVersion = "", processor = "";
@@ -42,6 +45,7 @@ public sealed class ReplayRecorder
         settings = startSettings;
         touchPosition = input.MouseTouchLastPosition;
         touchTracking = input.MouseTouchTracking;
+        if (frames == EmptyFrames) frames = new ByteBuilder(64 << 10);
         frames.Clear();
         last = default;
         frameCount = 0;
