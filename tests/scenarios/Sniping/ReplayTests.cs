@@ -19,6 +19,17 @@ public sealed class ReplayTests
         return (replays, host);
     }
 
+    /// <summary>The recording of a level the precise player plays through, after what
+    /// <paramref name="first"/> does at its start.</summary>
+    private static ReplayRecording Recorded(int rifle, Action<ShotScene>? first = null)
+    {
+        using var s = ShotScene.Load(rifle);
+        first?.Invoke(s);
+        var run = ScriptedShooters.Play(s, ScriptedShooters.Precise);
+        Assert.True(run.ShotsFired > 0, run.ToString());
+        return LevelReplays.Current!.Last ?? throw new InvalidOperationException("nothing was recorded");
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(6)]
@@ -103,13 +114,8 @@ public sealed class ReplayTests
     [Fact]
     public void Threaded_and_single_threaded_physics_replay_alike()
     {
-        ReplayRecording recording;
-        using (var s = ShotScene.Load(6))
-        {
-            s.Scene.Physics.MultiThreaded = true;
-            Assert.True(ScriptedShooters.Play(s, ScriptedShooters.Precise).Won);
-            recording = LevelReplays.Current!.Last!;
-        }
+        var recording = Recorded(6, s => s.Scene.Physics.MultiThreaded = true);
+        Assert.Contains("result won", recording.Summary, StringComparison.Ordinal);
         foreach (bool threaded in new[] { false, true })
         {
             var (replays, _) = Replay(recording, threaded);
@@ -156,12 +162,7 @@ public sealed class ReplayTests
     [Fact]
     public void A_damaged_or_foreign_recording_is_refused_with_a_reason()
     {
-        ReplayRecording recording;
-        using (var s = ShotScene.Load(1))
-        {
-            ScriptedShooters.Play(s, ScriptedShooters.Precise);
-            recording = LevelReplays.Current!.Last!;
-        }
+        var recording = Recorded(1);
         var bytes = ReplayFile.ToBytes(recording);
         Assert.Equal(recording.Summary, ReplayFile.FromBytes(bytes).Summary);
 
@@ -198,12 +199,7 @@ public sealed class ReplayTests
     [Fact]
     public void The_folder_keeps_the_last_twenty_recordings()
     {
-        ReplayRecording recording;
-        using (var s = ShotScene.Load(1))
-        {
-            ScriptedShooters.Play(s, ScriptedShooters.Precise);
-            recording = LevelReplays.Current!.Last!;
-        }
+        var recording = Recorded(1);
         var folder = new ReplayFolder(Path.Combine(Path.GetTempPath(), "scopesmith-replays-" + Guid.NewGuid().ToString("N")));
         try
         {
