@@ -32,6 +32,8 @@ internal static class Program
             Console.WriteLine($"Scopesmith {CommandLine.Version()}");
             return 0;
         }
+        // The sounds and sprites are made while the window opens.
+        if (line.Fixture is null) ContentWarmUp.Start();
         var (screenshot, frames, fixture, settingsFolder, title, antialiasing) =
             (line.Screenshot, line.Frames, line.Fixture, line.SettingsFolder, line.Title, line.Antialiasing);
         var fixtureScene = fixture switch
@@ -67,7 +69,12 @@ internal static class Program
             audio = RaylibSoundPlayer.Open(log);
             // The game with its sounds and the desktop shell (pause menu, hot keys, overlay).
             host.Runtime.RegisterScene(0, SoundDirector.With(SceneZero.Build));
-            audio.Preload(SoundDirector.DefaultBank.All());
+            void PreloadAfterFirstFrame(DesktopHost h)
+            {
+                h.FrameEnded -= PreloadAfterFirstFrame;
+                audio.Preload(SoundDirector.DefaultBank.All());
+            }
+            host.FrameEnded += PreloadAfterFirstFrame;
             host.Runtime.Audio = audio;
             var gizmos = new SceneGizmos();
             shell = GameShell.Attach(host, ProgressReset.Run);

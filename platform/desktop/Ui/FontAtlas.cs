@@ -76,10 +76,11 @@ internal sealed unsafe class FontAtlas : IDisposable
         if (glyphs == null) return false;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontMetrics.BaseSize, AtlasPadding, 0);
+        // The smaller levels made here, not by the graphics device (see MipChain).
+        Raylib.ImageMipmaps(ref atlas);
         var texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
         if (texture.Id == 0) { Raylib.UnloadFontData(glyphs, codepoints.Length); return false; }
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         f = new Font
         {
