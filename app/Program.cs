@@ -56,10 +56,11 @@ internal static class Program
         }
 
         var log = DebugLog.ToConsole();
-        var options = new DesktopHostOptions { Title = title };
-        if (antialiasing is { } aa) options = new DesktopHostOptions { Title = title, Antialiasing = aa };
+        // The game opens its window where the player left it; a fixture always at the default.
+        var options = new DesktopHostOptions { Title = title, PlacementKey = fixture is null ? Game.SettingsKeys.WindowPlacement.Name : null };
+        if (antialiasing is { } aa) options = options with { Antialiasing = aa };
         using var host = fixture is null
-            ? DesktopHost.Open(options, new FileSettingsStore(settingsFolder ?? FileSettingsStore.DefaultFolder(), log), log)
+            ? DesktopHost.Open(options, OpenSettings(settingsFolder, log), log)
             : DesktopHost.Open(options, new MemorySettingsStore(), log);
         GameShell? shell = null;
         RaylibSoundPlayer? audio = null;
@@ -77,7 +78,7 @@ internal static class Program
             host.FrameEnded += PreloadAfterFirstFrame;
             host.Runtime.Audio = audio;
             var gizmos = new SceneGizmos();
-            shell = GameShell.Attach(host, ProgressReset.Run);
+            shell = GameShell.Attach(host, ShellHooks.Game);
             shell.Gizmos = gizmos.Collect;
             shell.ClickSound = SoundDirector.DefaultBank.Click;
         }
@@ -105,6 +106,23 @@ internal static class Program
         audio?.Dispose();
         if (screenshot is not null) Console.WriteLine($"screenshot {Path.GetFullPath(screenshot)}");
         return 0;
+    }
+
+    /// <summary>The file store in DIR or the user's data folder. Should even that not open, the
+    /// game starts on an in-memory store, says so in the log and tells the player on screen.</summary>
+    private static ISettingsStore OpenSettings(string? folder, DebugLog log)
+    {
+        string path = folder ?? "";
+        try
+        {
+            path = folder ?? FileSettingsStore.DefaultFolder();
+            return new FileSettingsStore(path, log);
+        }
+        catch (Exception e)
+        {
+            log.Error($"the settings store could not be opened in {path} ({e.Message}); the game starts with the defaults and saves no progress this session");
+            return new MemorySettingsStore { UnsavedBecause = "the settings folder cannot be opened" };
+        }
     }
 }
 

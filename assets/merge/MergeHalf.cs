@@ -46,6 +46,7 @@ public static class MergeHalf
         wm.snipingCamPos = MergeLayout.CameraPos;
         wm.snipingCamRot = MergeLayout.CameraRot;
         wm.fusionCellHolders = cells;
+        wm.Merged += ui.Hint.OnMerged;
         wm.topWeaponPos = MergeLayout.TopWeaponPos;
         wm.topWeaponRot = MergeLayout.TopWeaponRot;
         wm.topWeaponScale = MergeLayout.TopWeaponScale;

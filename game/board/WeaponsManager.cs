@@ -10,7 +10,7 @@ namespace Scopesmith.Game;
 /// level, the drag and drop of weapons with the pointer, the top weapon on its stand and the
 /// reveal of a new top weapon. In the sniping mode it only serves its templates and the top level.
 /// </summary>
-public sealed class WeaponsManager : Component
+public sealed class WeaponsManager : Component, IPauseListener
 {
     private const string TopWeaponKey = "TopWeapon";
     private const float PointerRayLength = 100f;
@@ -65,6 +65,9 @@ public sealed class WeaponsManager : Component
 
     /// <summary>While true the board ignores the pointer.</summary>
     public bool lockControls;
+
+    /// <summary>Raised when two weapons have fused, with the new one (already on its cell).</summary>
+    public event Action<WeaponData>? Merged;
 
     private WeaponData curTopWeapon = null!;
     private Vector3 prevSelPos;
@@ -146,6 +149,9 @@ public sealed class WeaponsManager : Component
         SetWeaponPRS();
         return true;
     }
+
+    /// <summary>Tells the listeners that a merge made <paramref name="weapon"/>.</summary>
+    internal void RaiseMerged(WeaponData weapon) => Merged?.Invoke(weapon);
 
     public void SetTopWeapon(WeaponData weaponData) => Settings.SetInt(TopWeaponKey, weaponData.weaponLvl - 1);
 
@@ -331,6 +337,20 @@ public sealed class WeaponsManager : Component
         fusionCellHolder = cell;
         return true;
     }
+
+    /// <summary>Ends a drag under way as a release over the rifle's own cell would: the rifle goes
+    /// back where it was picked up and takes the pointer again.</summary>
+    public void CancelDrag()
+    {
+        if (selWeapon is not { } dragged) return;
+        RevertOldPos();
+        SetColliders(dragged, true);
+        selWeapon = null;
+    }
+
+    /// <summary>The pause menu (or a minimised window) takes the pointer mid-drag: nothing is left
+    /// hanging between cells.</summary>
+    public void OnGamePaused() => CancelDrag();
 
     private void RevertOldPos() => selWeapon!.Transform.Position = prevSelPos;
 

@@ -7,7 +7,7 @@ namespace Scopesmith.Game;
 /// One pointer for both modes, from the mouse or the first touch: a press that counts for the
 /// game (not one on a widget), a release, the held state, the position and the last frame's drag.
 /// </summary>
-public sealed class InputHandler : Component
+public sealed class InputHandler : Component, IPauseListener
 {
     public static InputHandler instance = null!;
 
@@ -17,6 +17,10 @@ public sealed class InputHandler : Component
     /// <summary>The last frame's drag: touch movement divided by <see cref="deltaMax"/>, or the
     /// named axes when no finger is down.</summary>
     public static Vector2 deltaPos;
+
+    /// <summary>True when <see cref="deltaPos"/> is a pointer drag (pixels moved this frame), false
+    /// when it is the named axes (a rate to be multiplied by the frame time).</summary>
+    public static bool deltaIsDrag;
 
     /// <summary>When true, a press over a widget still counts as a press.</summary>
     public bool skipPointerOverUI;
@@ -52,10 +56,12 @@ public sealed class InputHandler : Component
         {
             var delta = input.GetTouch(0).Delta;
             deltaPos = new Vector2(delta.X / deltaMax.X, delta.Y / deltaMax.Y);
+            deltaIsDrag = true;
         }
         else
         {
             deltaPos = new Vector2(input.GetAxis("Horizontal"), input.GetAxis("Vertical"));
+            deltaIsDrag = false;
         }
     }
 
@@ -99,4 +105,12 @@ public sealed class InputHandler : Component
     }
 
     public bool IsMousePressed() => isMousePressed;
+
+    /// <summary>A pause ends the gesture under way: its release may come while nothing ticks, and
+    /// the game must not go on as if the button were still held.</summary>
+    public void OnGamePaused()
+    {
+        isMousePressed = false;
+        deltaPos = Vector2.Zero;
+    }
 }

@@ -12,6 +12,10 @@ public sealed partial class ScopeController
     private const float MinYaw = -120f;
     private const float MaxYaw = -30f;
 
+    /// <summary>The frame time a pointer drag is counted in, whatever the real one: a drag gives
+    /// pixels moved in the frame, so the same hand movement turns the same angle at any frame rate.</summary>
+    private const float DragFrameTime = 1f / 60f;
+
     protected override void OnTick()
     {
         // levelSetUp: the frame a merge-mode scene switches to a level it is still this scene
@@ -23,7 +27,11 @@ public sealed partial class ScopeController
         var input = InputHandler.instance;
         if (input.GetMouseDown())
         {
-            if (scoped || !camInView || shotAvailable < 1) return;
+            if (scoped || !camInView || shotAvailable < 1)
+            {
+                RefusePress();
+                return;
+            }
             if (scopeEnum is not null) StopSequence(scopeEnum);
             scoped = true;
             shootImg.SetActive(false);
@@ -50,11 +58,16 @@ public sealed partial class ScopeController
         scopeCam.LocalPosition = new Vector3(0f, 0f, curScopeDis);
     }
 
-    /// <summary>The aim step: the last drag turns the pivot within its pitch and yaw limits.</summary>
+    /// <summary>The aim step: the last drag turns the pivot within its pitch and yaw limits, by the
+    /// player's sensitivity (and upside down when the player inverts the vertical aim). A drag
+    /// counts in the nominal frame time; the axes (a rate) in the frame's own.</summary>
     private void RotateScope()
     {
         var d = InputHandler.deltaPos;
-        float k = rotSpeed * Time.DeltaTime;
+        var tuning = Runtime.InputTuning;
+        float dt = InputHandler.deltaIsDrag ? DragFrameTime : Time.DeltaTime;
+        float k = rotSpeed * dt * tuning.AimSensitivity;
+        if (tuning.InvertVerticalAim) d.Y = -d.Y;
         rotAngle.X -= d.Y * k;
         rotAngle.Y += d.X * k;
         rotAngle.X = Math.Clamp(rotAngle.X, MinPitch, MaxPitch);

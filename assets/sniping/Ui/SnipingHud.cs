@@ -14,6 +14,7 @@ internal sealed class SnipingHudParts
     public required SceneObject BulletsContent { get; init; }
     public required ResultPanelParts Won { get; init; }
     public required ResultPanelParts Failed { get; init; }
+    public required SnipingFeedbackParts Feedback { get; init; }
 }
 
 /// <summary>
@@ -57,6 +58,8 @@ internal static class SnipingHud
         var prompt = UiKit.Image(panel, "ShootPrompt", UiKit.Bottom, new(0f, 90f), new(900f, 124f), Palette.PromptPanel, corner: 62f);
         UiKit.Label(prompt.SceneObject, "Text", "HOLD TO AIM · RELEASE TO FIRE", UiKit.Center, Vector2.Zero, new(880f, 124f), 50f);
 
+        var feedback = SnipingFeedbackHud.Build(root, panel);
+
         var won = ResultPanels.Build(root, "LevelComplete", "LEVEL COMPLETE", Palette.WinGreen, "CONTINUE", backToBase, killsAsCaption: false);
         var failed = ResultPanels.Build(root, "LevelFailed", "OUT OF AMMO", Palette.FailRed, "BACK TO BASE", backToBase, killsAsCaption: true);
 
@@ -70,6 +73,7 @@ internal static class SnipingHud
             BulletsContent = bullets,
             Won = won,
             Failed = failed,
+            Feedback = feedback,
         };
     }
 

@@ -36,6 +36,9 @@ public sealed class Runtime
     public ISettingsStore Settings { get; }
     public GameRandom Random { get; }
     public InputState Input { get; } = new();
+
+    /// <summary>The player's aim sensitivity and inversion, which the game's aim reads.</summary>
+    public InputTuning InputTuning { get; } = new();
     public Screen Screen { get; } = new();
     public TemplateLibrary Resources { get; } = new();
     public IFrameRenderer? Renderer { get; set; }
@@ -47,8 +50,22 @@ public sealed class Runtime
     public ISoundPlayer Audio { get; set; } = new SilentSoundPlayer();
 
     /// <summary>While true, game time stands still and no component, sequence or physics step runs;
-    /// input is still read and the frame is still drawn (a pause menu stays live).</summary>
-    public bool Paused { get; set; }
+    /// input is still read and the frame is still drawn (a pause menu stays live). Going from
+    /// running to paused tells the scene's <see cref="IPauseListener"/>s at once.</summary>
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            if (paused == value) return;
+            paused = value;
+            if (!value || scene is null) return;
+            current = this;
+            scene.NotifyPaused();
+        }
+    }
+
+    private bool paused;
 
     /// <summary>Called after input is read in every frame, paused or not (pause menus, hot keys).</summary>
     public event Action<Runtime>? FrameStarted;

@@ -20,6 +20,7 @@ public sealed class Scene
     private readonly List<Component> lateTicking = new();
     private readonly List<Component> batch = new();
     private readonly List<SceneObject> destroyRequests = new();
+    private readonly List<IPauseListener> pauseListeners = new();
     private int batchDepth;
     private bool listsNeedCompaction;
     private PhysicsWorld? physics;
@@ -204,6 +205,35 @@ public sealed class Scene
         {
             Runtime.Log.Error($"Creation of {c.GetType().Name} on '{c.SceneObject.Name}' failed: {e}");
         }
+    }
+
+    /// <summary>Tells every created <see cref="IPauseListener"/> of the scene that the game paused.</summary>
+    internal void NotifyPaused()
+    {
+        pauseListeners.Clear();
+        for (int i = 0; i < roots.Count; i++) CollectPauseListeners(roots[i]);
+        for (int i = 0; i < pauseListeners.Count; i++)
+        {
+            var listener = pauseListeners[i];
+            try
+            {
+                listener.OnGamePaused();
+            }
+            catch (Exception e)
+            {
+                Runtime.Log.Error($"{listener.GetType().Name} failed as the game paused: {e}");
+            }
+        }
+        pauseListeners.Clear();
+    }
+
+    private void CollectPauseListeners(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IPauseListener listener && components[i].IsCreated) pauseListeners.Add(listener);
+        for (int i = 0; i < obj.ChildCount; i++) CollectPauseListeners(obj.GetChild(i));
     }
 
     internal void RequestDestroy(SceneObject obj)

@@ -16,8 +16,8 @@ public sealed partial class UiSystem
     /// <summary>
     /// Feeds this frame's pointer (the first touch, else the mouse) to the buttons. A press picks
     /// the button of the topmost widget under the pointer (the widget's own or an ancestor's);
-    /// a release over that same button clicks it if it is still interactable. Click handlers run
-    /// here, so they may load a scene or change widgets.
+    /// a release over that same button clicks it if it is still interactable (and otherwise calls
+    /// its refused-click handler). Click handlers run here, so they may load a scene or change widgets.
     /// </summary>
     internal void Process(InputState input)
     {
@@ -45,11 +45,13 @@ public sealed partial class UiSystem
         if (!up) return;
         var button = pressedButton;
         ReleasePressed();
-        if (button is null || canceled || over != button || !button.Interactable || button.OnClick is null) return;
-        ButtonClicked?.Invoke(button);
+        if (button is null || canceled || over != button) return;
+        var handler = button.Interactable ? button.OnClick : button.OnRefusedClick;
+        if (handler is null) return;
+        if (button.Interactable) ButtonClicked?.Invoke(button);
         try
         {
-            button.OnClick();
+            handler();
         }
         catch (Exception e)
         {
