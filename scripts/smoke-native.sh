@@ -1,10 +1,10 @@
 #!/usr/bin/env bash
 # A short run of the native Linux archive as a player gets it: unpacked into a folder of its own,
 # started from an empty folder under a private Xvfb, taken from the merge board into a level
-# (SNIPE) and back (Esc menu, reset progress), F12 screenshots along the way, then it quits by
-# itself after its frames. Fails unless the game exits 0, every screenshot shows a picture
-# (not one flat colour), the level looks different from the board, and the game wrote nothing
-# outside its pictures, progress and screenshot folders.
+# (SNIPE), its three shots fired until the level ends, back to the board (BACK TO BASE) and a
+# rifle merged into its twin, with F12 screenshots along the way; then it quits by itself after its frames. Fails unless the
+# game exits 0, every screenshot shows a picture (not one flat colour), the level looks unlike
+# the board before and after it, and the game wrote nothing into the folder it was started from.
 # Usage: scripts/smoke-native.sh [ARCHIVE]   (default: build one with scripts/package.sh)
 # With SMOKE_KEEP=DIR set, the screenshots are copied there to be looked at.
 set -euo pipefail
@@ -37,7 +37,7 @@ for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.1; done
 export DISPLAY=":$(head -1 "$work/display")"
 
 title="Scopesmith smoke $$"
-frames=900
+frames=1500
 (cd "$work/cwd" && XDG_PICTURES_DIR="$work/pictures" exec "$exe" --settings "$work/data" --title "$title" \
   --frames "$frames" --screenshot "$work/last.png" > "$work/out.txt" 2>&1) &
 game=$!
@@ -63,9 +63,18 @@ board="$(shot)"
 xdotool mousemove --window "$window" 400 862; sleep 0.25; xdotool mousedown 1; sleep 0.3; xdotool mouseup 1 # SNIPE
 sleep 3
 level="$(shot)"
-key Escape; key Down; key Down; key Down; key Return; key Down; key Return # Esc menu: reset progress, then RESET
+for _ in 1 2 3; do # hold to zoom, release to fire
+  xdotool mousemove --window "$window" 270 480; xdotool mousedown 1; sleep 1.2; xdotool mouseup 1; sleep 1.5
+done
+fired="$(shot)"
+sleep 1
+xdotool mousemove --window "$window" 270 625; sleep 0.25; xdotool mousedown 1; sleep 0.3; xdotool mouseup 1 # BACK TO BASE
 sleep 2
 back="$(shot)"
+xdotool mousemove --window "$window" 165 395; sleep 0.25; xdotool mousedown 1; sleep 0.3 # a rifle onto its twin
+for x in 190 215 240 270; do xdotool mousemove --window "$window" "$x" 395; sleep 0.1; done
+sleep 0.3; xdotool mouseup 1; sleep 2.5
+merged="$(shot)"
 
 status=0
 wait "$game" || status=$?
@@ -73,7 +82,7 @@ game=""
 cat "$work/out.txt"
 [ "$status" -eq 0 ] || { echo "smoke: the game exited with $status" >&2; exit 1; }
 
-python3 - "$work/last.png" "$board" "$level" "$back" <<'EOF'
+python3 - "$work/last.png" "$board" "$level" "$fired" "$back" "$merged" <<'EOF'
 import struct, sys, zlib
 
 def pixels(path):
@@ -107,8 +116,8 @@ def colours(path):
     w, h, bpp, rows = pixels(path)
     return {row[x * bpp:x * bpp + 3] for row in rows[::8] for x in range(0, w, 8)}
 
-last, board, level, back = sys.argv[1:]
-for name, path in (('last frame', last), ('board', board), ('level', level), ('back on the board', back)):
+last, board, level, fired, back, merged = sys.argv[1:]
+for name, path in (('last frame', last), ('board', board), ('level', level), ('after three shots', fired), ('back on the board', back), ('after a merge', merged)):
     n = len(colours(path))
     print(f'smoke: {name}: {n} colours in a sample of its pixels ({path})')
     assert n >= 20, f'{name} is blank ({n} colours)'
@@ -119,8 +128,11 @@ changed, rows = differing_rows(board, level)
 print(f'smoke: the level differs from the board in {changed} of {rows} rows')
 assert changed > rows // 2, 'SNIPE did not change the picture: no level was started'
 changed, rows = differing_rows(level, back)
-print(f'smoke: the board after the reset differs from the level in {changed} of {rows} rows')
-assert changed > rows // 2, 'the reset did not bring the board back'
+print(f'smoke: the board afterwards differs from the level in {changed} of {rows} rows')
+assert changed > rows // 2, 'BACK TO BASE did not bring the board back'
+changed, rows = differing_rows(back, merged)
+print(f'smoke: the merge changed {changed} of {rows} rows')
+assert changed >= 20, 'dragging a rifle onto its twin changed nothing'
 EOF
 
 leftovers="$(find "$work/cwd" -mindepth 1)"
