@@ -23,6 +23,8 @@ public sealed class CommandLine
     public string? SettingsFolder { get; private set; }
     public string Title { get; private set; } = "Scopesmith";
     public bool? Antialiasing { get; private set; }
+    public string? Replay { get; private set; }
+    public bool Headless { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
 
@@ -34,6 +36,8 @@ public sealed class CommandLine
         Flag.Text("--title", "TEXT", "the window's title", (c, v) => c.Title = v),
         Flag.OnOff("--antialiasing", "smooth the edges of meshes (default: on where a graphics device is seen)", (c, v) => c.Antialiasing = v),
         Flag.Text("--fixture", "NAME", "run a test scene instead of the game", (c, v) => c.Fixture = v),
+        Flag.Text("--replay", "FILE", "play a recorded level back (on a store of its own; progress is left alone)", (c, v) => c.Replay = v),
+        Flag.Switch("--headless", "with --replay: play it back without a window and report the result", c => c.Headless = true),
         Flag.Switch("--version", "print the version and quit", c => c.ShowVersion = true),
         Flag.Switch("--help", "print this list and quit", c => c.ShowHelp = true),
     ];

@@ -2,6 +2,7 @@ using System.Numerics;
 using Scopesmith.Assets;
 using Scopesmith.Desktop;
 using Scopesmith.Desktop.Fixtures;
+using Scopesmith.Game;
 using Scopesmith.Platform;
 
 namespace Scopesmith.App;
@@ -33,9 +34,9 @@ internal static class Program
             return 0;
         }
         // The sounds and sprites are made while the window opens.
-        if (line.Fixture is null) ContentWarmUp.Start();
-        var (screenshot, frames, fixture, settingsFolder, title, antialiasing) =
-            (line.Screenshot, line.Frames, line.Fixture, line.SettingsFolder, line.Title, line.Antialiasing);
+        if (line.Fixture is null && !line.Headless) ContentWarmUp.Start();
+        var (screenshot, frames, fixture, settingsFolder, title, antialiasing, replay, headless) =
+            (line.Screenshot, line.Frames, line.Fixture, line.SettingsFolder, line.Title, line.Antialiasing, line.Replay, line.Headless);
         var fixtureScene = fixture switch
         {
             null => null,
@@ -49,6 +50,10 @@ internal static class Program
             return CommandLine.UsageExitCode;
         }
 
+        if (replay is not null && headless) return ReplayCommand.RunHeadless(replay);
+        var recording = replay is null ? null : ReplayCommand.Load(replay);
+        if (replay is not null && recording is null) return ReplayCommand.Refused;
+
         if (!DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
@@ -59,9 +64,12 @@ internal static class Program
         // The game opens its window where the player left it; a fixture always at the default.
         var options = new DesktopHostOptions { Title = title, PlacementKey = fixture is null ? Game.SettingsKeys.WindowPlacement.Name : null };
         if (antialiasing is { } aa) options = options with { Antialiasing = aa };
-        using var host = fixture is null
+        // A replay plays on a store of its own: it never touches the player's progress.
+        using var host = fixture is null && recording is null
             ? DesktopHost.Open(options, OpenSettings(settingsFolder, log), log)
             : DesktopHost.Open(options, new MemorySettingsStore(), log);
+        ReplayFolder? replays = null;
+        int exitCode = 0;
         GameShell? shell = null;
         RaylibSoundPlayer? audio = null;
         if (fixture is null)
@@ -81,12 +89,24 @@ internal static class Program
             shell = GameShell.Attach(host, ShellHooks.Game);
             shell.Gizmos = gizmos.Collect;
             shell.ClickSound = SoundDirector.DefaultBank.Click;
+            var levelReplays = LevelReplays.Current!;
+            if (recording is null)
+            {
+                replays = new ReplayFolder(Path.Combine(settingsFolder ?? FileSettingsStore.DefaultFolder(), "replays"));
+                levelReplays.Folder = replays;
+            }
+            else
+            {
+                var started = System.Diagnostics.Stopwatch.StartNew();
+                host.Runtime.PlaybackFinished += _ => exitCode = ReplayCommand.Report(replay!, recording, levelReplays, started.Elapsed);
+            }
         }
         else
         {
             host.Runtime.RegisterScene(0, fixtureScene!);
         }
-        host.Runtime.LoadScene(0);
+        if (recording is not null) LevelReplays.Current!.Watch(recording);
+        else host.Runtime.LoadScene(0);
         if (screenshot is not null)
         {
             int shotFrame = Math.Max(1, frames);
@@ -104,8 +124,9 @@ internal static class Program
         host.Run();
         shell?.Dispose();
         audio?.Dispose();
+        replays?.Flush();
         if (screenshot is not null) Console.WriteLine($"screenshot {Path.GetFullPath(screenshot)}");
-        return 0;
+        return exitCode;
     }
 
     /// <summary>The file store in DIR or the user's data folder. Should even that not open, the

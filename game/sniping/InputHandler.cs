@@ -15,7 +15,7 @@ public sealed class InputHandler : Component, IPauseListener
     public static Vector3 handOffset;
 
     /// <summary>The last frame's drag: touch movement divided by <see cref="deltaMax"/>, or the
-    /// named axes when no finger is down.</summary>
+    /// named axes and the pad's left stick when no finger is down.</summary>
     public static Vector2 deltaPos;
 
     /// <summary>True when <see cref="deltaPos"/> is a pointer drag (pixels moved this frame), false
@@ -60,7 +60,7 @@ public sealed class InputHandler : Component, IPauseListener
         }
         else
         {
-            deltaPos = new Vector2(input.GetAxis("Horizontal"), input.GetAxis("Vertical"));
+            deltaPos = ControlBindings.AimAxes(input);
             deltaIsDrag = false;
         }
     }
@@ -105,6 +105,16 @@ public sealed class InputHandler : Component, IPauseListener
     }
 
     public bool IsMousePressed() => isMousePressed;
+
+    /// <summary>An aim begins this frame: a press that counts for the game (see
+    /// <see cref="GetMouseDown"/>) or an aim key or pad button going down.</summary>
+    public bool GetAimDown() => GetMouseDown() | ControlBindings.AimDown(Input);
+
+    /// <summary>An aim ends this frame: the pointer's release, or the last aim key or pad button let go.</summary>
+    public bool GetAimUp() => GetMouseUp() | ControlBindings.AimUp(Input);
+
+    /// <summary>The player calls an aim off: the right mouse button, Escape or pad B.</summary>
+    public bool GetAimCancel() => ControlBindings.CancelDown(Input);
 
     /// <summary>A pause ends the gesture under way: its release may come while nothing ticks, and
     /// the game must not go on as if the button were still held.</summary>

@@ -45,7 +45,7 @@ public sealed class CommandLineTests
         [
             ("--screenshot PATH", ["--screenshot", "x.png"]), ("--frames N", ["--frames", "5"]), ("--settings DIR", ["--settings", "d"]),
             ("--title TEXT", ["--title", "t"]), ("--antialiasing on|off", ["--antialiasing", "on"]), ("--fixture NAME", ["--fixture", "f"]),
-            ("--version", ["--version"]), ("--help", ["--help"]),
+            ("--replay FILE", ["--replay", "r"]), ("--headless", ["--headless"]), ("--version", ["--version"]), ("--help", ["--help"]),
         ];
         var lines = CommandLine.Help().TrimEnd('\n').Split('\n');
         Assert.StartsWith("Usage: ", lines[0], StringComparison.Ordinal);
