@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Scopesmith.Assets;
 using Scopesmith.Desktop;
@@ -10,31 +9,45 @@ namespace Scopesmith.App;
 
 internal static class Program
 {
-    // Scopesmith [--screenshot PATH --frames N] [--fixture NAME] [--settings DIR] [--title TEXT] [--replay FILE [--headless]]
-    // Without --fixture it runs the game with progress saved in the user's data folder (or DIR).
+    // Scopesmith --help lists the flags. Without --fixture it runs the game with progress saved
+    // in the user's data folder (or --settings DIR).
     private static int Main(string[] args)
     {
-        string? screenshot = null, fixture = null, settingsFolder = null, title = "Scopesmith", replay = null;
-        bool headless = false;
-        int frames = 0;
-        bool? antialiasing = null;
-        for (int i = 0; i < args.Length; i++)
+        CommandLine line;
+        try
         {
-            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
-            switch (args[i])
-            {
-                case "--screenshot": screenshot = Next(); break;
-                case "--frames": frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-                case "--fixture": fixture = Next(); break;
-                case "--settings": settingsFolder = Next(); break;
-                case "--title": title = Next(); break;
-                case "--replay": replay = Next(); break;
-                case "--headless": headless = true; break;
-                case "--antialiasing": antialiasing = Next() switch { "on" => true, "off" => false, var v => throw new ArgumentException($"--antialiasing takes on or off, not {v}.") }; break;
-                default:
-                    Console.Error.WriteLine($"unknown argument {args[i]}; use --screenshot PATH --frames N, --fixture NAME, --settings DIR, --title TEXT, --antialiasing on|off, --replay FILE [--headless]");
-                    return 64;
-            }
+            line = CommandLine.Parse(args);
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"Scopesmith: {e.Message}");
+            return CommandLine.UsageExitCode;
+        }
+        if (line.ShowHelp)
+        {
+            Console.Write(CommandLine.Help());
+            return 0;
+        }
+        if (line.ShowVersion)
+        {
+            Console.WriteLine($"Scopesmith {CommandLine.Version()}");
+            return 0;
+        }
+        // The sounds and sprites are made while the window opens.
+        if (line.Fixture is null && !line.Headless) ContentWarmUp.Start();
+        var (screenshot, frames, fixture, settingsFolder, title, antialiasing, replay, headless) =
+            (line.Screenshot, line.Frames, line.Fixture, line.SettingsFolder, line.Title, line.Antialiasing, line.Replay, line.Headless);
+        var fixtureScene = fixture switch
+        {
+            null => null,
+            "placeholder" => PlaceholderScene.Build,
+            "texture-helpers" => Fixtures.TextureHelperFixture.Build,
+            _ => FixtureScenes.Find(fixture),
+        };
+        if (fixture is not null && fixtureScene is null)
+        {
+            Console.Error.WriteLine($"Scopesmith: no fixture named '{fixture}'; there are: placeholder, texture-helpers, {string.Join(", ", FixtureScenes.Names)}");
+            return CommandLine.UsageExitCode;
         }
 
         if (replay is not null && headless) return ReplayCommand.RunHeadless(replay);
@@ -65,7 +78,12 @@ internal static class Program
             audio = RaylibSoundPlayer.Open(log);
             // The game with its sounds and the desktop shell (pause menu, hot keys, overlay).
             host.Runtime.RegisterScene(0, SoundDirector.With(SceneZero.Build));
-            audio.Preload(SoundDirector.DefaultBank.All());
+            void PreloadAfterFirstFrame(DesktopHost h)
+            {
+                h.FrameEnded -= PreloadAfterFirstFrame;
+                audio.Preload(SoundDirector.DefaultBank.All());
+            }
+            host.FrameEnded += PreloadAfterFirstFrame;
             host.Runtime.Audio = audio;
             var gizmos = new SceneGizmos();
             shell = GameShell.Attach(host, ShellHooks.Game);
@@ -85,14 +103,7 @@ internal static class Program
         }
         else
         {
-            var scene = fixture switch
-            {
-                "placeholder" => PlaceholderScene.Build,
-                "texture-helpers" => Fixtures.TextureHelperFixture.Build,
-                _ => FixtureScenes.Find(fixture),
-            }
-                ?? throw new ArgumentException($"No fixture named {fixture}; there are: placeholder, texture-helpers, {string.Join(", ", FixtureScenes.Names)}.");
-            host.Runtime.RegisterScene(0, scene);
+            host.Runtime.RegisterScene(0, fixtureScene!);
         }
         if (recording is not null) LevelReplays.Current!.Watch(recording);
         else host.Runtime.LoadScene(0);

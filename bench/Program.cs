@@ -10,6 +10,7 @@ internal static class Program
     // dotnet run --project bench -c Release -- physics-hash [steps]    (pose digest, to compare runs)
     // dotnet run --project bench -c Release -- desktop-fps             (window frame rate under Xvfb)
     // dotnet run --project bench -c Release -- harness [--window] [--frames N] [--only TEXT]   (the real scene's frame times)
+    // dotnet run --project bench -c Release -- harness --startup     (first frame: native and dotnet builds beside a minimal raylib window)
     // dotnet run --project bench -c Release -- sniping-frames [frames]  (real levels headless: p50/p99, bytes a frame)
     // dotnet run --project bench -c Release -- sniping-window [frames]  (real levels in the window: fps beside the empty window's)
     // dotnet run --project bench -c Release -- replay [seconds]        (a recording's size and the headless replay's speed)

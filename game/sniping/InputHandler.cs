@@ -37,7 +37,11 @@ public sealed class InputHandler : Component, IPauseListener
         instance = this;
         if (deltaMax.Length() == 0f) deltaMax = Vector2.One;
         float t = Math.Clamp((Runtime.Screen.Height - 1280) / 1200f, 0f, 1f);
-        handOffset = new Vector3(30f, 130f + 130f * t, 0f);
+        // Set field by field: the native compiler (ILCompiler 10.0.12-14) miscompiles a whole
+        // Vector3 stored into this static (its Z went to a wrong address and crashed).
+        handOffset.X = 30f;
+        handOffset.Y = 130f + 130f * t;
+        handOffset.Z = 0f;
     }
 
     protected override void OnTick()

@@ -19,7 +19,7 @@ public sealed class DesktopInput : IInputSource
         (Key.Tab, KeyboardKey.Tab), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
         (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.W, KeyboardKey.W),
         (Key.A, KeyboardKey.A), (Key.S, KeyboardKey.S), (Key.D, KeyboardKey.D), (Key.F3, KeyboardKey.F3),
-        (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12), (Key.Backspace, KeyboardKey.Backspace),
+        (Key.F11, KeyboardKey.F11), (Key.Backspace, KeyboardKey.Backspace),
         (Key.Y, KeyboardKey.Y), (Key.N, KeyboardKey.N),
     };
 
@@ -35,6 +35,8 @@ public sealed class DesktopInput : IInputSource
 
         state.BeginKeys();
         foreach (var (key, raylibKey) in Keys) state.SetKey(key, Raylib.IsKeyDown(raylibKey), Raylib.IsKeyPressed(raylibKey));
+        var (f12Held, f12Pressed) = ScreenshotKey.Read();
+        state.SetKey(Key.F12, f12Held, f12Pressed);
         state.SetKey(Key.Shift, Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
         PadReading.Read().Apply(state);
         var axes = state.ArrowKeyAxes();

@@ -107,6 +107,7 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
             Screenshots.SaveWindow(path);
             LastScreenshot = path;
         }
+        ScreenshotKey.HoldDown();
         Raylib.EndDrawing();
     }
 
