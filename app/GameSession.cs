@@ -5,24 +5,36 @@ using Scopesmith.Platform;
 
 namespace Scopesmith.App;
 
-/// <summary>The game in an open window: scene 0 with its sounds and the desktop shell (pause
-/// menu, hot keys, overlay). The app runs it; the pictures script runs the same.</summary>
+/// <summary>The game in an open window: scene 0 with its sounds, the desktop shell (pause menu,
+/// hot keys, overlay) and the level recordings. The app runs it; the window tests and the
+/// pictures script run the same. Scene 0 is registered, not loaded (a replay loads its own way).</summary>
 public sealed class GameSession : IDisposable
 {
     private readonly RaylibSoundPlayer audio;
+    private readonly ReplayFolder? replays;
 
-    private GameSession(DesktopHost host, DebugLog log)
+    private GameSession(DesktopHost host, DebugLog log, string? replaysFolder)
     {
         GameContent.Install(host.Runtime);
         audio = RaylibSoundPlayer.Open(log);
         host.Runtime.RegisterScene(0, SoundDirector.With(SceneZero.Build));
-        audio.Preload(SoundDirector.DefaultBank.All());
+        // The clips go to the device after the first frame: the window shows at once.
+        void PreloadAfterFirstFrame(DesktopHost h)
+        {
+            h.FrameEnded -= PreloadAfterFirstFrame;
+            audio.Preload(SoundDirector.DefaultBank.All());
+        }
+        host.FrameEnded += PreloadAfterFirstFrame;
         host.Runtime.Audio = audio;
         var gizmos = new SceneGizmos();
         Shell = GameShell.Attach(host, ShellHooks.Game);
         Shell.Gizmos = gizmos.Collect;
         Shell.ClickSound = SoundDirector.DefaultBank.Click;
-        host.Runtime.LoadScene(0);
+        if (replaysFolder is not null)
+        {
+            replays = new ReplayFolder(replaysFolder);
+            LevelReplays.Current!.Folder = replays;
+        }
     }
 
     public GameShell Shell { get; }
@@ -48,16 +60,22 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    /// <summary>Installs the game into the host and loads scene 0.</summary>
-    public static GameSession Start(DesktopHost host, DebugLog log)
+    /// <summary>Where the levels played are recorded: "replays" in the settings folder.</summary>
+    public static string ReplaysFolder(string? settingsFolder) =>
+        Path.Combine(settingsFolder ?? FileSettingsStore.DefaultFolder(), "replays");
+
+    /// <summary>Installs the game into the host (scene 0 registered, not loaded), recording the
+    /// levels played into <paramref name="replaysFolder"/> (null: not recorded).</summary>
+    public static GameSession Start(DesktopHost host, DebugLog log, string? replaysFolder)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return new GameSession(host, log);
+        return new GameSession(host, log, replaysFolder);
     }
 
     public void Dispose()
     {
         Shell.Dispose();
         audio.Dispose();
+        replays?.Flush();
     }
 }

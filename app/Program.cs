@@ -1,33 +1,44 @@
-using System.Globalization;
+using Scopesmith.Assets;
 using Scopesmith.Desktop;
+using Scopesmith.Game;
 using Scopesmith.Platform;
 
 namespace Scopesmith.App;
 
 internal static class Program
 {
-    // Scopesmith [--screenshot PATH --frames N] [--settings DIR] [--title TEXT]
-    // Runs the game with progress saved in the user's data folder (or DIR).
+    // Scopesmith --help lists the flags. It runs the game with progress saved in the user's data
+    // folder (or --settings DIR), or plays a recorded level back (--replay).
     private static int Main(string[] args)
     {
-        string? screenshot = null, settingsFolder = null, title = "Scopesmith";
-        int frames = 0;
-        bool? antialiasing = null;
-        for (int i = 0; i < args.Length; i++)
+        CommandLine line;
+        try
         {
-            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
-            switch (args[i])
-            {
-                case "--screenshot": screenshot = Next(); break;
-                case "--frames": frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-                case "--settings": settingsFolder = Next(); break;
-                case "--title": title = Next(); break;
-                case "--antialiasing": antialiasing = Next() switch { "on" => true, "off" => false, var v => throw new ArgumentException($"--antialiasing takes on or off, not {v}.") }; break;
-                default:
-                    Console.Error.WriteLine($"unknown argument {args[i]}; use --screenshot PATH --frames N, --settings DIR, --title TEXT, --antialiasing on|off");
-                    return 64;
-            }
+            line = CommandLine.Parse(args);
         }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"Scopesmith: {e.Message}");
+            return CommandLine.UsageExitCode;
+        }
+        if (line.ShowHelp)
+        {
+            Console.Write(CommandLine.Help());
+            return 0;
+        }
+        if (line.ShowVersion)
+        {
+            Console.WriteLine($"Scopesmith {CommandLine.Version()}");
+            return 0;
+        }
+        // The sounds and sprites are made while the window opens.
+        if (!line.Headless) ContentWarmUp.Start();
+        var (screenshot, frames, settingsFolder, title, antialiasing, replay, headless) =
+            (line.Screenshot, line.Frames, line.SettingsFolder, line.Title, line.Antialiasing, line.Replay, line.Headless);
+
+        if (replay is not null && headless) return ReplayCommand.RunHeadless(replay);
+        var recording = replay is null ? null : ReplayCommand.Load(replay);
+        if (replay is not null && recording is null) return ReplayCommand.Refused;
 
         if (!DisplayCheck.HasDisplay())
         {
@@ -38,11 +49,26 @@ internal static class Program
         var log = DebugLog.ToConsole();
         var options = GameSession.WindowOptions(title);
         if (antialiasing is { } aa) options = options with { Antialiasing = aa };
-        using var host = DesktopHost.Open(options, GameSession.OpenSettings(settingsFolder, log), log);
-        using var game = GameSession.Start(host, log);
+        // A replay plays on a store of its own: it never touches the player's progress.
+        using var host = recording is null
+            ? DesktopHost.Open(options, GameSession.OpenSettings(settingsFolder, log), log)
+            : DesktopHost.Open(options, new MemorySettingsStore(), log);
+        int exitCode = 0;
+        using var game = GameSession.Start(host, log, recording is null ? GameSession.ReplaysFolder(settingsFolder) : null);
+        if (recording is null)
+        {
+            host.Runtime.LoadScene(0);
+        }
+        else
+        {
+            var started = System.Diagnostics.Stopwatch.StartNew();
+            var levelReplays = LevelReplays.Current!;
+            host.Runtime.PlaybackFinished += _ => exitCode = ReplayCommand.Report(replay!, recording, levelReplays, started.Elapsed);
+            levelReplays.Watch(recording);
+        }
         RunLimit.Apply(host, frames, screenshot);
         host.Run();
         if (screenshot is not null) Console.WriteLine($"screenshot {Path.GetFullPath(screenshot)}");
-        return 0;
+        return exitCode;
     }
 }

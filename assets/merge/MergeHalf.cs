@@ -27,6 +27,7 @@ public static class MergeHalf
         var world = scene.CreateObject("Merge Board");
         world.SetActive(false);
         var cells = BoardBuilder.Build(world, flat);
+        BoardBuilder.Cursor(world, lamp);
         DisplayStand.Build(world, flat, lamp);
         WorkshopDecor.Build(world, flat);
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using Scopesmith.Platform;
 
 namespace Scopesmith.Game;
@@ -75,4 +76,22 @@ public static class SettingsKeys
 
     /// <summary>The level of the rifle in cell <paramref name="cell"/> (0 or absent: empty).</summary>
     public static IntSetting Fusion(int cell) => new(FusionPrefix + cell.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>The most cells a board can have (their keys are listed with the others).</summary>
+    public const int MaxCells = 64;
+
+    /// <summary>Every int key above, the cells' included.</summary>
+    public static IEnumerable<IntSetting> Ints()
+    {
+        foreach (var f in typeof(SettingsKeys).GetFields(BindingFlags.Public | BindingFlags.Static))
+            if (f.GetValue(null) is IntSetting key) yield return key;
+        for (int i = 0; i < MaxCells; i++) yield return Fusion(i);
+    }
+
+    /// <summary>Every string key above.</summary>
+    public static IEnumerable<StringSetting> Strings()
+    {
+        foreach (var f in typeof(SettingsKeys).GetFields(BindingFlags.Public | BindingFlags.Static))
+            if (f.GetValue(null) is StringSetting key) yield return key;
+    }
 }

@@ -16,7 +16,7 @@ public sealed class InputHandler : Component, IPauseListener
     public static Vector3 handOffset;
 
     /// <summary>The last frame's drag: touch movement divided by <see cref="deltaMax"/>, or the
-    /// named axes when no finger is down.</summary>
+    /// named axes and the pad's left stick when no finger is down.</summary>
     public static Vector2 deltaPos;
 
     /// <summary>True when <see cref="deltaPos"/> is a pointer drag (pixels moved this frame), false
@@ -38,7 +38,11 @@ public sealed class InputHandler : Component, IPauseListener
         instance = this;
         if (deltaMax.Length() == 0f) deltaMax = Vector2.One;
         float t = Math.Clamp((Runtime.Screen.Height - 1280) / 1200f, 0f, 1f);
-        handOffset = new Vector3(30f, 130f + 130f * t, 0f);
+        // Set field by field: the native compiler (ILCompiler 10.0.12-14) miscompiles a whole
+        // Vector3 stored into this static (its Z went to a wrong address and crashed).
+        handOffset.X = 30f;
+        handOffset.Y = 130f + 130f * t;
+        handOffset.Z = 0f;
     }
 
     protected override void OnTick()
@@ -57,7 +61,7 @@ public sealed class InputHandler : Component, IPauseListener
         }
         else
         {
-            deltaPos = new Vector2(input.GetAxis("Horizontal"), input.GetAxis("Vertical"));
+            deltaPos = ControlBindings.AimAxes(input);
             deltaIsDrag = false;
         }
     }
@@ -102,6 +106,16 @@ public sealed class InputHandler : Component, IPauseListener
     }
 
     public bool IsMousePressed() => isMousePressed;
+
+    /// <summary>An aim begins this frame: a press that counts for the game (see
+    /// <see cref="GetMouseDown"/>) or an aim key or pad button going down.</summary>
+    public bool GetAimDown() => GetMouseDown() | ControlBindings.AimDown(Input);
+
+    /// <summary>An aim ends this frame: the pointer's release, or the last aim key or pad button let go.</summary>
+    public bool GetAimUp() => GetMouseUp() | ControlBindings.AimUp(Input);
+
+    /// <summary>The player calls an aim off: the right mouse button, Escape or pad B.</summary>
+    public bool GetAimCancel() => ControlBindings.CancelDown(Input);
 
     /// <summary>A pause ends the gesture under way: its release may come while nothing ticks, and
     /// the game must not go on as if the button were still held.</summary>

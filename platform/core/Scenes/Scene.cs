@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -353,7 +354,8 @@ public sealed class Scene
         IsUnloaded = true;
     }
 
-    private static (bool Tick, bool Late) Overrides(Type type)
+    private static (bool Tick, bool Late) Overrides(
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
     {
         lock (OverrideCache)
         {

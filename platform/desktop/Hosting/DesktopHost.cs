@@ -147,6 +147,7 @@ public sealed class DesktopHost : IDisposable
         {
             // Nothing was drawn (no scene): still swap and read the window's events.
             Raylib.BeginDrawing();
+            ScreenshotKey.HoldDown();
             Raylib.EndDrawing();
         }
         Frames++;

@@ -5,8 +5,8 @@ namespace Scopesmith.Desktop;
 
 /// <summary>
 /// The Escape menu's logic, without drawing: closed → open → options, or (reset progress)
-/// confirm → back. Escape opens it and steps back out; Up/Down (W/S) and Tab move the
-/// highlight, Enter or Space picks; on an option Left/Right (A/D) step its value down and up
+/// confirm → back. Escape (or the pad's Start) opens it and steps back out (pad B too, once
+/// open); Up/Down (W/S, the D-pad) and Tab move the highlight, Enter, Space or pad A picks; on an option Left/Right (A/D) step its value down and up
 /// and Enter steps it round. The mouse highlights what it is over and a press and release on
 /// the same entry picks it; on an option a click on its left part steps down, elsewhere up.
 /// </summary>
@@ -178,7 +178,9 @@ public sealed class PauseMenu
     public void Update(InputState input, float width, float height)
     {
         ArgumentNullException.ThrowIfNull(input);
-        if (input.IsKeyDown(Key.Escape))
+        bool back = input.IsKeyDown(Key.Escape) || input.IsPadButtonDown(PadButton.Start) ||
+            (IsOpen && input.IsPadButtonDown(PadButton.B));
+        if (back)
         {
             if (State == PauseMenuState.ConfirmReset) BackToMain(PauseMenuItem.ResetProgress);
             else if (State == PauseMenuState.Options) BackToMain(PauseMenuItem.Options);
@@ -206,16 +208,16 @@ public sealed class PauseMenu
         var items = Items;
         int n = items.Count;
         bool option = OptionOf(items[Selected]) is not null;
-        bool left = input.IsKeyDown(Key.Left) || input.IsKeyDown(Key.A);
-        bool right = input.IsKeyDown(Key.Right) || input.IsKeyDown(Key.D);
+        bool left = input.IsKeyDown(Key.Left) || input.IsKeyDown(Key.A) || input.IsPadButtonDown(PadButton.DPadLeft);
+        bool right = input.IsKeyDown(Key.Right) || input.IsKeyDown(Key.D) || input.IsPadButtonDown(PadButton.DPadRight);
         if (option && (left || right))
         {
             Activate(items[Selected], right ? 1 : -1, wrap: false);
             return true;
         }
-        if (input.IsKeyDown(Key.Up) || input.IsKeyDown(Key.W) || left) Selected = (Selected - 1 + n) % n;
-        if (input.IsKeyDown(Key.Down) || input.IsKeyDown(Key.S) || right || input.IsKeyDown(Key.Tab)) Selected = (Selected + 1) % n;
-        if (!input.IsKeyDown(Key.Enter) && !input.IsKeyDown(Key.Space)) return false;
+        if (input.IsKeyDown(Key.Up) || input.IsKeyDown(Key.W) || input.IsPadButtonDown(PadButton.DPadUp) || left) Selected = (Selected - 1 + n) % n;
+        if (input.IsKeyDown(Key.Down) || input.IsKeyDown(Key.S) || input.IsPadButtonDown(PadButton.DPadDown) || right || input.IsKeyDown(Key.Tab)) Selected = (Selected + 1) % n;
+        if (!input.IsKeyDown(Key.Enter) && !input.IsKeyDown(Key.Space) && !input.IsPadButtonDown(PadButton.A)) return false;
         Activate(items[Selected]);
         return true;
     }

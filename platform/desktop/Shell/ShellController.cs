@@ -170,6 +170,8 @@ public sealed class ShellController : IPauseMenuCommands, IDisposable
 
         bool held = input.PrimaryHeld;
         if (ownsGesture || openBefore || Menu.IsOpen) TakePointer(input);
+        // The keys that worked the menu (Enter on "resume", Escape) do nothing more in the game.
+        if (openBefore || Menu.IsOpen) input.TakeKeyPresses();
         if (!held) ownsGesture = false;
 
         if (clicked == CornerButton.Pause) Menu.Open();

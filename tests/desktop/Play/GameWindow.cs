@@ -34,7 +34,7 @@ public sealed class GameWindow : IDisposable
         }
         Title = "Scopesmith play " + Guid.NewGuid().ToString("N")[..8];
         Shots = Directory.CreateTempSubdirectory("scopesmith-play-").FullName;
-        App = AppProcess.Game(display.Display, new Dictionary<string, string> { ["XDG_DATA_HOME"] = dataHome }, "--title", Title);
+        App = AppProcess.Game(display.Display, new Dictionary<string, string> { ["XDG_DATA_HOME"] = dataHome }, null, "--title", Title);
         watch = new GameStateWatch(App);
         Id = FindWindow(Patience);
         (_, _, Width, Height) = Geometry();

@@ -11,6 +11,7 @@ internal sealed class GameWindow : IDisposable
 {
     private readonly RunFolder data = new("scopesmith-data-");
     private readonly RunFolder pictures = new("scopesmith-pictures-");
+    private readonly RunFolder working = new("scopesmith-cwd-");
     private readonly string display;
     private readonly GameStateWatch watch;
     private int screenshotsSeen;
@@ -19,7 +20,7 @@ internal sealed class GameWindow : IDisposable
     {
         this.display = display;
         Title = "Scopesmith shell " + Guid.NewGuid().ToString("N")[..8];
-        App = AppProcess.Game(display, new Dictionary<string, string> { ["XDG_DATA_HOME"] = data.Path, ["XDG_PICTURES_DIR"] = pictures.Path }, "--title", Title);
+        App = AppProcess.Game(display, new Dictionary<string, string> { ["XDG_DATA_HOME"] = data.Path, ["XDG_PICTURES_DIR"] = pictures.Path }, working.Path, "--title", Title);
         watch = new GameStateWatch(App);
         Window = Xdotool.FindWindow(display, Title);
         Xdotool.Run(display, "mousemove", "--window", Window, "270", "945"); // below the game's buttons
@@ -31,6 +32,9 @@ internal sealed class GameWindow : IDisposable
     public string Window { get; }
     public string PicturesFolder => Path.Combine(pictures.Path, "Scopesmith");
     public string SettingsFolder => Path.Combine(data.Path, "scopesmith");
+
+    /// <summary>The folder the game was started in, empty at the start.</summary>
+    public string WorkingFolder => working.Path;
 
     /// <summary>The game's state after the last frame it reported.</summary>
     public PlayState State => watch.State;
@@ -98,5 +102,6 @@ internal sealed class GameWindow : IDisposable
         App.Dispose();
         data.Dispose();
         pictures.Dispose();
+        working.Dispose();
     }
 }

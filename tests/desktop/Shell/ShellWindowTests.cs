@@ -21,6 +21,9 @@ public sealed class ShellWindowTests(DisplayFixture display)
         // The merge board's light floor fills the window: a frame, not an empty buffer.
         Assert.True(Screenshot.Luma(shot.Mean(new Vector2(40f, 600f))) > 0.5f, GameWindow.Describe(shot.Mean(new Vector2(40f, 600f))));
         Assert.Single(Directory.GetFiles(game.PicturesFolder));
+        // raylib's own F12 screenshot (screenshotNNN.png where the game was started) is not taken.
+        game.Screenshot();
+        Assert.Empty(Directory.GetFileSystemEntries(game.WorkingFolder));
     }
 
     [Fact]

@@ -28,18 +28,22 @@ public sealed class AppProcess : IDisposable
 
     /// <summary>Starts the app with DISPLAY and further environment variables set.</summary>
     public static AppProcess Start(string? display, IReadOnlyDictionary<string, string> environment, params string[] args) =>
-        Run("Scopesmith.dll", display, environment, args);
+        Run("Scopesmith.dll", null, display, environment, args);
+
+    /// <summary>Starts the app in <paramref name="workingDirectory"/> (null: this process's).</summary>
+    public static AppProcess StartIn(string? workingDirectory, string? display, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Run("Scopesmith.dll", workingDirectory, display, environment, args);
 
     /// <summary>Starts the game as the app runs it, in the window host, which prints the game's
-    /// state after every frame.</summary>
-    public static AppProcess Game(string display, IReadOnlyDictionary<string, string> environment, params string[] args) =>
-        Run("Scopesmith.WindowHost.dll", display, environment, ["--game", .. args]);
+    /// state after every frame; in <paramref name="workingDirectory"/> (null: this process's).</summary>
+    public static AppProcess Game(string display, IReadOnlyDictionary<string, string> environment, string? workingDirectory, params string[] args) =>
+        Run("Scopesmith.WindowHost.dll", workingDirectory, display, environment, ["--game", .. args]);
 
     /// <summary>Starts the window host with the fixture scene <paramref name="name"/>.</summary>
     public static AppProcess Fixture(string display, string name, params string[] args) =>
-        Run("Scopesmith.WindowHost.dll", display, new Dictionary<string, string>(), ["--fixture", name, .. args]);
+        Run("Scopesmith.WindowHost.dll", null, display, new Dictionary<string, string>(), ["--fixture", name, .. args]);
 
-    private static AppProcess Run(string program, string? display, IReadOnlyDictionary<string, string> environment, string[] args)
+    private static AppProcess Run(string program, string? workingDirectory, string? display, IReadOnlyDictionary<string, string> environment, string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, program);
         if (!File.Exists(dll)) throw new FileNotFoundException("The program is not next to the tests.", dll);
@@ -49,6 +53,7 @@ public sealed class AppProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (workingDirectory is not null) psi.WorkingDirectory = workingDirectory;
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (display is null) psi.Environment.Remove("DISPLAY");

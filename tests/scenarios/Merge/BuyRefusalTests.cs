@@ -14,6 +14,20 @@ public sealed class BuyRefusalTests
         for (int i = 0; i < MergeLayout.CellCount; i++) MergeScene.Fill(store, (i, 1 + i % 3));
     }
 
+    [Fact]
+    public void The_greyed_button_takes_the_keyboard_focus_and_enter_says_why()
+    {
+        var s = new MergeScene(store => { MergeScene.Fill(store, (0, 1)); store.SetString("TotalBitCoin", "0"); });
+        var buy = s.Widget("Merge UI/Buy Button");
+        s.Host.PressKey(Key.Tab);
+        s.Host.PressKey(Key.Tab);
+        Assert.Same(buy.GetComponent<UiButton>(), s.Scene.Ui.FocusedInReach);
+        s.Host.PressKey(Key.Enter);
+        Assert.True(buy.GetComponent<BuyButtonFeedback>()!.ToastShowing);
+        Assert.Equal(BuyButtonFeedback.NotEnoughCashToast, s.Widget("Merge UI/Buy Toast/Text").GetComponent<UiLabel>()!.Text);
+        Assert.Single(s.Board.totalWeapons);
+    }
+
     [Theory]
     [InlineData(true, "1000", BuyButtonFeedback.BoardFullToast)]
     [InlineData(true, "0", BuyButtonFeedback.BoardFullToast)]

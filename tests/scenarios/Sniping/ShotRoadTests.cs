@@ -49,9 +49,9 @@ public sealed class ShotRoadTests
 
         // The held drag turns the pivot, and the aim stops at its limits.
         DragBy(s, new Vector2(60f, -60f), 30);
-        AssertAim(new Vector2(26f, -30f), s.Aim());
+        AssertAim(new Vector2(ScopeTuning.MaxPitch, -30f), s.Aim());
         DragBy(s, new Vector2(-60f, 60f), 40);
-        AssertAim(new Vector2(-26f, -120f), s.Aim());
+        AssertAim(new Vector2(ScopeTuning.MinPitch, -120f), s.Aim());
 
         // A crate in the line of fire, in front of the drill officer: the soldier is hit, not the
         // crate (the officer takes two hits from this rifle, so he stands after one).
