@@ -4,8 +4,8 @@ using Raylib_cs;
 using Scopesmith.Bench.Harness;
 using Scopesmith.Desktop;
 using Scopesmith.Game;
-using Scopesmith.Proof;
-using static Scopesmith.Bench.Harness.ScenarioKit;
+using Scopesmith.TestSupport;
+using static Scopesmith.TestSupport.ScenarioKit;
 
 namespace Scopesmith.Bench.Sniping;
 

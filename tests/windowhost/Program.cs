@@ -72,7 +72,8 @@ internal static class Program
     private static int RunGame(DesktopHostOptions options, DebugLog log)
     {
         using var host = DesktopHost.Open(GameSession.WindowOptions(options.Title) with { Antialiasing = options.Antialiasing }, GameSession.OpenSettings(null, log), log);
-        using var session = GameSession.Start(host, log);
+        using var session = GameSession.Start(host, log, GameSession.ReplaysFolder(null));
+        host.Runtime.LoadScene(0);
         GameStateReport.Attach(host);
         host.Run();
         return 0;

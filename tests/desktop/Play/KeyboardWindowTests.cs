@@ -52,17 +52,15 @@ public sealed class KeyboardWindowTests(FrameBufferDisplay display)
         game.WaitFor("the gold highlight round the first cell", shot => frameEdges.All(p => Gold(shot.Mean(p, 1))));
         game.Key("Return");
         game.Key("Right");
-        var carried = PlayScreenshots.PathFor("keyboard-carry.png");
+        var carried = Path.Combine(game.Shots, "keyboard-carry.png");
         game.Capture(carried);
-        PlayScreenshots.Publish(carried);
         game.Key("Return");
 
         game.Key("Tab");
         game.Key("Tab");
         game.WaitFor("the gold ring round SNIPE", shot => RingGold(shot, ring) > ringBefore + ring.Width);
-        var path = PlayScreenshots.PathFor("keyboard-focus.png");
+        var path = Path.Combine(game.Shots, "keyboard-focus.png");
         var focusShot = game.Capture(path);
-        PlayScreenshots.Publish(path);
         // The highlight left the board with the focus.
         Assert.False(frameEdges.All(p => Gold(focusShot.Mean(p, 1))), "the cell highlight still shows");
 

@@ -19,8 +19,8 @@ public sealed class LetterboxWindowTests(FrameBufferDisplay display)
 
         // A frame drawn at the new size: the snipe button where the landscape layout puts it.
         var snipeFace = new HeadlessTwin(Game.GameState.Merge, 960, 540).Centre("Merge UI/Play Button") + new System.Numerics.Vector2(0f, -17f);
-        window.WaitFor("the landscape board", s => s.Width == 960 && PlayLook.Orange(snipeFace)(s), seconds: 20f);
-        var shot = window.Capture(PlayScreenshots.PathFor("landscape-board.png"));
+        window.WaitFor("the landscape board", s => s.Width == 960 && PlayLook.Orange(snipeFace)(s), gameSeconds: 20f);
+        var shot = window.Capture(Path.Combine(window.Shots, "landscape-board.png"));
         int barPixels = bar * 540;
         // The corner buttons sit in the top-right corner of the window, over the right bar.
         int leftLit = shot.Count(0, 0, bar, 540, c => !Black(c));

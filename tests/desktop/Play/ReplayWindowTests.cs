@@ -29,7 +29,6 @@ public sealed class ReplayWindowTests(FrameBufferDisplay display, ITestOutputHel
         var snipeFace = board.Centre("Merge UI/Play Button") + new Vector2(0f, -34f);
         var snipeButton = board.Centre("Merge UI/Play Button");
         var level = new HeadlessTwin(GameState.Sniping, 540, 960, FirstRifle);
-        int magazine = ScopeController.instance.shotAvailable;
         var card = GameManager.instance.levelFail!.FindChild("Card")!;
         var lostRect = level.Scene.Ui.GetScreenRect(card.FindChild("Button")!);
         var lostFace = new Vector2(lostRect.X + 20f, lostRect.Center.Y);
@@ -39,30 +38,32 @@ public sealed class ReplayWindowTests(FrameBufferDisplay display, ITestOutputHel
         using var window = new GameWindow(display, FirstRifle);
         window.WaitFor("the board", PlayLook.Orange(snipeFace));
         window.Click(snipeButton);
-        window.WaitFor("the level", shot => !PlayLook.Orange(snipeFace)(shot) && SandCorner(shot));
-        Thread.Sleep(1000); // the sniper kneels and is ready for an aim
+        var loaded = window.WaitFor("the level", s => s.Sniping);
+        window.WaitFor("the level's view", shot => !PlayLook.Orange(snipeFace)(shot) && SandCorner(shot));
+        window.WaitFor("the sniper ready for an aim", s => s.Time >= loaded.Time + 1.5);
 
+        // Every round up into the sky; a press before the scope is ready again is ignored, and
+        // then the same again.
         var press = new Vector2(150f, 330f);
-        for (int round = 0; round < magazine; round++)
+        while (window.State.Shots > 0)
         {
             window.MoveTo(press);
             window.Down();
-            window.DragTo(press, press + new Vector2(0f, 150f), steps: 5, stepSeconds: 0.03f); // up into the sky
-            Thread.Sleep(400);
+            window.DragTo(press, press + new Vector2(0f, 150f), steps: 5);
             window.Up();
-            Thread.Sleep(3000); // the zoom back and the sniper's turn before the next aim
+            window.GameSeconds(0.5f);
         }
-        window.WaitFor("the lost panel", PlayLook.Red(lostFace), seconds: 10f);
-        Thread.Sleep(500); // the recording ends in the frame after the panel; its button follows
+        window.WaitFor("the result panel", s => s.Result);
+        window.WaitFor("the lost panel", PlayLook.Red(lostFace), gameSeconds: 10f);
+        window.GameSeconds(0.5f); // the recording ends in the frame after the panel; its button follows
 
         window.Click(replayButton);
-        var replayPath = PlayScreenshots.PathFor("replay.png");
-        window.WaitFor("the level again", shot => !PlayLook.Red(lostFace)(shot) && SandCorner(shot), seconds: 10f);
-        Thread.Sleep(2000);
+        var replayPath = Path.Combine(window.Shots, "replay.png");
+        window.WaitFor("the level again", shot => !PlayLook.Red(lostFace)(shot) && SandCorner(shot), gameSeconds: 10f);
+        window.GameSeconds(2f);
         window.Capture(replayPath);
         output.WriteLine($"replay: {replayPath}");
-        PlayScreenshots.Publish(replayPath);
-        window.WaitFor("the lost panel after the replay", PlayLook.Red(lostFace), seconds: 40f);
+        window.WaitFor("the lost panel after the replay", PlayLook.Red(lostFace), gameSeconds: 40f);
 
         window.Click(lostRect.Center);
         window.WaitFor("the board again", PlayLook.Orange(snipeFace));

@@ -1,7 +1,7 @@
 using Scopesmith.Assets;
 using Scopesmith.Game;
 using Scopesmith.Platform;
-using Scopesmith.Proof;
+using Scopesmith.TestSupport;
 using Xunit.Abstractions;
 
 namespace Scopesmith.Scenario.Tests.Sniping;

@@ -3,7 +3,7 @@ using System.Reflection;
 using Scopesmith.Game;
 using Scopesmith.Platform;
 
-namespace Scopesmith.Proof;
+namespace Scopesmith.TestSupport;
 
 /// <summary>What a filmed shot is fired at: the last soldier standing (named; the others fall
 /// first and slow motion comes on, as with one soldier left), or the level's warhead.</summary>

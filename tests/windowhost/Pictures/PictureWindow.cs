@@ -26,7 +26,8 @@ internal sealed class PictureWindow : IFrameDriver
         host = DesktopHost.Open(options, Settings, log);
         // Frames as fast as they come: every wait of a script is in game time.
         host.Uncapped = true;
-        game = GameSession.Start(host, log);
+        game = GameSession.Start(host, log, replaysFolder: null);
+        host.Runtime.LoadScene(0);
     }
 
     public string Kind => "pictures";
