@@ -16,7 +16,6 @@ internal static class Program
     // dotnet run --project bench -c Release -- replay [seconds]        (a recording's size and the headless replay's speed)
     // dotnet run --project bench -c Release -- economy [levels]        (the economy curve: best rifle after 5, 10, 20, 40 levels; rifles a reward buys)
     // dotnet run --project bench -c Release -- physics-census [frames] [rounds] [--cold] [--idle N] [--awake] [--jit]   (each level's biggest explosion, frame by frame)
-    // dotnet run --project bench -c Release -- film-strip [folder]    (the filmed shots' frames, four a shot, into docs/screenshots)
     private static void Main(string[] args)
     {
         string command = args.Length > 0 ? args[0] : "";
@@ -30,7 +29,6 @@ internal static class Program
             case "harness": Harness.HarnessCommand.Run(rest); break;
             case "sniping-frames": Sniping.SnipingLevelFrames.RunHeadless(rest); break;
             case "sniping-window": Sniping.SnipingLevelFrames.RunWindow(rest); break;
-            case "film-strip": Environment.ExitCode = Sniping.FilmStrip.Run(rest); break;
             case "physics-census": Harness.ExplosionCensus.Run(rest); break;
             case "economy": Flow.EconomyCurveCommand.Run(rest); break;
             case "replay": Sniping.ReplayBench.Run(rest); break;

@@ -1,22 +1,17 @@
-using System.Diagnostics;
-using System.Numerics;
 using Raylib_cs;
-using Scopesmith.Bench.Harness;
-using Scopesmith.Desktop;
 using Scopesmith.Game;
 using Scopesmith.TestSupport;
 using static Scopesmith.TestSupport.ScenarioKit;
 
-namespace Scopesmith.Bench.Sniping;
+namespace Scopesmith.WindowHost.Pictures;
 
 /// <summary>
-/// film-strip [FOLDER]: plays every kind of filmed shot in the real game's window (the outpost's
+/// The pictures' "films": plays every kind of filmed shot in the game's window (the outpost's
 /// last soldier, the depot's last soldier, the depot's warhead) with a scripted pointer, and
 /// writes a strip of four of its frames for each (a quarter, half and most of the way through
-/// the flight, then a moment after the impact) to FOLDER (docs/screenshots by default) as
-/// film-outpost-soldier.png, film-depot-soldier.png and film-depot-warhead.png. It prints how
-/// much of each flight keeps the target in the middle of the view. Without a display it runs
-/// itself under a private Xvfb. Call <see cref="Run"/> from another generator with the folder.
+/// the flight, then a moment after the impact) as film-outpost-soldier.png,
+/// film-depot-soldier.png and film-depot-warhead.png. It prints how much of each flight keeps
+/// the target in the middle of the view.
 /// </summary>
 internal static class FilmStrip
 {
@@ -40,28 +35,26 @@ internal static class FilmStrip
     private const float FrameScale = 0.5f;
     private const int Gap = 6;
 
-    public static int Run(string[] args)
+    public static IEnumerable<bool> Play(PictureWindow w)
     {
-        string folder = args.Length > 0 ? args[0] : Path.Combine("docs", "screenshots");
-        if (!DisplayCheck.HasDisplay()) return RunUnderXvfb(folder);
-        Directory.CreateDirectory(folder);
-        using var d = new WindowDriver(uncapped: false);
         foreach (var (file, level, target) in Shots)
         {
-            var frames = Film(d, level, target, Path.Combine(Path.GetTempPath(), "scopesmith-film-" + Path.GetFileNameWithoutExtension(file)), out var framing);
-            string path = Path.Combine(folder, file);
+            var frames = new List<string>();
+            var framing = new FilmFraming[1];
+            foreach (var f in Film(w, level, target, Path.Combine(w.Scratch, Path.GetFileNameWithoutExtension(file)), frames, framing)) yield return f;
+            string path = w.PathOf(file);
             Compose(frames, path);
-            Console.WriteLine($"{path}: {target}: {framing}");
+            w.Written.Add(path);
+            Console.WriteLine($"{path}: {target}: {framing[0]}");
         }
-        return 0;
     }
 
-    /// <summary>Plays one filmed shot and saves its four frames; answers their paths.</summary>
-    private static List<string> Film(WindowDriver d, Progress level, FilmTarget target, string stem, out FilmFraming framing)
+    /// <summary>Plays one filmed shot and saves its four frames into <paramref name="paths"/>,
+    /// and how well it kept the target in view into <paramref name="framing"/>.</summary>
+    private static IEnumerable<bool> Film(PictureWindow d, Progress level, FilmTarget target, string stem, List<string> paths, FilmFraming[] framing)
     {
-        foreach (var _ in Reload(d, GameState.Sniping, level)) d.Frame();
+        foreach (var f in Reload(d, GameState.Sniping, level)) yield return f;
         var shot = new FilmedShot(d.Runtime, d.Input, target);
-        var paths = new List<string>();
         int next = 0;
         double landedAt = -1;
         shot.Drawing += s =>
@@ -76,15 +69,14 @@ internal static class FilmStrip
             }
             if (!take) return;
             string path = $"{stem}-{next}.png";
-            d.Host.Renderer.ScreenshotPath = path;
+            d.DrawNextFrameInto(path);
             paths.Add(path);
             next++;
         };
-        foreach (var _ in shot.Play(afterSeconds: SecondsAfterImpact + 0.5f)) d.Frame();
-        d.Frame(); // the last screenshot is written as its frame is drawn
+        foreach (var f in shot.Play(afterSeconds: SecondsAfterImpact + 0.5f)) yield return f;
+        yield return false; // the last screenshot is written as its frame is drawn
         if (paths.Count != FlightMoments.Length + 1) throw new InvalidOperationException($"{target}: {paths.Count} frames taken");
-        framing = shot.Framing();
-        return paths;
+        framing[0] = shot.Framing();
     }
 
     /// <summary>The frames side by side, each scaled down, on a dark strip.</summary>
@@ -109,18 +101,5 @@ internal static class FilmStrip
         {
             foreach (var image in images) Raylib.UnloadImage(image);
         }
-    }
-
-    private static int RunUnderXvfb(string folder)
-    {
-        using var xvfb = XvfbSession.Start();
-        var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(psi.FileName) == "dotnet") psi.ArgumentList.Add(typeof(FilmStrip).Assembly.Location);
-        psi.ArgumentList.Add("film-strip");
-        psi.ArgumentList.Add(Path.GetFullPath(folder));
-        psi.Environment["DISPLAY"] = xvfb.Display;
-        using var child = Process.Start(psi) ?? throw new InvalidOperationException("The film strip did not start under Xvfb.");
-        child.WaitForExit();
-        return child.ExitCode;
     }
 }

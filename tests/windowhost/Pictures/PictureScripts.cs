@@ -30,6 +30,7 @@ internal static class PictureScripts
         new("level-1", LevelOne),
         new("warhead", Warhead),
         new("hit", Hit),
+        new("films", FilmStrip.Play),
         new("pause", Pause),
     ];
 

@@ -14,6 +14,7 @@ internal sealed class PictureWindow : IFrameDriver
     private readonly DesktopHost host;
     private readonly GameSession game;
     private readonly string folder;
+    private string? scratch;
 
     public PictureWindow(string folder)
     {
@@ -41,6 +42,15 @@ internal sealed class PictureWindow : IFrameDriver
 
     public void Frame() => host.RunFrame();
 
+    /// <summary>Where the picture <paramref name="file"/> goes.</summary>
+    public string PathOf(string file) => Path.Combine(folder, file);
+
+    /// <summary>A folder for frames a script puts together into a picture of its own.</summary>
+    public string Scratch => scratch ??= Directory.CreateTempSubdirectory("scopesmith-pictures-").FullName;
+
+    /// <summary>The next frame drawn is saved at <paramref name="path"/> as well.</summary>
+    public void DrawNextFrameInto(string path) => host.Renderer.ScreenshotPath = path;
+
     /// <summary>A script step: the next frame is drawn into <paramref name="file"/> as well.</summary>
     public IEnumerable<bool> Take(string file)
     {
@@ -55,5 +65,6 @@ internal sealed class PictureWindow : IFrameDriver
     {
         game.Dispose();
         host.Dispose();
+        if (scratch is not null) Directory.Delete(scratch, recursive: true);
     }
 }
