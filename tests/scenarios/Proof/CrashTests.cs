@@ -43,7 +43,9 @@ public sealed class CrashTests(ITestOutputHelper output)
             else
             {
                 Assert.True(child.FirstFrame.Wait(TimeSpan.FromSeconds(30)), $"kill {kill}: the child played no frame: {string.Join(" | ", child.Complaints)}");
-                Thread.Sleep(random.Next(0, 1000));
+                // At a random frame of play, not a random moment: a loaded machine plays fewer
+                // frames in a second, and the kills would stop reaching new progress.
+                child.WaitForFrames(random.Next(1, 600), TimeSpan.FromSeconds(60));
                 killsInPlay++;
             }
             child.Kill();

@@ -12,6 +12,7 @@ internal sealed class ProofChild : IDisposable
     private readonly Process process;
     private readonly List<string> lines = new();
     private readonly List<string> complaints = new();
+    private int framesShown;
 
     public ProofChild(params string[] args) : this(null, args)
     {
@@ -33,7 +34,12 @@ internal sealed class ProofChild : IDisposable
         process.OutputDataReceived += (_, e) =>
         {
             if (e.Data is null) return;
-            lock (lines) lines.Add(e.Data);
+            lock (lines)
+            {
+                lines.Add(e.Data);
+                if (e.Data.StartsWith("F ", StringComparison.Ordinal)) framesShown++;
+                Monitor.PulseAll(lines);
+            }
             if (e.Data.StartsWith("F ", StringComparison.Ordinal)) FirstFrame.Set();
         };
         process.ErrorDataReceived += (_, e) =>
@@ -46,6 +52,23 @@ internal sealed class ProofChild : IDisposable
     }
 
     public ManualResetEventSlim FirstFrame { get; } = new();
+
+    /// <summary>Waits until the child has shown <paramref name="count"/> frames ("F" lines);
+    /// false when it stops or <paramref name="atMost"/> passes first.</summary>
+    public bool WaitForFrames(int count, TimeSpan atMost)
+    {
+        var until = DateTime.UtcNow + atMost;
+        lock (lines)
+        {
+            while (framesShown < count)
+            {
+                var left = until - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || process.HasExited) return framesShown >= count;
+                Monitor.Wait(lines, left < TimeSpan.FromMilliseconds(200) ? left : TimeSpan.FromMilliseconds(200));
+            }
+        }
+        return true;
+    }
 
     public IReadOnlyList<string> Lines
     {
