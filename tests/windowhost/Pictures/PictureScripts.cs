@@ -84,7 +84,8 @@ internal static class PictureScripts
         w.Input.Release();
         yield return false;
         while (!GameProbe.Filming(w.Runtime)) yield return false;
-        foreach (var f in Frames(12, false)) yield return f;
+        // Some way into the flight (about 150 frames to the warhead), with the round well in view.
+        foreach (var f in Frames(60, false)) yield return f;
         if (!GameProbe.Filming(w.Runtime)) throw new InvalidOperationException("the filmed shot ended before its picture");
         foreach (var f in w.Take("bullet-camera.png")) yield return f;
 
