@@ -15,6 +15,8 @@ internal sealed class AllocationAttribution
 {
     private static readonly FieldInfo TickingField = typeof(Scene).GetField("ticking", BindingFlags.Instance | BindingFlags.NonPublic)
         ?? throw new InvalidOperationException("Scene has no ticking list; update the harness.");
+    private static readonly FieldInfo LateTickingField = typeof(Scene).GetField("lateTicking", BindingFlags.Instance | BindingFlags.NonPublic)
+        ?? throw new InvalidOperationException("Scene has no late ticking list; update the harness.");
     private static readonly FieldInfo PendingLoadField = typeof(Runtime).GetField("pendingSceneLoad", BindingFlags.Instance | BindingFlags.NonPublic)
         ?? throw new InvalidOperationException("Runtime has no pending load; update the harness.");
     private static readonly MethodInfo LoadNowMethod = typeof(Runtime).GetMethod("LoadNow", BindingFlags.Instance | BindingFlags.NonPublic)
@@ -34,21 +36,9 @@ internal sealed class AllocationAttribution
         runtime.Clock.BeginFrame(dt);
         if (s.HasPhysics) Measure("physics (with Jitter)", () => s.Physics.Advance(runtime.Clock.DeltaTime));
         Measure("first ticks", s.RunFirstTicks);
-        var ticking = (List<Component>)TickingField.GetValue(s)!;
-        for (int i = 0, n = ticking.Count; i < n; i++)
-        {
-            var c = ticking[i];
-            if (!c.Enabled || !c.SceneObject.ActiveInHierarchy) continue;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            try { c.InvokeTick(); }
-            catch (Exception e) { runtime.Log.Error($"Tick of {c.GetType().Name} on '{c.SceneObject.Name}' failed: {e}"); }
-            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            Add("tick " + c.GetType().Name, allocated, ms);
-        }
+        EachComponent(runtime, (List<Component>)TickingField.GetValue(s)!, "tick ", late: false);
         Measure("timed sequences", () => s.Sequences.ResumeTimed(runtime.Clock.FrameCount, runtime.Clock.TimeAsDouble));
-        Measure("late ticks", s.RunLateTicks);
+        EachComponent(runtime, (List<Component>)LateTickingField.GetValue(s)!, "late tick ", late: true);
         Measure("settings", runtime.Settings.CommitFrame);
         Measure("end-of-frame sequences", s.Sequences.ResumeEndOfFrame);
         Measure("destruction", s.RunDestruction);
@@ -57,6 +47,27 @@ internal sealed class AllocationAttribution
         {
             PendingLoadField.SetValue(runtime, null);
             LoadNowMethod.Invoke(runtime, [next]);
+        }
+    }
+
+    private void EachComponent(Runtime runtime, List<Component> list, string label, bool late)
+    {
+        for (int i = 0, n = list.Count; i < n; i++)
+        {
+            var c = list[i];
+            if (!c.Enabled || !c.SceneObject.ActiveInHierarchy) continue;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            try
+            {
+                if (late) c.InvokeLateTick();
+                else c.InvokeTick();
+            }
+            catch (Exception e) { runtime.Log.Error($"{label}of {c.GetType().Name} on '{c.SceneObject.Name}' failed: {e}"); }
+            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            string detail = Environment.GetEnvironmentVariable("ATTR_DETAIL") is null ? "" : c is AnimationController a ? $" {c.SceneObject.Name}:{a.CurrentStateName}" : "";
+            Add(label + c.GetType().Name + detail, allocated, ms);
         }
     }
 

@@ -100,8 +100,9 @@ public sealed class PhysicsBody : Component
     /// <summary>A push away from <paramref name="center"/> that falls off to nothing at
     /// <paramref name="radius"/>; as a force it acts over one physics step. The distance is
     /// measured to the body's nearest point, the push points from the centre (lowered by
-    /// <paramref name="upwardsModifier"/>) to the body's centre of mass, and its strength is
-    /// force × (1 − distance / radius). A radius of 0 pushes with the full force at any distance.</summary>
+    /// <paramref name="upwardsModifier"/>) to the body's centre of mass, its strength is
+    /// force × (1 − distance / radius), and it acts at that nearest point, so a body the blast
+    /// meets off its centre also spins. A radius of 0 pushes with the full force at any distance.</summary>
     public void AddExplosionForce(float force, Vector3 center, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
         PendingExplosions ??= new List<ExplosionRequest>(2);

@@ -32,16 +32,21 @@ public sealed partial class PhysicsWorld
                 rb.AngularVelocity = b.StoredAngularVelocity;
                 b.VelocityPending = false;
             }
-            var impulse = b.PendingImpulse;
-            if (b.PendingExplosions is { Count: > 0 } explosions)
-            {
-                for (int e = 0; e < explosions.Count; e++) impulse += ExplosionImpulse(b, explosions[e]);
-                explosions.Clear();
-            }
-            b.PendingImpulse = Vector3.Zero;
             // Applied straight to the velocity, so the push acts in this step (a Jitter force
             // would only take effect in the step after).
+            var impulse = b.PendingImpulse;
+            b.PendingImpulse = Vector3.Zero;
             if (impulse != Vector3.Zero) rb.ApplyImpulse(impulse);
+            if (b.PendingExplosions is { Count: > 0 } explosions)
+            {
+                // Each blast pushes where it meets the body, so an off-centre push also spins it.
+                for (int e = 0; e < explosions.Count; e++)
+                {
+                    var push = ExplosionImpulse(b, explosions[e], out var at);
+                    if (push != Vector3.Zero) rb.ApplyImpulse(push, at);
+                }
+                explosions.Clear();
+            }
             SweepIfFast(rb);
         }
     }
@@ -142,11 +147,13 @@ public sealed partial class PhysicsWorld
         writeOrderDirty = false;
     }
 
-    private Vector3 ExplosionImpulse(PhysicsBody b, in ExplosionRequest e)
+    /// <summary>The push of one blast on a body and the world point it acts at: the body's point
+    /// nearest the blast centre (the centre itself when it lies inside the body).</summary>
+    private Vector3 ExplosionImpulse(PhysicsBody b, in ExplosionRequest e, out Vector3 at)
     {
         ref var data = ref b.Jitter!.Data;
         Vector3 centerOfMass = data.Position;
-        float distance = NearestDistance(b, e.Center);
+        float distance = NearestPoint(b, e.Center, out at);
         float falloff = 1f;
         if (e.Radius > 0f)
         {
@@ -161,21 +168,30 @@ public sealed partial class PhysicsWorld
         return direction * (e.Mode == ForceMode.Force ? magnitude * FixedStep : magnitude);
     }
 
-    /// <summary>Distance from a point to the nearest of the body's shapes (0 inside one); to its
-    /// centre of mass when it has none.</summary>
-    private static float NearestDistance(PhysicsBody b, Vector3 point)
+    /// <summary>Distance from a point to the nearest of the body's shapes (0 inside one), and the
+    /// nearest point itself; the centre of mass when the body has no shapes.</summary>
+    private static float NearestPoint(PhysicsBody b, Vector3 point, out Vector3 nearest)
     {
         ref var data = ref b.Jitter!.Data;
         var relative = data.Position - (JVector)point;
         var probe = SupportPrimitives.CreatePoint();
         float best = float.PositiveInfinity;
+        nearest = data.Position;
         var list = b.Colliders;
         for (int i = 0; i < list.Count; i++)
         {
             var shape = list[i].Shape;
             if (shape is null) continue;
-            if (!NarrowPhase.Distance(probe, shape, data.Orientation, relative, out _, out _, out _, out float d)) return 0f;
-            if (d < best) best = d;
+            if (!NarrowPhase.Distance(probe, shape, data.Orientation, relative, out _, out var onShape, out _, out float d))
+            {
+                nearest = point;
+                return 0f;
+            }
+            if (d < best)
+            {
+                best = d;
+                nearest = point + (Vector3)onShape;
+            }
         }
         return float.IsPositiveInfinity(best) ? ((Vector3)relative).Length() : best;
     }
