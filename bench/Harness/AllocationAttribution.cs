@@ -25,11 +25,17 @@ internal sealed class AllocationAttribution
     private readonly Dictionary<string, long> bytes = new();
     private readonly Dictionary<string, double> milliseconds = new();
     private int frames;
+    private readonly List<string> allocatingFrames = new();
+    private readonly List<string> thisFrame = new();
+
+    /// <summary>Also lists each measured frame that allocated, step by step (--attribute-frames).</summary>
+    public bool ListFrames { get; init; }
 
     /// <summary>Runs one frame of a headless runtime step by step.</summary>
     public void Frame(Runtime runtime, ScriptedInput input, float dt)
     {
         frames++;
+        thisFrame.Clear();
         var s = runtime.Scene;
         Measure("input", () => input.Poll(runtime.Input, runtime.Screen));
         if (s.HasUi) Measure("interface", () => s.Ui.Process(runtime.Input));
@@ -43,6 +49,7 @@ internal sealed class AllocationAttribution
         Measure("end-of-frame sequences", s.Sequences.ResumeEndOfFrame);
         Measure("destruction", s.RunDestruction);
         runtime.Settings.CommitFrame();
+        if (thisFrame.Count > 0 && ListFrames) allocatingFrames.Add($"    frame {frames - 1}: {string.Join(", ", thisFrame)}");
         if (PendingLoadField.GetValue(runtime) is int next)
         {
             PendingLoadField.SetValue(runtime, null);
@@ -66,8 +73,7 @@ internal sealed class AllocationAttribution
             catch (Exception e) { runtime.Log.Error($"{label}of {c.GetType().Name} on '{c.SceneObject.Name}' failed: {e}"); }
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            string detail = Environment.GetEnvironmentVariable("ATTR_DETAIL") is null ? "" : c is AnimationController a ? $" {c.SceneObject.Name}:{a.CurrentStateName}" : "";
-            Add(label + c.GetType().Name + detail, allocated, ms);
+            Add(label + c.GetType().Name, allocated, ms);
         }
     }
 
@@ -77,6 +83,7 @@ internal sealed class AllocationAttribution
         Console.WriteLine(top.Count == 0
             ? $"  {scenario}: nothing allocated on the frame's thread in {frames} frames"
             : $"  {scenario}: " + string.Join(", ", top.Select(kv => $"{kv.Key} {kv.Value / (double)frames:F1} B/f")));
+        foreach (var line in allocatingFrames.Take(40)) Console.WriteLine(line);
         var slow = milliseconds.OrderByDescending(kv => kv.Value).Take(5);
         Console.WriteLine("    time: " + string.Join(", ", slow.Select(kv => $"{kv.Key} {kv.Value / frames:F3} ms/f")));
     }
@@ -93,6 +100,7 @@ internal sealed class AllocationAttribution
 
     private void Add(string key, long n, double ms)
     {
+        if (n > 0) thisFrame.Add($"{key} {n} B");
         bytes.TryGetValue(key, out long sum);
         bytes[key] = sum + n;
         milliseconds.TryGetValue(key, out double time);

@@ -45,6 +45,7 @@ public sealed class EnemyController : Component
     private Vector3 desPos;
     private float moveSpeed;
     private bool isWait;
+    private double waitEnds;
 
     protected override void OnCreate()
     {
@@ -60,7 +61,13 @@ public sealed class EnemyController : Component
         SwitchRigidBodies(false);
     }
 
-    protected override void OnFirstTick() => SetEnemyState();
+    protected override void OnFirstTick()
+    {
+        SetEnemyState();
+        // A round ready for this soldier, so the firefight makes none.
+        if (ScopeController.instance is { Exists: true } scope && scope.Scene == Scene && scope.bullet is not null)
+            EnemyBulletPool.Of(Scene, scope.bullet).Reserve(1);
+    }
 
     protected override void OnTick()
     {
@@ -77,7 +84,12 @@ public sealed class EnemyController : Component
             if (Vector3.Distance(pos, desPos) < ArriveDistance && !isWait)
             {
                 isWait = true;
-                StartSequence(WaitAndLook());
+                anim.SetFloat("WalkSpeed", 0f);
+                waitEnds = Time.TimeAsDouble + PauseSeconds;
+            }
+            else if (isWait && Time.TimeAsDouble >= waitEnds)
+            {
+                LookToTheOtherPoint();
             }
         }
     }
@@ -131,11 +143,10 @@ public sealed class EnemyController : Component
         SetEnemyState();
     }
 
-    /// <summary>The pause at a patrol point, then the turn toward the other one.</summary>
-    private IEnumerator WaitAndLook()
+    /// <summary>After the pause at a patrol point, the turn toward the other one (timed in the
+    /// tick rather than by a sequence, so a patrol makes nothing new at each point).</summary>
+    private void LookToTheOtherPoint()
     {
-        anim.SetFloat("WalkSpeed", 0f);
-        yield return Wait.Seconds(PauseSeconds);
         desPos = Vector3.Distance(desPos, startPos) < 0.001f ? endPos : startPos;
         SetDir(desPos);
         anim.SetFloat("WalkSpeed", 1f);
@@ -146,15 +157,14 @@ public sealed class EnemyController : Component
     public void Shoot()
     {
         var scope = ScopeController.instance;
-        var bulletObj = Scene.Instantiate(scope.bullet, gun);
-        var bullet = bulletObj.GetComponent<BulletMovement>()!;
-        bulletObj.Transform.LocalPosition = bulletSpawnPos;
+        var muzzle = gun.Transform.TransformPoint(bulletSpawnPos);
+        var bullet = EnemyBulletPool.Of(Scene, scope.bullet).Take(muzzle);
         bullet.desPos = scope.Transform.Position + Random.InsideUnitSphere() * AimSpread;
         bullet.speed = 1f;
-        ParticleSpawner.instance.SpawnFX(ParticleTypes.Flash, gun.Transform.TransformPoint(bulletSpawnPos));
-        GameSounds.Raise(GameSound.EnemyShot, bulletObj.Transform.Position);
-        bulletObj.Transform.SetParent(null, keepWorldPose: true);
-        var trail = bulletObj.GetComponentInChildren<TrailRenderer>();
+        bullet.Launch();
+        ParticleSpawner.instance.SpawnFX(ParticleTypes.Flash, muzzle);
+        GameSounds.Raise(GameSound.EnemyShot, muzzle);
+        var trail = bullet.GetComponentInChildren<TrailRenderer>();
         if (trail is not null) trail.Enabled = true;
     }
 

@@ -152,7 +152,13 @@ public sealed class AnimationController : Component
     internal void Advance(float deltaTime)
     {
         if (states.Count == 0) return;
-        if (current is null) Enter(DefaultState ?? states[0], 0f);
+        if (current is null)
+        {
+            // Every state's clip is bound on the first tick (the tree is built by then), so a
+            // state entered later in play makes nothing new.
+            for (int i = 0; i < states.Count; i++) BindingOf(states[i]);
+            Enter(DefaultState ?? states[0], 0f);
+        }
 
         var transition = FindTransition();
         if (transition is not null)

@@ -174,8 +174,11 @@ public sealed class Scene
     {
         ActivationStamp++;
         if (IsPrototype) return;
-        foreach (var c in obj.Components)
+        // By index over the components there were (an interface foreach would box its enumerator).
+        var components = obj.Components;
+        for (int i = 0, n = components.Count; i < n; i++)
         {
+            var c = components[i];
             if (!c.IsCreated) { if (batchDepth == 0 || !batch.Contains(c)) Create(c); }
             else if (c is IActivationListener listener) listener.OnObjectActivated();
         }
@@ -186,8 +189,9 @@ public sealed class Scene
         ActivationStamp++;
         if (IsPrototype) return;
         Sequences.StopAllOn(obj);
-        foreach (var c in obj.Components)
-            if (c.IsCreated && c is IActivationListener listener) listener.OnObjectDeactivated();
+        var components = obj.Components;
+        for (int i = 0, n = components.Count; i < n; i++)
+            if (components[i] is { IsCreated: true } and IActivationListener listener) listener.OnObjectDeactivated();
     }
 
     private void Create(Component c)
