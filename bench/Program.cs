@@ -13,6 +13,7 @@ internal static class Program
     // dotnet run --project bench -c Release -- sniping-frames [frames]  (real levels headless: p50/p99, bytes a frame)
     // dotnet run --project bench -c Release -- sniping-window [frames]  (real levels in the window: fps beside the empty window's)
     // dotnet run --project bench -c Release -- physics-census [frames] [rounds] [--cold] [--idle N] [--awake] [--jit]   (each level's biggest explosion, frame by frame)
+    // dotnet run --project bench -c Release -- first-blast [rounds] [--attribute]   (the first barrel blast of a fresh level: bytes, p50/p99/max ms)
     private static void Main(string[] args)
     {
         string command = args.Length > 0 ? args[0] : "";
@@ -27,6 +28,7 @@ internal static class Program
             case "sniping-frames": Sniping.SnipingLevelFrames.RunHeadless(rest); break;
             case "sniping-window": Sniping.SnipingLevelFrames.RunWindow(rest); break;
             case "physics-census": Harness.ExplosionCensus.Run(rest); break;
+            case "first-blast": Harness.FirstBlast.Run(rest); break;
             default: BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args); break;
         }
     }

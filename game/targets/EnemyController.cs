@@ -49,6 +49,8 @@ public sealed class EnemyController : Component
 
     protected override void OnCreate()
     {
+        // The limbs are part of the level's biggest moment, as a ragdoll.
+        Scene.Physics.Reserve(rigidBodies.Count);
         anim = GetComponent<AnimationController>()!;
         if (enemyState == EnemyState.Walk)
         {
@@ -64,9 +66,15 @@ public sealed class EnemyController : Component
     protected override void OnFirstTick()
     {
         SetEnemyState();
-        // A round ready for this soldier, so the firefight makes none.
+        // A round, a muzzle flash and a splash ready for this soldier, so neither the firefight
+        // nor the blast that kills it makes any.
         if (ScopeController.instance is { Exists: true } scope && scope.Scene == Scene && scope.bullet is not null)
             EnemyBulletPool.Of(Scene, scope.bullet).Reserve(1);
+        if (ParticleSpawner.instance is { Exists: true } spawner && spawner.Scene == Scene)
+        {
+            spawner.Reserve(ParticleTypes.Flash, 1);
+            spawner.Reserve(ParticleTypes.BloodSplash, 1);
+        }
     }
 
     protected override void OnTick()

@@ -10,6 +10,32 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<PhysicsBody> written = new();
 
+    /// <summary>Blasts waiting for the next step, in the order they were given.</summary>
+    private readonly List<(PhysicsBody Body, ExplosionRequest Request)> explosions = new();
+
+    /// <summary>Room in the per-step lists for every body the scene holds, taken as bodies join
+    /// (at the level's load), so the biggest blast grows none of them.</summary>
+    private void ReserveForBodies(int count)
+    {
+        if (written.Capacity < count) written.Capacity = Math.Max(count, written.Capacity * 2);
+        if (explosions.Capacity < 2 * count) explosions.Capacity = Math.Max(2 * count, explosions.Capacity * 2);
+    }
+
+    internal void QueueExplosion(PhysicsBody body, in ExplosionRequest request)
+    {
+        if (disposed) return;
+        explosions.Add((body, request));
+        dirty = true;
+    }
+
+    private void DropExplosionsOf(PhysicsBody body)
+    {
+        int kept = 0;
+        for (int i = 0; i < explosions.Count; i++)
+            if (explosions[i].Body != body) explosions[kept++] = explosions[i];
+        explosions.RemoveRange(kept, explosions.Count - kept);
+    }
+
     private void PrepareStep(float secondsToTarget)
     {
         for (int i = 0; i < bodies.Count; i++)
@@ -17,12 +43,17 @@ public sealed partial class PhysicsWorld
             var b = bodies[i];
             var rb = b.Jitter;
             if (rb is null || b.Suspended) continue;
+            if (b.Dormant)
+            {
+                b.PendingImpulse = Vector3.Zero;
+                b.VelocityPending = false;
+                continue;
+            }
             if (b.IsKinematic)
             {
                 DriveKinematic(b, secondsToTarget);
                 // Forces do not move kinematic bodies.
                 b.PendingImpulse = Vector3.Zero;
-                b.PendingExplosions?.Clear();
                 b.VelocityPending = false;
                 continue;
             }
@@ -37,18 +68,34 @@ public sealed partial class PhysicsWorld
             var impulse = b.PendingImpulse;
             b.PendingImpulse = Vector3.Zero;
             if (impulse != Vector3.Zero) rb.ApplyImpulse(impulse);
-            if (b.PendingExplosions is { Count: > 0 } explosions)
-            {
-                // Each blast pushes where it meets the body, so an off-centre push also spins it.
-                for (int e = 0; e < explosions.Count; e++)
-                {
-                    var push = ExplosionImpulse(b, explosions[e], out var at);
-                    if (push != Vector3.Zero) rb.ApplyImpulse(push, at);
-                }
-                explosions.Clear();
-            }
-            SweepIfFast(rb);
         }
+        ApplyExplosions();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.Jitter is { } rb && !b.Suspended && !b.Dormant && !b.IsKinematic) SweepIfFast(rb);
+        }
+    }
+
+    /// <summary>Each blast pushes where it meets its body, so an off-centre push also spins it. A
+    /// body held still (kinematic or disabled) takes none; one not in the simulation (its object
+    /// inactive) keeps its blasts until it is.</summary>
+    private void ApplyExplosions()
+    {
+        int kept = 0;
+        for (int i = 0; i < explosions.Count; i++)
+        {
+            var (b, request) = explosions[i];
+            if (b.Jitter is not { } rb || b.Suspended)
+            {
+                explosions[kept++] = explosions[i];
+                continue;
+            }
+            if (b.Dormant || b.IsKinematic) continue;
+            var push = ExplosionImpulse(b, request, out var at);
+            if (push != Vector3.Zero) rb.ApplyImpulse(push, at);
+        }
+        explosions.RemoveRange(kept, explosions.Count - kept);
     }
 
     /// <summary>Continuous collision for a body only while it is fast enough to pass through the
@@ -95,7 +142,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
-            if (b.Jitter is null || b.Suspended || !b.IsKinematic) continue;
+            if (b.Jitter is null || b.Suspended || b.Dormant || !b.IsKinematic) continue;
             b.SimPosition = b.Jitter.Position;
             b.SimRotation = b.Jitter.Orientation;
         }
@@ -112,7 +159,7 @@ public sealed partial class PhysicsWorld
         {
             var b = writeOrder[i];
             var rb = b.Jitter;
-            if (rb is null || b.Suspended || b.IsKinematic) continue;
+            if (rb is null || b.Suspended || b.Dormant || b.IsKinematic) continue;
             // A sleeping body is written only when a body above it has just dragged its transform.
             if (!rb.IsActive && b.CachedTransform.ChangeStamp == b.SeenStamp) continue;
             Quaternion rot = rb.Orientation;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.LinearMath;
 
 namespace Scopesmith.Platform;
 
@@ -35,12 +36,14 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly CollisionFilter collisionFilter = new();
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private double accumulator;
+    private int reservedBodies;
+    private int rehearsedBodies;
     private bool disposed;
 
     internal PhysicsWorld(Scene scene)
     {
         Scene = scene;
-        world = CreateSimulation(collisionFilter);
+        (world, rehearsedBodies) = SimulationPool.Take(collisionFilter);
         world.Gravity = gravity;
         rayPre = RayPre;
         rayPost = RayPost;
@@ -48,15 +51,25 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>A Jitter world with this service's settings.</summary>
-    internal static World CreateSimulation(CollisionFilter? filter = null) => new()
+    internal static World CreateSimulation(CollisionFilter? filter = null)
     {
-        SolveMode = SolveMode.Deterministic,
-        SubstepCount = 2,
-        SolverIterations = (6, 2),
-        BroadPhaseFilter = filter ?? new CollisionFilter(),
-        NarrowPhaseFilter = null,
-        EnableAuxiliaryContactPoints = false,
-    };
+        var world = new World();
+        Configure(world, filter ?? new CollisionFilter());
+        return world;
+    }
+
+    /// <summary>Gives a new or reused Jitter world this service's settings.</summary>
+    internal static void Configure(World world, CollisionFilter filter)
+    {
+        world.SolveMode = SolveMode.Deterministic;
+        world.SubstepCount = 2;
+        world.SolverIterations = (6, 2);
+        world.BroadPhaseFilter = filter;
+        world.NarrowPhaseFilter = null;
+        world.EnableAuxiliaryContactPoints = false;
+        world.AllowDeactivation = true;
+        world.Gravity = new JVector(0f, -9.81f, 0f);
+    }
 
     public Scene Scene { get; }
 
@@ -98,6 +111,23 @@ public sealed partial class PhysicsWorld : IDisposable
         if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(name, layer, "Layers are 0…31.");
     }
 
+    /// <summary>Asks for room for <paramref name="bodies"/> more bodies awake and touching at once
+    /// (a prop's pieces, a soldier's limbs), so that the scene's biggest moment grows no table of
+    /// the simulation. Asked while the scene is built, the room is made before its first step by
+    /// a rehearsal in the still empty simulation; asked later, it is not.</summary>
+    public void Reserve(int bodies)
+    {
+        if (bodies > 0) reservedBodies += bodies;
+    }
+
+    /// <summary>Runs the rehearsal the scene's reservations ask for while the simulation is empty.</summary>
+    private void RehearseIfAsked()
+    {
+        if (reservedBodies <= rehearsedBodies) return;
+        if (world.RigidBodies.Count <= 1) SimulationPool.Rehearse(world, reservedBodies);
+        rehearsedBodies = reservedBodies;
+    }
+
     /// <summary>Physics steps taken so far.</summary>
     public long StepCount { get; private set; }
 
@@ -135,7 +165,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        world.Dispose();
+        SimulationPool.Return(world, rehearsedBodies);
         colliders.Clear();
         bodies.Clear();
         writeOrder.Clear();

@@ -199,6 +199,12 @@ public sealed class Scene
         c.IsCreated = true;
         c.PendingFrame = (int)Runtime.Clock.FrameCount;
         pendingFirstTick.Add(c);
+        // The tick lists get room for it now (a level's load makes most components), not at its
+        // first tick in play (a pooled object first handed out).
+        int room = ticking.Count + pendingFirstTick.Count;
+        Reserve(ticking, room);
+        Reserve(lateTicking, room);
+        Reserve(pendingScratch, pendingFirstTick.Count);
         try
         {
             c.InvokeCreate();
@@ -207,6 +213,11 @@ public sealed class Scene
         {
             Runtime.Log.Error($"Creation of {c.GetType().Name} on '{c.SceneObject.Name}' failed: {e}");
         }
+    }
+
+    private static void Reserve(List<Component> list, int count)
+    {
+        if (list.Capacity < count) list.Capacity = Math.Max(count, 2 * list.Capacity);
     }
 
     internal void RequestDestroy(SceneObject obj)
