@@ -7,8 +7,8 @@ using static Scopesmith.Bench.Harness.ScenarioKit;
 namespace Scopesmith.Bench.Harness;
 
 /// <summary>
-/// The first barrel blast of a fresh level, as a shot sets it off: each round loads the level
-/// anew, idles a second, then breaks the level's first barrel inside a frame (the kill and that
+/// The first barrel blast of a fresh level, as a shot sets it off: each round starts a new
+/// runtime on the level, idles a second, then breaks the level's first barrel inside a frame (the kill and that
 /// frame measured together) and follows the chain for five seconds.
 /// Run: dotnet run -c Release --project bench -- first-blast [rounds] [--attribute]
 /// Prints, per level, the blast frame's bytes and p50/p99/max ms over the rounds, and the most any
@@ -29,9 +29,9 @@ internal static class FirstBlast
     {
         int rounds = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var r) ? r : 20;
         bool attribute = args.Contains("--attribute");
-        using var d = new HeadlessDriver();
-        foreach (var level in Levels) Play(d, level.Progress, null); // the JIT's first pass
-        Console.WriteLine($"first barrel blast of a fresh level, headless, {rounds} rounds a level (a fresh load each)");
+        using (var warm = new HeadlessDriver())
+            foreach (var level in Levels) Play(warm, level.Progress, null); // the JIT's first pass
+        Console.WriteLine($"first barrel blast of a fresh level, headless, {rounds} rounds a level (each on a new runtime)");
         foreach (var level in Levels)
         {
             var blastMs = new List<double>();
@@ -41,7 +41,7 @@ internal static class FirstBlast
             for (int round = 0; round < rounds; round++)
             {
                 var log = new List<(long Bytes, double Ms)>(FollowFrames + 1);
-                Play(d, level.Progress, log);
+                using (var d = new HeadlessDriver()) Play(d, level.Progress, log);
                 blastBytes.Add(log[0].Bytes);
                 blastMs.Add(log[0].Ms);
                 for (int f = 1; f < log.Count; f++)
@@ -52,7 +52,11 @@ internal static class FirstBlast
             Console.WriteLine($"  {level.Name}: blast frame {blastBytes[blastBytes.Count / 2]} B (min {blastBytes[0]}, max {blastBytes[^1]}), " +
                               $"p50 {P(blastMs, 0.5):F3} ms, p99 {P(blastMs, 0.99):F3} ms, max {blastMs[^1]:F3} ms; " +
                               $"later frames at most {laterMax} B (frame {laterAt} after the blast)");
-            if (attribute) Attribute(d, level.Progress);
+            if (attribute)
+            {
+                using var d = new HeadlessDriver();
+                Attribute(d, level.Progress);
+            }
         }
     }
 

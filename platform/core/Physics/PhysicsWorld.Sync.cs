@@ -25,7 +25,6 @@ public sealed partial class PhysicsWorld
     private void Sync(bool forStep)
     {
         if (disposed) return;
-        if (reservedBodies > rehearsedBodies) RehearseIfAsked();
         long transformStamp = Transform.GlobalChangeStamp;
         long activationStamp = Scene.ActivationStamp;
         if (waitingForMesh.Count > 0) CheckWaitingMeshes();
@@ -72,6 +71,7 @@ public sealed partial class PhysicsWorld
         dirty = false;
         seenTransformStamp = transformStamp;
         seenActivationStamp = activationStamp;
+        if (forStep && reservedBodies > rehearsedBodies) RehearseIfAsked();
     }
 
     private void CheckWaitingMeshes()

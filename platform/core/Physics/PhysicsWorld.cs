@@ -111,21 +111,33 @@ public sealed partial class PhysicsWorld : IDisposable
         if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(name, layer, "Layers are 0…31.");
     }
 
+    /// <summary>Where the rehearsal of a scene's biggest moment runs: far below anything a scene holds.</summary>
+    private static readonly JVector RehearsalOrigin = new(0f, -5000f, 0f);
+
     /// <summary>Asks for room for <paramref name="bodies"/> more bodies awake and touching at once
     /// (a prop's pieces, a soldier's limbs), so that the scene's biggest moment grows no table of
-    /// the simulation. Asked while the scene is built, the room is made before its first step by
-    /// a rehearsal in the still empty simulation; asked later, it is not.</summary>
+    /// the simulation. Asked while a scene is built, the room is made at its first step, by a
+    /// rehearsal of a blast far below the scene; asked once bodies move, it is not.</summary>
     public void Reserve(int bodies)
     {
         if (bodies > 0) reservedBodies += bodies;
     }
 
-    /// <summary>Runs the rehearsal the scene's reservations ask for while the simulation is empty.</summary>
+    /// <summary>Runs the rehearsal the reservations ask for while nothing of the scene moves (its
+    /// bodies are static, kinematic at rest or held still, so stepping the simulation leaves them be).</summary>
     private void RehearseIfAsked()
     {
         if (reservedBodies <= rehearsedBodies) return;
-        if (world.RigidBodies.Count <= 1) SimulationPool.Rehearse(world, reservedBodies);
-        rehearsedBodies = reservedBodies;
+        int asked = reservedBodies;
+        rehearsedBodies = asked;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i].Jitter;
+            if (rb is null || rb.MotionType == Jitter2.Dynamics.MotionType.Static) continue;
+            if (rb.MotionType == Jitter2.Dynamics.MotionType.Dynamic && rb.IsActive) return;
+            if (((Vector3)rb.Velocity).LengthSquared() > 0f || ((Vector3)rb.AngularVelocity).LengthSquared() > 0f) return;
+        }
+        SimulationPool.Rehearse(world, asked, RehearsalOrigin);
     }
 
     /// <summary>Physics steps taken so far.</summary>

@@ -1,6 +1,7 @@
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 
 namespace Scopesmith.Platform;
@@ -8,8 +9,8 @@ namespace Scopesmith.Platform;
 /// <summary>
 /// Jitter worlds kept from one scene to the next. A world keeps the room its tables grew to
 /// (arbiters, islands, contact lists), so a scene that takes a used world pays for none of that
-/// growth in its busiest frame. A world can also rehearse a pile falling into contact before a
-/// scene puts anything in it (<see cref="Rehearse"/>), which grows the same tables at the load.
+/// growth in its busiest frame. A scene's world also rehearses a blast at the load, out of the
+/// way of the scene (<see cref="Rehearse"/>), which grows the same tables before play.
 /// Shared by the scenes of every thread.
 /// </summary>
 internal static class SimulationPool
@@ -48,18 +49,17 @@ internal static class SimulationPool
         world.Dispose();
     }
 
-    /// <summary>In an empty world: boxes on a floor, in piles and in pairs, stepped until they
-    /// touch, put to sleep, then taken out again.</summary>
-    internal static void Rehearse(World world, int bodyCount)
+    /// <summary>Around <paramref name="origin"/>, what a blast does: pieces held still are let go (some thrown
+    /// fast enough to be swept) into piles and pairs, jointed limbs turn from kinematic to
+    /// dynamic, contacts form, every island falls asleep; then all of it is taken out again.</summary>
+    internal static void Rehearse(World world, int bodyCount, JVector origin)
     {
         var floor = world.CreateRigidBody();
         floor.AddShape(new BoxShape(new JVector(200f, 1f, 200f)), MassInertiaUpdateMode.Preserve);
-        floor.Position = new JVector(0f, -0.5f, 0f);
+        floor.Position = origin + new JVector(0f, -0.5f, 0f);
         floor.MotionType = MotionType.Static;
         var bodies = new List<RigidBody>(bodyCount);
-        // Half in piles of six leaning on each other (big islands, many contacts), half in
-        // pairs standing apart (many small islands).
-        int piled = bodyCount / 2;
+        int piled = bodyCount / 3, paired = bodyCount / 3;
         for (int i = 0; i < bodyCount; i++)
         {
             JVector at;
@@ -68,21 +68,50 @@ internal static class SimulationPool
                 int column = i / 6, level = i % 6;
                 at = new JVector((column % 12) * 0.45f, 0.15f + level * 0.29f, (column / 12) * 0.45f);
             }
-            else
+            else if (i < piled + paired)
             {
                 int pair = (i - piled) / 2, level = (i - piled) % 2;
                 at = new JVector(20f + (pair % 16) * 1.5f, 0.15f + level * 0.29f, (pair / 16) * 1.5f);
             }
+            else
+            {
+                int n = i - piled - paired, chain = n / 4, link = n % 4;
+                at = new JVector(-20f - (chain % 10) * 1.5f, 0.3f + link * 0.45f, (chain / 10) * 1.5f);
+            }
             var body = world.CreateRigidBody();
             body.AddShape(new BoxShape(new JVector(0.5f, 0.3f, 0.5f)), MassInertiaUpdateMode.Preserve);
+            at += origin;
             body.Position = at;
             body.SetMassInertia(1f);
+            bool limb = i >= piled + paired;
+            body.MotionType = limb ? MotionType.Kinematic : MotionType.Static;
+            if (limb && (i - piled - paired) % 4 != 0)
+            {
+                var above = bodies[^1];
+                var anchor = at - new JVector(0f, 0.225f, 0f);
+                world.CreateConstraint<BallSocket>(above, body).Initialize(anchor);
+                world.CreateConstraint<ConeLimit>(above, body).Initialize(JVector.UnitY, AngularLimit.FromDegree(0f, 45f));
+                world.CreateConstraint<TwistAngle>(above, body).Initialize(JVector.UnitY, JVector.UnitY, AngularLimit.FromDegree(-30f, 30f));
+            }
             bodies.Add(body);
+        }
+        world.Step(PhysicsWorld.FixedStep, false);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            body.MotionType = MotionType.Dynamic;
+            body.SetMassInertia(1f);
+            if (i % 7 == 0)
+            {
+                body.Velocity = new JVector(0f, 30f, 0f);
+                body.EnableCcd = true;
+            }
         }
         for (int s = 0; s < RehearsalSteps; s++) world.Step(PhysicsWorld.FixedStep, false);
         // Then every island falls asleep in one step, as a settled pile does.
         foreach (var body in bodies)
         {
+            body.EnableCcd = false;
             body.DeactivationTime = TimeSpan.Zero;
             body.DeactivationThreshold = (1e6f, 1e6f);
         }
