@@ -14,6 +14,7 @@ internal static class Program
     // dotnet run --project bench -c Release -- sniping-window [frames]  (real levels in the window: fps beside the empty window's)
     // dotnet run --project bench -c Release -- physics-census [frames] [rounds] [--cold] [--idle N] [--awake] [--jit]   (each level's biggest explosion, frame by frame)
     // dotnet run --project bench -c Release -- first-blast [rounds] [--attribute]   (the first barrel blast of a fresh level: bytes, p50/p99/max ms)
+    // dotnet run --project bench -c Release -- physics-threads [steps] [sizes...]   (a step on one thread against worker threads, by awake bodies)
     private static void Main(string[] args)
     {
         string command = args.Length > 0 ? args[0] : "";
@@ -29,6 +30,7 @@ internal static class Program
             case "sniping-window": Sniping.SnipingLevelFrames.RunWindow(rest); break;
             case "physics-census": Harness.ExplosionCensus.Run(rest); break;
             case "first-blast": Harness.FirstBlast.Run(rest); break;
+            case "physics-threads": Physics.PhysicsThreading.Run(rest); break;
             default: BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args); break;
         }
     }

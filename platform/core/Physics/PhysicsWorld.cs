@@ -83,10 +83,34 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>Whether a step may use Jitter's worker threads (results are the same either way).
-    /// Off by default: with threads the median step halves, but a busy machine stalls the workers
-    /// and the slowest steps take several milliseconds; on one thread they stay near the median.</summary>
-    public bool MultiThreaded { get; set; }
+    /// <summary>Awake bodies from which a step uses Jitter's worker threads, unless
+    /// <see cref="MultiThreaded"/> is off. Below it a step runs on the frame's thread: handing a
+    /// small step to the workers saves less than a busy machine costs when it stalls them (see
+    /// the bench's physics-threads).</summary>
+    public const int DefaultThreadedFromAwakeBodies = 300;
+
+    /// <summary>Whether a step may use Jitter's worker threads (results are the same either way);
+    /// they are used only while at least <see cref="ThreadedFromAwakeBodies"/> bodies are awake.</summary>
+    public bool MultiThreaded { get; set; } = true;
+
+    /// <summary>Awake bodies (dynamic and kinematic) from which a step uses the worker threads.</summary>
+    public int ThreadedFromAwakeBodies { get; set; } = DefaultThreadedFromAwakeBodies;
+
+    /// <summary>Bodies awake in the simulation (dynamic and kinematic): what a step costs by.</summary>
+    public int AwakeBodies
+    {
+        get
+        {
+            if (disposed) return 0;
+            int awake = 0;
+            foreach (var rb in world.RigidBodies.Active)
+                if (rb.MotionType != Jitter2.Dynamics.MotionType.Static) awake++;
+            return awake;
+        }
+    }
+
+    /// <summary>Whether the last step used the worker threads.</summary>
+    public bool LastStepThreaded { get; private set; }
 
     /// <summary>Makes colliders on the two layers pass through each other (or collide again), in
     /// either order; a layer given twice concerns colliders of that layer among themselves.
@@ -168,7 +192,8 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         Sync(forStep: true);
         PrepareStep(stepsLeftInFrame * FixedStep);
-        world.Step(FixedStep, MultiThreaded);
+        LastStepThreaded = MultiThreaded && AwakeBodies >= ThreadedFromAwakeBodies;
+        world.Step(FixedStep, LastStepThreaded);
         AfterStep();
         StepCount++;
     }
