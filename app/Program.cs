@@ -1,37 +1,58 @@
-using System.Globalization;
 using System.Numerics;
 using Scopesmith.Assets;
 using Scopesmith.Desktop;
 using Scopesmith.Desktop.Fixtures;
+using Scopesmith.Game;
 using Scopesmith.Platform;
 
 namespace Scopesmith.App;
 
 internal static class Program
 {
-    // Scopesmith [--screenshot PATH --frames N] [--fixture NAME] [--settings DIR] [--title TEXT]
-    // Without --fixture it runs the game with progress saved in the user's data folder (or DIR).
+    // Scopesmith --help lists the flags. Without --fixture it runs the game with progress saved
+    // in the user's data folder (or --settings DIR).
     private static int Main(string[] args)
     {
-        string? screenshot = null, fixture = null, settingsFolder = null, title = "Scopesmith";
-        int frames = 0;
-        bool? antialiasing = null;
-        for (int i = 0; i < args.Length; i++)
+        CommandLine line;
+        try
         {
-            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
-            switch (args[i])
-            {
-                case "--screenshot": screenshot = Next(); break;
-                case "--frames": frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-                case "--fixture": fixture = Next(); break;
-                case "--settings": settingsFolder = Next(); break;
-                case "--title": title = Next(); break;
-                case "--antialiasing": antialiasing = Next() switch { "on" => true, "off" => false, var v => throw new ArgumentException($"--antialiasing takes on or off, not {v}.") }; break;
-                default:
-                    Console.Error.WriteLine($"unknown argument {args[i]}; use --screenshot PATH --frames N, --fixture NAME, --settings DIR, --title TEXT, --antialiasing on|off");
-                    return 64;
-            }
+            line = CommandLine.Parse(args);
         }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"Scopesmith: {e.Message}");
+            return CommandLine.UsageExitCode;
+        }
+        if (line.ShowHelp)
+        {
+            Console.Write(CommandLine.Help());
+            return 0;
+        }
+        if (line.ShowVersion)
+        {
+            Console.WriteLine($"Scopesmith {CommandLine.Version()}");
+            return 0;
+        }
+        // The sounds and sprites are made while the window opens.
+        if (line.Fixture is null && !line.Headless) ContentWarmUp.Start();
+        var (screenshot, frames, fixture, settingsFolder, title, antialiasing, replay, headless) =
+            (line.Screenshot, line.Frames, line.Fixture, line.SettingsFolder, line.Title, line.Antialiasing, line.Replay, line.Headless);
+        var fixtureScene = fixture switch
+        {
+            null => null,
+            "placeholder" => PlaceholderScene.Build,
+            "texture-helpers" => Fixtures.TextureHelperFixture.Build,
+            _ => FixtureScenes.Find(fixture),
+        };
+        if (fixture is not null && fixtureScene is null)
+        {
+            Console.Error.WriteLine($"Scopesmith: no fixture named '{fixture}'; there are: placeholder, texture-helpers, {string.Join(", ", FixtureScenes.Names)}");
+            return CommandLine.UsageExitCode;
+        }
+
+        if (replay is not null && headless) return ReplayCommand.RunHeadless(replay);
+        var recording = replay is null ? null : ReplayCommand.Load(replay);
+        if (replay is not null && recording is null) return ReplayCommand.Refused;
 
         if (!DisplayCheck.HasDisplay())
         {
@@ -40,11 +61,15 @@ internal static class Program
         }
 
         var log = DebugLog.ToConsole();
-        var options = new DesktopHostOptions { Title = title };
-        if (antialiasing is { } aa) options = new DesktopHostOptions { Title = title, Antialiasing = aa };
-        using var host = fixture is null
-            ? DesktopHost.Open(options, new FileSettingsStore(settingsFolder ?? FileSettingsStore.DefaultFolder(), log), log)
+        // The game opens its window where the player left it; a fixture always at the default.
+        var options = new DesktopHostOptions { Title = title, PlacementKey = fixture is null ? Game.SettingsKeys.WindowPlacement.Name : null };
+        if (antialiasing is { } aa) options = options with { Antialiasing = aa };
+        // A replay plays on a store of its own: it never touches the player's progress.
+        using var host = fixture is null && recording is null
+            ? DesktopHost.Open(options, OpenSettings(settingsFolder, log), log)
             : DesktopHost.Open(options, new MemorySettingsStore(), log);
+        ReplayFolder? replays = null;
+        int exitCode = 0;
         GameShell? shell = null;
         RaylibSoundPlayer? audio = null;
         if (fixture is null)
@@ -53,25 +78,35 @@ internal static class Program
             audio = RaylibSoundPlayer.Open(log);
             // The game with its sounds and the desktop shell (pause menu, hot keys, overlay).
             host.Runtime.RegisterScene(0, SoundDirector.With(SceneZero.Build));
-            audio.Preload(SoundDirector.DefaultBank.All());
+            void PreloadAfterFirstFrame(DesktopHost h)
+            {
+                h.FrameEnded -= PreloadAfterFirstFrame;
+                audio.Preload(SoundDirector.DefaultBank.All());
+            }
+            host.FrameEnded += PreloadAfterFirstFrame;
             host.Runtime.Audio = audio;
             var gizmos = new SceneGizmos();
-            shell = GameShell.Attach(host, ProgressReset.Run);
+            shell = GameShell.Attach(host, ShellHooks.Game);
             shell.Gizmos = gizmos.Collect;
             shell.ClickSound = SoundDirector.DefaultBank.Click;
+            var levelReplays = LevelReplays.Current!;
+            if (recording is null)
+            {
+                replays = new ReplayFolder(Path.Combine(settingsFolder ?? FileSettingsStore.DefaultFolder(), "replays"));
+                levelReplays.Folder = replays;
+            }
+            else
+            {
+                var started = System.Diagnostics.Stopwatch.StartNew();
+                host.Runtime.PlaybackFinished += _ => exitCode = ReplayCommand.Report(replay!, recording, levelReplays, started.Elapsed);
+            }
         }
         else
         {
-            var scene = fixture switch
-            {
-                "placeholder" => PlaceholderScene.Build,
-                "texture-helpers" => Fixtures.TextureHelperFixture.Build,
-                _ => FixtureScenes.Find(fixture),
-            }
-                ?? throw new ArgumentException($"No fixture named {fixture}; there are: placeholder, texture-helpers, {string.Join(", ", FixtureScenes.Names)}.");
-            host.Runtime.RegisterScene(0, scene);
+            host.Runtime.RegisterScene(0, fixtureScene!);
         }
-        host.Runtime.LoadScene(0);
+        if (recording is not null) LevelReplays.Current!.Watch(recording);
+        else host.Runtime.LoadScene(0);
         if (screenshot is not null)
         {
             int shotFrame = Math.Max(1, frames);
@@ -89,8 +124,26 @@ internal static class Program
         host.Run();
         shell?.Dispose();
         audio?.Dispose();
+        replays?.Flush();
         if (screenshot is not null) Console.WriteLine($"screenshot {Path.GetFullPath(screenshot)}");
-        return 0;
+        return exitCode;
+    }
+
+    /// <summary>The file store in DIR or the user's data folder. Should even that not open, the
+    /// game starts on an in-memory store, says so in the log and tells the player on screen.</summary>
+    private static ISettingsStore OpenSettings(string? folder, DebugLog log)
+    {
+        string path = folder ?? "";
+        try
+        {
+            path = folder ?? FileSettingsStore.DefaultFolder();
+            return new FileSettingsStore(path, log);
+        }
+        catch (Exception e)
+        {
+            log.Error($"the settings store could not be opened in {path} ({e.Message}); the game starts with the defaults and saves no progress this session");
+            return new MemorySettingsStore { UnsavedBecause = "the settings folder cannot be opened" };
+        }
     }
 }
 

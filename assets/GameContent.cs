@@ -1,3 +1,4 @@
+using Scopesmith.Game;
 using Scopesmith.Platform;
 
 namespace Scopesmith.Assets;
@@ -12,5 +13,6 @@ public static class GameContent
         runtime.Resources.Clear();
         SnipingContent.RegisterResources(runtime.Resources);
         runtime.RegisterScene(0, SceneZero.Build);
+        LevelReplays.Attach(runtime);
     }
 }

@@ -35,6 +35,8 @@ public static class SceneZero
             ParticleSpawner = managers.AddComponent<ParticleSpawner>(),
         };
 
+        managers.AddComponent<FocusNavigator>();
+
         MergeHalf.Build(ctx);
         SnipingHalf.Build(ctx);
 

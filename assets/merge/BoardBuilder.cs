@@ -37,6 +37,27 @@ internal static class BoardBuilder
         return cells;
     }
 
+    /// <summary>The keyboard's cell highlight: a glowing gold frame around a cell's tile, with
+    /// the <see cref="BoardCursor"/> that moves it from cell to cell. It starts hidden.</summary>
+    public static BoardCursor Cursor(SceneObject parent, Material lamp)
+    {
+        var marker = parent.CreateChild("Cell Cursor");
+        const float outer = TileSize + 0.36f, bar = 0.18f, height = 0.08f, y = 0.1f;
+        var b = new MeshBuilder();
+        float edge = (outer - bar) * 0.5f;
+        b.Box(new Vector3(outer, height, bar), Palette.Gold, new Vector3(0f, y, edge));
+        b.Box(new Vector3(outer, height, bar), Palette.Gold, new Vector3(0f, y, -edge));
+        b.Box(new Vector3(bar, height, outer - 2f * bar), Palette.Gold, new Vector3(edge, y, 0f));
+        b.Box(new Vector3(bar, height, outer - 2f * bar), Palette.Gold, new Vector3(-edge, y, 0f));
+        var r = marker.AddComponent<MeshRenderer>();
+        r.Mesh = b.ToMesh("Cell Cursor");
+        r.Material = lamp;
+        var cursor = parent.AddComponent<BoardCursor>();
+        cursor.marker = marker;
+        marker.SetActive(false);
+        return cursor;
+    }
+
     private static void Floor(SceneObject parent, Material flat)
     {
         var floor = parent.CreateChild("Workshop Floor");

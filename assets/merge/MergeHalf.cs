@@ -27,6 +27,7 @@ public static class MergeHalf
         var world = scene.CreateObject("Merge Board");
         world.SetActive(false);
         var cells = BoardBuilder.Build(world, flat);
+        BoardBuilder.Cursor(world, lamp);
         DisplayStand.Build(world, flat, lamp);
         WorkshopDecor.Build(world, flat);
 
@@ -46,6 +47,7 @@ public static class MergeHalf
         wm.snipingCamPos = MergeLayout.CameraPos;
         wm.snipingCamRot = MergeLayout.CameraRot;
         wm.fusionCellHolders = cells;
+        wm.Merged += ui.Hint.OnMerged;
         wm.topWeaponPos = MergeLayout.TopWeaponPos;
         wm.topWeaponRot = MergeLayout.TopWeaponRot;
         wm.topWeaponScale = MergeLayout.TopWeaponScale;

@@ -11,16 +11,18 @@ namespace Scopesmith.Assets;
 /// </summary>
 internal static class MergeUi
 {
-    /// <summary>The price of the k-th rifle is 100 × 1.04^k: 100, 104, 108, … A sniping level pays
-    /// 1000 and more, so one level buys a board's worth of early rifles, and prices climb slowly
-    /// enough that a couple of rifles a level stay affordable as rewards grow by 1.1 a level.</summary>
+    /// <summary>The price of the k-th rifle is 1000 × 1.01^k: 1000, 1010, 1020, … A lost level
+    /// with no kill pays 1000, one rifle; a level won with every kill pays about five, and
+    /// rewards grow by 1.049 a level, close to the 1.01^5 by which five purchases raise the
+    /// price, so a reward keeps buying four or five rifles, never a board. The shop sells
+    /// level-1 rifles, so level 10 (512 of them) takes about a hundred levels.</summary>
     public const double InitialCashVal = 0;
-    public const float CashMul = 100f;
-    public const float ExpVal = 1.04f;
+    public const float CashMul = 1000f;
+    public const float ExpVal = 1.01f;
     public const string WeaponsBoughtKey = "WeaponsBought";
 
     /// <summary>Growth base of the level reward with the number of levels played.</summary>
-    public const float CashExp = 1.1f;
+    public const float CashExp = 1.049f;
 
     private static readonly Vector2 BottomButtonSize = new(500f, 236f);
     private const float ButtonCorner = 76f;
@@ -30,6 +32,12 @@ internal static class MergeUi
     private static readonly Lazy<Sprite> greySprite = new(() => ButtonFace("Greyed Button", Palette.GreyTop, Palette.GreyBottom, Palette.GreyLip));
     private static readonly Lazy<Sprite> coinSprite = new(() => UiKit.CoinSprite());
     private static readonly Lazy<Sprite> crosshairSprite = new(() => UiKit.CrosshairSprite());
+
+    /// <summary>Paints the board's sprites now (they are painted once per process).</summary>
+    internal static void PaintSprites()
+    {
+        foreach (var sprite in new[] { buySprite, playSprite, greySprite, coinSprite, crosshairSprite }) _ = sprite.Value;
+    }
 
     /// <summary>The widgets the board and the shop are wired to.</summary>
     public sealed record Parts(
@@ -42,7 +50,8 @@ internal static class MergeUi
         SceneObject RevealPanel,
         SceneObject RevealPopMarker,
         UiButton Great,
-        Sprite Greyed);
+        Sprite Greyed,
+        MergeHint Hint);
 
     public static Parts Build(SceneObject canvas)
     {
@@ -51,10 +60,11 @@ internal static class MergeUi
         root.SetActive(false);
 
         var (cashBar, cash) = CashBar(root);
+        var hint = MergeHintUi.Build(root);
         var (buy, shop) = BuyButton(root);
         var play = PlayButton(root);
         var (panel, marker, great) = RevealPanel(root);
-        return new Parts(root, cash, cashBar, buy, shop, play, panel, marker, great, greySprite.Value);
+        return new Parts(root, cash, cashBar, buy, shop, play, panel, marker, great, greySprite.Value, hint);
     }
 
     private static (SceneObject, UiLabel) CashBar(SceneObject root)
@@ -77,8 +87,12 @@ internal static class MergeUi
         title.OutlineWidth = 5f;
         UiKit.Icon(obj, "Coin", coinSprite.Value, UiKit.Center, new Vector2(-92f, -22f), new Vector2(70f, 70f));
         // The price reads from just right of the coin.
+        var coin = obj.FindChild("Coin")!;
         var price = UiKit.Label(obj, "Price", "100", UiKit.Center, new Vector2(68f, -22f), new Vector2(240f, 90f), 78f, Palette.CashText, TextAlign.Left);
         price.OutlineWidth = 6f;
+        var full = UiKit.Label(obj, "Board Full", "BOARD FULL", UiKit.Center, new Vector2(0f, -22f), new Vector2(460f, 90f), 60f, Palette.CashText);
+        full.OutlineWidth = 5f;
+        full.SceneObject.SetActive(false);
 
         // Not clickable until the shop has priced itself and checked the balance on its ticks.
         button.Interactable = false;
@@ -90,6 +104,21 @@ internal static class MergeUi
         shop.initialCashVal = InitialCashVal;
         shop.cashMul = CashMul;
         shop.expVal = ExpVal;
+
+        // A press that buys nothing says why, over the bottom buttons.
+        var toast = UiKit.Image(root, "Buy Toast", UiKit.Bottom, new Vector2(0f, 330f), new Vector2(960f, 96f), Palette.FailRed, corner: 48f);
+        var toastText = UiKit.Label(toast.SceneObject, "Text", "", UiKit.Center, Vector2.Zero, new Vector2(940f, 96f), 44f);
+        toast.SceneObject.SetActive(false);
+        var feedback = obj.AddComponent<BuyButtonFeedback>();
+        feedback.shop = shop;
+        feedback.face = obj.GetComponent<UiImage>()!;
+        feedback.greyed = greySprite.Value;
+        feedback.priceParts = [coin, price.SceneObject];
+        feedback.fullLabel = full.SceneObject;
+        feedback.toast = toast.SceneObject;
+        feedback.toastText = toastText;
+        shop.Refused += feedback.Refuse;
+        button.OnRefusedClick = shop.RefusedClick;
         return (button, shop);
     }
 

@@ -7,7 +7,7 @@ namespace Scopesmith.Assets;
 /// <summary>
 /// A new game's first board: two level-1 rifles in the first two cells, so that the first thing
 /// a new player can do is drag one onto the other and see the reveal. A new game has no cash, and
-/// the first rifle in the shop costs 100; the first sniping level pays for the next ones.
+/// the first rifle in the shop costs 1000; the first sniping level pays for the next ones.
 /// </summary>
 /// <remarks>
 /// Runs once per settings store, on creation (before the board loads its cells on its first

@@ -25,8 +25,14 @@ internal static class ScopeTuning
     public const float ZoomInSpeed = 80f;
 
     /// <summary>The unzoomed camera sits 9 units behind the pivot, over the sniper's shoulder
-    /// (far enough back for the narrow sniping lens to show him kneeling at the edge).</summary>
+    /// (his head and rifle show in the lower-right corner of the narrow sniping lens).</summary>
     public const float PlayerViewDistance = -9f;
+
+    /// <summary>How far the aim tips, in degrees down: up to a little below the highest target
+    /// (the horizon stays in the upper part of the view, over the sniper's head) and down to a
+    /// little past the nearest, before the parapet would rise into the view.</summary>
+    public const float MinPitch = 8f;
+    public const float MaxPitch = 18f;
 
     /// <summary>Seconds to hold the zoom after a shot, long enough to see it land.</summary>
     public const float ScopeReleaseDuration = 0.45f;
@@ -59,6 +65,8 @@ internal static class ScopeTuning
         scope.zoomInSpeed = ZoomInSpeed;
         scope.playerviewDis = PlayerViewDistance;
         scope.scopeReleaseDur = ScopeReleaseDuration;
+        scope.minPitch = MinPitch;
+        scope.maxPitch = MaxPitch;
         scope.shootCurve = ShootCurve();
         scope.shakeAmp = ShakeAmplitude;
         scope.playerScopePRS = RifleInHand();

@@ -46,6 +46,7 @@ public static class SnipingHalf
         scope.bullet = Bullet;
         scope.dirLight = ctx.Sun;
         scope.snipingContents = [hud.Root, playerObj, nest];
+        hud.Feedback.Follow(scope);
 
         BulletCamera.Tune(ctx.MainCamera.GetComponent<CameraController>()!);
 

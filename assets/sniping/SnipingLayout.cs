@@ -6,9 +6,9 @@ namespace Scopesmith.Assets;
 /// Where the sniping mode stands in the world: the scope pivot high on a tower east of the
 /// levels (which sit around the origin), looking west along −x and 15° down at set-up; right of
 /// the view is +z. The aim can turn 30° left and 60° right, so levels spread mostly to the right.
-/// The zoom slides the camera up to 60 units down the aim, and the aim may tip 26° down, so the
-/// pivot stands 30 units up: the camera then stays 3.7 units above the ground at worst. At the
-/// opening 15° the aim meets the ground 112 units out, where the first camp's gate is.
+/// The zoom slides the camera down the aim, which tips 8° to 18° down, so the pivot stands 30
+/// units up, well clear of the ground. At the opening 15° the aim meets the ground 112 units
+/// out, where the first camp's gate is.
 /// </summary>
 internal static class SnipingLayout
 {
@@ -22,8 +22,11 @@ internal static class SnipingLayout
     /// <summary>The tower's depth along x: its front edge is 2 units ahead of the pivot.</summary>
     public const float NestDepth = 9f;
 
-    /// <summary>The kneeling sniper, on the roof a little right of and below the pivot.</summary>
-    public static readonly Vector3 PlayerPosition = new(PivotPosition.X - 1.05f, NestRoof, 0.72f);
+    /// <summary>The kneeling sniper, 1.5 units behind the pivot and a little right of it, sunk
+    /// 0.6 below the roof line as in a firing pit: from the player view only his head, shoulders
+    /// and rifle show, in the lower-right corner below the parapet's edge, where no soldier or
+    /// barrel of a level ever appears.</summary>
+    public static readonly Vector3 PlayerPosition = new(PivotPosition.X + 1.5f, NestRoof - 0.6f, 0.8f);
     public const float PlayerYaw = -96f;
 
     /// <summary>A ground point <paramref name="distance"/> units from the pivot (measured on the

@@ -10,6 +10,8 @@ namespace Scopesmith.Bench.Harness;
 ///   harness            headless: p50/p99 frame cost and bytes allocated per frame, mode switches
 ///   harness --window   in the window (Xvfb when there is no display): frames per second beside an
 ///                      empty window's, mode switches, and the app's time to its first frame
+///   harness --startup  only the time to the first frame: the native and the dotnet build of the
+///                      game, each beside a minimal raylib window (Xvfb when there is no display)
 /// Options: --frames N (measured frames per scenario, default 600 headless, 300 in the window),
 /// --only TEXT (the scenarios whose name contains the text), --attribute (headless: where the
 /// frame's thread allocates, by frame step and component; --attribute-frames also lists each frame
@@ -28,6 +30,12 @@ internal static class HarnessCommand
         int only = Array.IndexOf(args, "--only");
         if (only >= 0 && only + 1 < args.Length)
             scenarios = HarnessScenarios.All.Where(s => s.Name.Contains(args[only + 1], StringComparison.OrdinalIgnoreCase)).ToList();
+        if (args.Contains("--startup"))
+        {
+            if (UnderXvfbIfNeeded()) return;
+            StartupTimes.Print(RepoRoot(), Environment.GetEnvironmentVariable("DISPLAY")!);
+            return;
+        }
         bool window = args.Contains("--window");
         allocTypes = args.Contains("--alloc-types");
         int w = Array.IndexOf(args, "--warmups");
@@ -79,22 +87,27 @@ internal static class HarnessCommand
         Console.WriteLine($"mode switch, LoadLevel to the end of the next frame: to sniping {ModeSwitchTimes.Describe(toSniping)}; to merge {ModeSwitchTimes.Describe(toMerge)}");
     }
 
+    /// <summary>True when the harness ran again as a child under a private Xvfb (there was no
+    /// display): the child's exit code is this process's, and there is nothing more to do here.</summary>
+    private static bool UnderXvfbIfNeeded()
+    {
+        if (DisplayCheck.HasDisplay()) return false;
+        // The window library reads DISPLAY from the process's own environment, which a running
+        // .NET process cannot change: run the harness again as a child under a private Xvfb.
+        using var xvfb = XvfbSession.Start();
+        var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(psi.FileName) == "dotnet") psi.ArgumentList.Add(typeof(HarnessCommand).Assembly.Location);
+        foreach (var a in Environment.GetCommandLineArgs().Skip(1)) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = xvfb.Display;
+        using var child = Process.Start(psi) ?? throw new InvalidOperationException("The harness did not start under Xvfb.");
+        child.WaitForExit();
+        Environment.ExitCode = child.ExitCode;
+        return true;
+    }
+
     private static void RunWindow(int frames)
     {
-        if (!DisplayCheck.HasDisplay())
-        {
-            // The window library reads DISPLAY from the process's own environment, which a running
-            // .NET process cannot change: run the harness again as a child under a private Xvfb.
-            using var xvfb = XvfbSession.Start();
-            var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false };
-            if (Path.GetFileNameWithoutExtension(psi.FileName) == "dotnet") psi.ArgumentList.Add(typeof(HarnessCommand).Assembly.Location);
-            foreach (var a in Environment.GetCommandLineArgs().Skip(1)) psi.ArgumentList.Add(a);
-            psi.Environment["DISPLAY"] = xvfb.Display;
-            using var child = Process.Start(psi) ?? throw new InvalidOperationException("The harness did not start under Xvfb.");
-            child.WaitForExit();
-            Environment.ExitCode = child.ExitCode;
-            return;
-        }
+        if (UnderXvfbIfNeeded()) return;
         string display = Environment.GetEnvironmentVariable("DISPLAY")!;
         Console.WriteLine($"frame-time harness, window 540x960 on display {display}, real scene 0, {frames} frames a scenario");
 

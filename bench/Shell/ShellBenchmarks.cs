@@ -16,9 +16,16 @@ public class ShellBenchmarks
     private sealed class Window : IShellWindow
     {
         public bool IsFullscreen => false;
+        public int FrameCap { get; set; }
         public void ToggleFullscreen() { }
         public void Quit() { }
     }
+
+    private static readonly ShellGame Game = new()
+    {
+        OptionKeys = new PlayerOptionKeys(SettingsKeys.SoundMuted.Name, SettingsKeys.AimSensitivity.Name, SettingsKeys.InvertAim.Name,
+            SettingsKeys.SoundVolume.Name, SettingsKeys.FrameCap.Name, SettingsKeys.ShowFrameRate.Name),
+    };
 
     private HeadlessHost menuHost = null!;
     private HeadlessHost gameHost = null!;
@@ -29,7 +36,7 @@ public class ShellBenchmarks
     public void Setup()
     {
         menuHost = new HeadlessHost().Load(Scene);
-        var shell = new ShellController(menuHost.Runtime, new Window());
+        var shell = new ShellController(menuHost.Runtime, new Window(), Game);
         shell.Menu.Open();
         menuHost.Step(3);
 
@@ -38,7 +45,7 @@ public class ShellBenchmarks
             Scene(s);
             director = SoundDirector.AddTo(s);
         });
-        _ = new ShellController(gameHost.Runtime, new Window());
+        _ = new ShellController(gameHost.Runtime, new Window(), Game);
         gameHost.Step(3);
     }
 

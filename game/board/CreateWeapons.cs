@@ -31,12 +31,32 @@ public sealed class CreateWeapons : UpgradesBase
         if (GameManager.gameState == GameState.Merge) CheckUpgrade();
     }
 
+    /// <summary>Raised when a press on the buy button buys nothing, with the reason, so the
+    /// interface can say why.</summary>
+    public event Action<BuyRefusal>? Refused;
+
+    /// <summary>Every cell holds a rifle: a purchase would buy nothing.</summary>
+    public bool BoardFull => !IsFreeSpace();
+
     /// <summary>The buy button's handler.</summary>
     public void Upgrade()
     {
-        if (!IsFreeSpace()) return;
+        if (!IsFreeSpace())
+        {
+            Refused?.Invoke(BuyRefusal.BoardFull);
+            return;
+        }
         if (!Purchase()) return;
         SpawnWeapon();
+    }
+
+    /// <summary>The buy button was pressed while it is not interactable (the price is more than
+    /// the balance): nothing is bought, and the interface is told why.</summary>
+    public void RefusedClick()
+    {
+        if (weaponsManager is null) return;
+        if (!IsFreeSpace()) Refused?.Invoke(BuyRefusal.BoardFull);
+        else if (upgradeVal > GameManager.instance.totalCashVal) Refused?.Invoke(BuyRefusal.NotEnoughCash);
     }
 
     private bool IsFreeSpace()

@@ -94,6 +94,7 @@ public sealed class FusionCellHolder : Component
         PlaceWeapon(n);
         n.SwitchOnChild();
         GameSounds.Raise(GameSound.MergeChime, n.Transform.Position);
+        board.RaiseMerged(n);
 
         if (board.CheckTopWeapon(n))
         {

@@ -10,11 +10,14 @@ namespace Scopesmith.Game;
 /// level, the drag and drop of weapons with the pointer, the top weapon on its stand and the
 /// reveal of a new top weapon. In the sniping mode it only serves its templates and the top level.
 /// </summary>
-public sealed class WeaponsManager : Component
+public sealed class WeaponsManager : Component, IPauseListener
 {
     private const string TopWeaponKey = "TopWeapon";
     private const float PointerRayLength = 100f;
     private const float DropRayLength = 10f;
+
+    /// <summary>How high a rifle carried with the keys hangs over the cell it is carried to.</summary>
+    private const float KeyCarryLift = 1.2f;
 
     public static WeaponsManager instance = null!;
 
@@ -66,11 +69,18 @@ public sealed class WeaponsManager : Component
     /// <summary>While true the board ignores the pointer.</summary>
     public bool lockControls;
 
+    /// <summary>Raised when two weapons have fused, with the new one (already on its cell).</summary>
+    public event Action<WeaponData>? Merged;
+
     private WeaponData curTopWeapon = null!;
     private Vector3 prevSelPos;
     private Ray mouseRay;
     private Vector3 initialGroundPos;
     private bool selMove;
+
+    /// <summary>The selected weapon was picked up with the keys or the pad, not the pointer.</summary>
+    private bool keyCarry;
+    private FusionCellHolder? keyCarryFrom;
 
     private readonly List<Collider> colliderBuffer = new();
 
@@ -146,6 +156,9 @@ public sealed class WeaponsManager : Component
         SetWeaponPRS();
         return true;
     }
+
+    /// <summary>Tells the listeners that a merge made <paramref name="weapon"/>.</summary>
+    internal void RaiseMerged(WeaponData weapon) => Merged?.Invoke(weapon);
 
     public void SetTopWeapon(WeaponData weaponData) => Settings.SetInt(TopWeaponKey, weaponData.weaponLvl - 1);
 
@@ -238,6 +251,8 @@ public sealed class WeaponsManager : Component
         var input = InputHandler.instance;
         if (input.GetMouseDown())
         {
+            // The pointer takes over from the keys: a rifle they carry goes back first.
+            if (CarryingByKeys) CancelKeyCarry();
             selWeapon = null;
             var ray = PointerRay();
             var physics = Scene.Physics;
@@ -254,6 +269,10 @@ public sealed class WeaponsManager : Component
                 if (w is null) return;
             }
             SelectWeapon(hit, w);
+        }
+        else if (CarryingByKeys)
+        {
+            return;
         }
         else if (input.GetMouseUp() && selWeapon is not null)
         {
@@ -288,6 +307,51 @@ public sealed class WeaponsManager : Component
         // A merged-away weapon still exists until the end of the frame; this is harmless.
         SetColliders(dropped, true);
         selWeapon = null;
+        keyCarry = false;
+        keyCarryFrom = null;
+    }
+
+    // ---- pick up and drop with the keys -------------------------------------------------------
+    // The keys pick a rifle up from its cell, carry it over other cells and drop it through the
+    // pointer's own drop: the same placing, merging and settings writes.
+
+    /// <summary>A rifle is carried with the keys or the pad.</summary>
+    public bool CarryingByKeys => keyCarry && selWeapon is not null;
+
+    /// <summary>Picks up the cell's rifle to carry it with the keys; false when the board is
+    /// locked, the pointer holds a rifle, the cell is empty or its rifle is locked.</summary>
+    public bool PickUpByKeys(FusionCellHolder cell)
+    {
+        if (lockControls || selWeapon is not null || cell.curWeapon is not { } weapon || weapon.isLocked) return false;
+        SelectWeapon(new RaycastHit { Point = cell.Transform.Position }, weapon);
+        if (selWeapon != weapon) return false;
+        keyCarry = true;
+        keyCarryFrom = cell;
+        CarryOver(cell);
+        return true;
+    }
+
+    /// <summary>Hangs the rifle carried with the keys over a cell; over its own cell a drop puts
+    /// it back as a pointer's press and release without a drag would.</summary>
+    public void CarryOver(FusionCellHolder cell)
+    {
+        if (!CarryingByKeys) return;
+        selMove = cell != keyCarryFrom;
+        selWeapon!.Transform.Position = cell.Transform.Position + new Vector3(0f, KeyCarryLift, 0f);
+    }
+
+    /// <summary>Drops the rifle carried with the keys on the cell below it (see <see cref="CarryOver"/>).</summary>
+    public void DropByKeys()
+    {
+        if (CarryingByKeys) Drop(selWeapon!);
+    }
+
+    /// <summary>Puts the rifle carried with the keys back where it was picked up.</summary>
+    public void CancelKeyCarry()
+    {
+        if (!CarryingByKeys) return;
+        selMove = false;
+        Drop(selWeapon!);
     }
 
     private void Drag(WeaponData dragged)
@@ -331,6 +395,22 @@ public sealed class WeaponsManager : Component
         fusionCellHolder = cell;
         return true;
     }
+
+    /// <summary>Ends a drag under way (the pointer's or the keys' carry) as a release over the
+    /// rifle's own cell would: the rifle goes back where it was picked up and takes the pointer again.</summary>
+    public void CancelDrag()
+    {
+        if (selWeapon is not { } dragged) return;
+        RevertOldPos();
+        SetColliders(dragged, true);
+        selWeapon = null;
+        keyCarry = false;
+        keyCarryFrom = null;
+    }
+
+    /// <summary>The pause menu (or a minimised window) takes the pointer mid-drag: nothing is left
+    /// hanging between cells.</summary>
+    public void OnGamePaused() => CancelDrag();
 
     private void RevertOldPos() => selWeapon!.Transform.Position = prevSelPos;
 

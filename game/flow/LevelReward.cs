@@ -1,7 +1,7 @@
 namespace Scopesmith.Game;
 
 /// <summary>The cash paid for a finished sniping level, in float steps, rounded half to even.</summary>
-internal static class LevelReward
+public static class LevelReward
 {
     /// <param name="cashExp">Growth base per level played.</param>
     /// <param name="levelsPlayed">The count of finished levels including this one (1 for the first).</param>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using Scopesmith.Platform;
 
 namespace Scopesmith.Game;
@@ -43,9 +44,54 @@ public static class SettingsKeys
     /// <summary>1 while the player has the sound switched off.</summary>
     public static readonly IntSetting SoundMuted = new("SoundMuted");
 
+    /// <summary>The player's aim sensitivity in percent (25…400); absent: 100.</summary>
+    public static readonly IntSetting AimSensitivity = new("AimSensitivity");
+
+    /// <summary>1 when the player aims up by pushing down.</summary>
+    public static readonly IntSetting InvertAim = new("InvertAim");
+
+    /// <summary>The sound volume in percent (0…100); absent: 100.</summary>
+    public static readonly IntSetting SoundVolume = new("SoundVolume");
+
+    /// <summary>The most frames a second (60, 120 or 144; 0 for no cap); absent: 60.</summary>
+    public static readonly IntSetting FrameCap = new("FrameCap");
+
+    /// <summary>1 while the frame-rate counter shows.</summary>
+    public static readonly IntSetting ShowFrameRate = new("ShowFrameRate");
+
+    /// <summary>Where the window was left: "x y width height fullscreen" in screen units.</summary>
+    public static readonly StringSetting WindowPlacement = new("WindowPlacement");
+
+    /// <summary>The player's own choices, which "reset progress" keeps.</summary>
+    public static readonly IReadOnlyList<IntSetting> PlayerOptions = [SoundMuted, AimSensitivity, InvertAim, SoundVolume, FrameCap, ShowFrameRate];
+
+    /// <summary>The player's own texts, which "reset progress" keeps.</summary>
+    public static readonly IReadOnlyList<StringSetting> PlayerTexts = [WindowPlacement];
+
+    /// <summary>1 once the player has made a merge: the board's drag hint is not shown again.</summary>
+    public static readonly IntSetting MergeHintDone = new("MergeHintDone");
+
     /// <summary>The prefix of the cells' keys: "Fusion" followed by the cell number.</summary>
     public const string FusionPrefix = "Fusion";
 
     /// <summary>The level of the rifle in cell <paramref name="cell"/> (0 or absent: empty).</summary>
     public static IntSetting Fusion(int cell) => new(FusionPrefix + cell.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>The most cells a board can have (their keys are listed with the others).</summary>
+    public const int MaxCells = 64;
+
+    /// <summary>Every int key above, the cells' included.</summary>
+    public static IEnumerable<IntSetting> Ints()
+    {
+        foreach (var f in typeof(SettingsKeys).GetFields(BindingFlags.Public | BindingFlags.Static))
+            if (f.GetValue(null) is IntSetting key) yield return key;
+        for (int i = 0; i < MaxCells; i++) yield return Fusion(i);
+    }
+
+    /// <summary>Every string key above.</summary>
+    public static IEnumerable<StringSetting> Strings()
+    {
+        foreach (var f in typeof(SettingsKeys).GetFields(BindingFlags.Public | BindingFlags.Static))
+            if (f.GetValue(null) is StringSetting key) yield return key;
+    }
 }

@@ -26,10 +26,16 @@ public class UpgradesBase : Component
     public void SetUpgradeVal()
     {
         upgradeLevel = Settings.GetInt(prefsStr);
-        float variable = cashMul * MathF.Pow(expVal, (float)upgradeLevel);
-        upgradeVal = initialCashVal + (double)variable;
-        upgradeVal = Math.Round(upgradeVal, MidpointRounding.ToEven);
+        upgradeVal = PriceAfter(initialCashVal, cashMul, expVal, upgradeLevel);
         powText?.Text = NumToCash.DisplayFourDigitText(upgradeVal, 3);
+    }
+
+    /// <summary>The price after <paramref name="purchases"/> purchases: the power and the product
+    /// in float, widened, added to the constant part and rounded half to even.</summary>
+    public static double PriceAfter(double initialCashVal, float cashMul, float expVal, int purchases)
+    {
+        float variable = cashMul * MathF.Pow(expVal, (float)purchases);
+        return Math.Round(initialCashVal + (double)variable, MidpointRounding.ToEven);
     }
 
     /// <summary>Enables the button and shows its own picture only while the price is affordable.</summary>

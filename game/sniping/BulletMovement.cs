@@ -103,7 +103,10 @@ public sealed class BulletMovement : Component
                 if (slowMo) PutCameraBehindScope();
                 else des.nuclearPRS.SetPRS(Scene.Render.MainCamera!.Transform);
             }
+            var scope = ScopeController.instance;
+            int soldiersBefore = scope.EnemiesLeft;
             StartSequence(des.Kill(desPos, 0f, 0f, 0f));
+            scope.ReportHit(scope.EnemiesLeft < soldiersBefore ? HitKind.Kill : HitKind.Hit);
             if (camFollow) ScopeController.instance.ResumeAfterFilmedShot(watchBlast: !slowMo);
         }
         else if (enemyCon is not null && enemyCon.Exists)
@@ -113,7 +116,9 @@ public sealed class BulletMovement : Component
                 StopFilming();
                 if (GameManager.instance.slowMo) PutCameraBehindScope();
             }
+            bool wasAlive = !enemyCon.killed;
             enemyCon.Damage(fireRate, desPos);
+            if (wasAlive) ScopeController.instance.ReportHit(enemyCon.killed ? HitKind.Kill : HitKind.Hit);
             if (camFollow) ScopeController.instance.ResumeAfterFilmedShot(watchBlast: false);
         }
         else if (camFollow)

@@ -43,6 +43,11 @@ public sealed class CameraController : Component
     public float mainMenuFollowDist = 2f;
     public float GameFollowDist = 0.8f;
     public float MoveSensitivity = 2f;
+
+    /// <summary>The lens while the rig holds the camera, in degrees of vertical field of view
+    /// (0 leaves the camera's own); the camera's own comes back when the rig is switched off.</summary>
+    public float FieldOfView;
+    private float? ownFieldOfView;
     private Vector3 currentVelocity;
     private Vector3 desiredPosition;
     private float initialElevationAngle;
@@ -54,6 +59,22 @@ public sealed class CameraController : Component
         Runtime.Screen.TargetFrameRate = Runtime.Screen.VSyncCount > 0 ? 60 : -1;
         cameraTransform = Transform;
         previousSmoothing = MovementSmoothing;
+    }
+
+    protected override void OnEnabledChanged()
+    {
+        var lens = SceneObject?.GetComponent<Camera>();
+        if (lens is null) return;
+        if (Enabled && FieldOfView > 0f)
+        {
+            ownFieldOfView ??= lens.FieldOfView;
+            lens.FieldOfView = FieldOfView;
+        }
+        else if (!Enabled && ownFieldOfView is { } own)
+        {
+            lens.FieldOfView = own;
+            ownFieldOfView = null;
+        }
     }
 
     protected override void OnFirstTick()

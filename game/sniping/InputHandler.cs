@@ -7,7 +7,7 @@ namespace Scopesmith.Game;
 /// One pointer for both modes, from the mouse or the first touch: a press that counts for the
 /// game (not one on a widget), a release, the held state, the position and the last frame's drag.
 /// </summary>
-public sealed class InputHandler : Component
+public sealed class InputHandler : Component, IPauseListener
 {
     public static InputHandler instance = null!;
 
@@ -15,8 +15,12 @@ public sealed class InputHandler : Component
     public static Vector3 handOffset;
 
     /// <summary>The last frame's drag: touch movement divided by <see cref="deltaMax"/>, or the
-    /// named axes when no finger is down.</summary>
+    /// named axes and the pad's left stick when no finger is down.</summary>
     public static Vector2 deltaPos;
+
+    /// <summary>True when <see cref="deltaPos"/> is a pointer drag (pixels moved this frame), false
+    /// when it is the named axes (a rate to be multiplied by the frame time).</summary>
+    public static bool deltaIsDrag;
 
     /// <summary>When true, a press over a widget still counts as a press.</summary>
     public bool skipPointerOverUI;
@@ -33,7 +37,11 @@ public sealed class InputHandler : Component
         instance = this;
         if (deltaMax.Length() == 0f) deltaMax = Vector2.One;
         float t = Math.Clamp((Runtime.Screen.Height - 1280) / 1200f, 0f, 1f);
-        handOffset = new Vector3(30f, 130f + 130f * t, 0f);
+        // Set field by field: the native compiler (ILCompiler 10.0.12-14) miscompiles a whole
+        // Vector3 stored into this static (its Z went to a wrong address and crashed).
+        handOffset.X = 30f;
+        handOffset.Y = 130f + 130f * t;
+        handOffset.Z = 0f;
     }
 
     protected override void OnTick()
@@ -48,10 +56,12 @@ public sealed class InputHandler : Component
         {
             var delta = input.GetTouch(0).Delta;
             deltaPos = new Vector2(delta.X / deltaMax.X, delta.Y / deltaMax.Y);
+            deltaIsDrag = true;
         }
         else
         {
-            deltaPos = new Vector2(input.GetAxis("Horizontal"), input.GetAxis("Vertical"));
+            deltaPos = ControlBindings.AimAxes(input);
+            deltaIsDrag = false;
         }
     }
 
@@ -95,4 +105,22 @@ public sealed class InputHandler : Component
     }
 
     public bool IsMousePressed() => isMousePressed;
+
+    /// <summary>An aim begins this frame: a press that counts for the game (see
+    /// <see cref="GetMouseDown"/>) or an aim key or pad button going down.</summary>
+    public bool GetAimDown() => GetMouseDown() | ControlBindings.AimDown(Input);
+
+    /// <summary>An aim ends this frame: the pointer's release, or the last aim key or pad button let go.</summary>
+    public bool GetAimUp() => GetMouseUp() | ControlBindings.AimUp(Input);
+
+    /// <summary>The player calls an aim off: the right mouse button, Escape or pad B.</summary>
+    public bool GetAimCancel() => ControlBindings.CancelDown(Input);
+
+    /// <summary>A pause ends the gesture under way: its release may come while nothing ticks, and
+    /// the game must not go on as if the button were still held.</summary>
+    public void OnGamePaused()
+    {
+        isMousePressed = false;
+        deltaPos = Vector2.Zero;
+    }
 }

@@ -58,6 +58,8 @@ public sealed partial class ScopeController
     {
         if (resultStarted || totalEnemies.Count == 0 || shotAvailable < 1) return;
         if (Scene.Render.MainCamera!.Transform.Parent != Transform) SetCamInitialPos();
+        // The aim resumes from the player view, not from the zoom the shot was fired at.
+        curScopeDis = targetScopeDis = playerviewDis;
         lockControls = false;
         GameManager.instance.snipePanel?.SetActive(true);
     }

@@ -22,6 +22,10 @@ public sealed partial class ScopeController : Component
     public float playerviewDis;
     public float zoomInSpeed;
     public float scopeReleaseDur;
+
+    /// <summary>How far the aim tips up (negative) and down, in degrees.</summary>
+    public float minPitch = -26f;
+    public float maxPitch = 26f;
     public SceneObject snipeImg = null!;
     public SceneObject crossHair = null!;
     public SceneObject shootImg = null!;

@@ -14,4 +14,44 @@ public sealed class InputConversionTests
         var screen = new Screen { Width = sw, Height = sh };
         Assert.Equal(new Vector2(x, y), DesktopInput.ToScreen(new Vector2(mx, my), ww, wh, screen));
     }
+
+    [Fact]
+    public void A_pads_reading_becomes_the_snapshots_buttons_sticks_up_and_triggers_from_zero()
+    {
+        var state = new InputState();
+        var pad = new PadReading
+        {
+            Connected = true,
+            LeftStick = new Vector2(0.5f, -0.8f),   // raylib: y down, so this is up
+            RightStick = new Vector2(-1.3f, 0.2f),
+            LeftTrigger = -1f,                       // at rest
+            RightTrigger = 0.6f,                     // 80 % pressed
+        };
+        pad.Hold(Raylib_cs.GamepadButton.RightFaceDown);
+        pad.Hold(Raylib_cs.GamepadButton.MiddleRight);
+        pad.Hold(Raylib_cs.GamepadButton.LeftFaceLeft);
+        state.BeginKeys();
+        pad.Apply(state);
+
+        Assert.True(state.PadConnected);
+        Assert.Equal(new Vector2(0.5f, 0.8f), state.LeftStick);
+        Assert.Equal(new Vector2(-1f, -0.2f), state.RightStick);
+        Assert.Equal(0f, state.LeftTrigger);
+        Assert.Equal(0.8f, state.RightTrigger, 4);
+        Assert.True(state.IsPadButtonDown(PadButton.A));
+        Assert.True(state.IsPadButtonDown(PadButton.Start));
+        Assert.True(state.IsPadButtonDown(PadButton.DPadLeft));
+        Assert.True(state.IsPadButtonDown(PadButton.RightTrigger));
+        Assert.False(state.IsPadButtonHeld(PadButton.B));
+        Assert.False(state.IsPadButtonHeld(PadButton.LeftTrigger));
+
+        // Unplugged: everything at rest, and what was held goes up.
+        state.BeginKeys();
+        new PadReading().Apply(state);
+        Assert.False(state.PadConnected);
+        Assert.Equal(Vector2.Zero, state.LeftStick);
+        Assert.True(state.IsPadButtonUp(PadButton.A));
+        Assert.True(state.IsPadButtonUp(PadButton.RightTrigger));
+        Assert.Equal(0f, state.RightTrigger);
+    }
 }

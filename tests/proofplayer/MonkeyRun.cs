@@ -78,7 +78,28 @@ public static class MonkeyRun
         return new MonkeyOutcome(seed, stats, null);
 
         MonkeyOutcome Fail(string why) =>
-            new(seed, stats, $"frame {stats.Frames} ({GameManager.gameState}): {why}\n  last actions: {monkey.RecentActions}\n  replay: MonkeyRun.Play({seed}, ...)");
+            new(seed, stats, $"frame {stats.Frames} ({GameManager.gameState}): {why}\n  last actions: {monkey.RecentActions}\n  replay: MonkeyRun.Play({seed}, ...){SaveLevel(seed)}");
+    }
+
+    /// <summary>Where a failed run keeps the recording of the level it broke a rule in.</summary>
+    public static string FailureRecordings { get; set; } = Path.Combine(Path.GetTempPath(), "scopesmith-monkey");
+
+    /// <summary>Keeps the recording of the sniping level in progress (when the rule broke in one)
+    /// and says how to play it again.</summary>
+    private static string SaveLevel(int seed)
+    {
+        if (LevelReplays.Current?.EndRecordingNow() is not { } recording) return "";
+        try
+        {
+            Directory.CreateDirectory(FailureRecordings);
+            string path = Path.Combine(FailureRecordings, $"monkey-{seed}-{DateTime.UtcNow:yyyyMMdd-HHmmss}{ReplayFile.Extension}");
+            File.WriteAllBytes(path, ReplayFile.ToBytes(recording));
+            return $"\n  the level, recorded: {path} (scopesmith --replay {path} --headless)";
+        }
+        catch (IOException e)
+        {
+            return $"\n  the level's recording could not be kept ({e.Message})";
+        }
     }
 
     /// <summary>Counts purchases, merges, reveals, finished levels and mode switches from frame to frame.</summary>

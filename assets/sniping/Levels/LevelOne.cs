@@ -6,50 +6,58 @@ namespace Scopesmith.Assets;
 
 /// <summary>
 /// "Desert Outpost", for rifles that zoom 20 to 40 units: a fenced camp 105 to 140 units from the
-/// scope (on the ground). A guard at the gate, a smoker by a stack of fuel barrels outside the barracks, a
-/// patrol crossing the yard, an officer drilling two men beside two more barrels, a sentry
-/// shooting from the watchtower (a barrel sits under it) and a driver by his jeep and its fuel.
-/// Four barrel shots (with the patrol on the near half of his beat) and two hits on the guard
-/// can clear the camp.
+/// scope (on the ground). Three knots of men, each beside fuel: a smoker, a patrol and a driver
+/// by the barrels stacked outside the barracks; an officer drilling two men beside two more
+/// barrels; a sentry shooting from the watchtower over the gate, a drum of fuel at his feet, and
+/// the gate guard below him. One barrel shot per knot (three rounds, the smallest magazine) can
+/// clear the camp; a shot at a man instead takes two rounds from a level-1 rifle.
 /// </summary>
 internal static class LevelOne
 {
+    /// <summary>Riflemen fall to one hit from level 2 up (120 damage), the officer from level 5
+    /// (160); a level-1 rifle (100) needs two for anyone.</summary>
+    public const float RiflemanHealth = 110f;
+    public const float OfficerHealth = 150f;
+
     /// <summary>Flat from behind the camp to the foot of the sniper's tower, dunes beyond.</summary>
     private static readonly TerrainPlan Ground = new(new(-220f, -204f), new(160f, 260f), 8f, new(35f, 10f), new(100f, 95f), Seed: 11);
+
+    private static readonly Vector3 GateTower = new(15.5f, 0f, -10f);
+    private const float GateTowerHeight = 6f;
 
     public static readonly LevelPlan Plan = new("Level 1 - Desert Outpost", BuildScenery)
     {
         Ground = Ground,
         Soldiers =
         [
-            new("Gate Guard", new(12.5f, 0f, -3.2f), 95f, EnemyState.Idle),
-            new("Smoker", new(9.6f, 0f, 11.4f), 205f, EnemyState.Smoke),
-            new("Patrol", new(10f, 0f, 20.5f), -90f, EnemyState.Walk) { StartPos = new(10f, 0f, 20.5f), EndPos = new(-3f, 0f, 20.5f) },
-            new("Drill Officer", new(0.5f, 0f, 3.6f), 5f, EnemyState.Ordering, Officer: true),
-            new("Drill Left", new(-1.1f, 0f, 8.2f), 180f, EnemyState.Marching),
-            new("Drill Right", new(1.8f, 0f, 8.4f), 180f, EnemyState.Marching),
-            new("Tower Sentry", new(-8f, 6f, -14f), 78f, EnemyState.Shooting),
-            new("Driver", new(-11.5f, 0f, 30.5f), 120f, EnemyState.Idle),
+            new("Gate Guard", new(13.6f, 0f, -6.4f), 95f, EnemyState.Idle) { Health = RiflemanHealth },
+            new("Smoker", new(9.6f, 0f, 11.4f), 205f, EnemyState.Smoke) { Health = RiflemanHealth },
+            new("Patrol", new(8.5f, 0f, 20.5f), -90f, EnemyState.Walk) { StartPos = new(8.5f, 0f, 20.5f), EndPos = new(0f, 0f, 20.5f), Health = RiflemanHealth },
+            new("Drill Officer", new(0.5f, 0f, 3.6f), 5f, EnemyState.Ordering, Officer: true) { Health = OfficerHealth },
+            new("Drill Left", new(-1.1f, 0f, 8.2f), 180f, EnemyState.Marching) { Health = RiflemanHealth },
+            new("Drill Right", new(1.8f, 0f, 8.4f), 180f, EnemyState.Marching) { Health = RiflemanHealth },
+            new("Tower Sentry", GateTower + new Vector3(0f, GateTowerHeight, 0f), 78f, EnemyState.Shooting) { Health = RiflemanHealth },
+            new("Driver", new(11.2f, 0f, 17f), 230f, EnemyState.Idle) { Health = RiflemanHealth },
         ],
         Props =
         [
-            // Fuel stacked by the barracks: three barrels, each within the next one's blast.
+            // Fuel stacked by the barracks: three barrels, each within the next one's blast; the
+            // smoker, the driver and the patrol's beat are all within reach of one of them.
             new(PropKind.Barrel, new(8.1f, 0f, 13.1f)),
             new(PropKind.Barrel, new(7f, 0f, 14.3f)),
             new(PropKind.Barrel, new(4.6f, 0f, 17.4f)),
             // Two barrels by the parade ground.
             new(PropKind.Barrel, new(3.3f, 0f, 5.4f)),
             new(PropKind.Barrel, new(4.2f, 0f, 6.6f)),
-            // One under the watchtower, and the driver's spare fuel by the jeep.
-            new(PropKind.Barrel, new(-7.2f, 0f, -13f)),
-            new(PropKind.Barrel, new(-10.2f, 0f, 28.4f)),
-            // Crates at the gate and by the tower.
-            new(PropKind.Crate, new(13.6f, 0f, -7.5f), 10f),
-            new(PropKind.Crate, new(13.5f, PropModels.CrateSize, -7.4f), 35f),
-            new(PropKind.Crate, new(13.4f, 0f, -8.8f), -5f),
+            // A drum on the gate tower's platform, beside the sentry and over the gate guard.
+            new(PropKind.Barrel, GateTower + new Vector3(-0.8f, GateTowerHeight, 1.1f)),
+            // Crates by the command post, the driver's jeep by the barracks.
+            new(PropKind.Crate, new(-6.8f, 0f, -13.5f), 10f),
+            new(PropKind.Crate, new(-6.9f, PropModels.CrateSize, -13.4f), 35f),
+            new(PropKind.Crate, new(-8.3f, 0f, -13.1f), -5f),
             new(PropKind.Crate, new(-4.5f, 0f, -16.5f), 20f),
             new(PropKind.Crate, new(6.5f, 0f, 10.4f), 40f),
-            new(PropKind.Jeep, new(-14f, 0f, 27.5f), 30f),
+            new(PropKind.Jeep, new(14f, 0f, 18.5f), 30f),
         ],
     };
 
@@ -64,7 +72,7 @@ internal static class LevelOne
         e.Building(new(-24f, 0f, -16f), 60f, new(7f, 3.2f, 5f), Palette.ConcreteLight, Palette.ConcreteDark);
         e.Tent(new(-9f, 0f, 11f), 0f, 3.6f, 5f, 2.4f);
         e.Tent(new(-13.5f, 0f, 14f), 10f, 3.6f, 5f, 2.4f);
-        e.Watchtower(new(-8f, 0f, -14f), 0f, 6f);
+        e.Watchtower(GateTower, 0f, GateTowerHeight);
         e.Mast(new(-22f, 0f, -6f), 14f);
         e.Container(new(-24f, 0f, 27f), 100f, Palette.RustRoof);
 

@@ -9,15 +9,21 @@ namespace Scopesmith.Assets;
 /// Gunners on a rooftop and behind sandbags fire from the start; a lookout on the tower, a
 /// smoker among the fuel barrels, an officer drilling two men beside two barrels, a patrol
 /// along the containers, a guard at the hangar and a jeep crew with a barrel behind them. In
-/// the middle stands a warhead whose blast reaches every soldier of the depot.
+/// the middle stands a warhead whose blast takes most of the depot, but not the lookout, the
+/// patrol or the jeep crew: they still need a round each (or the jeep's barrel).
 /// </summary>
 internal static class LevelTwo
 {
     public static readonly Vector3 WarheadPosition = new(-11f, 0f, 4f);
 
-    /// <summary>Wide enough to reach every soldier and both ends of the patrol, so a hit on
-    /// the warhead ends the level.</summary>
-    public const float WarheadRadius = 60f;
+    /// <summary>Reaches the yard, the rooftop and the hangar; the lookout's tower (27.6 units
+    /// off), the containers and the jeep lie beyond it.</summary>
+    public const float WarheadRadius = 26f;
+
+    /// <summary>A level-6 rifle (180 damage) drops a rifleman with one hit; the two gunners
+    /// behind cover take two from it and one from level 8 up (200).</summary>
+    public const float RiflemanHealth = 170f;
+    public const float GunnerHealth = 190f;
 
     private static readonly Vector2 DepotMin = new(-55f, -40f);
     private static readonly Vector2 DepotMax = new(25f, 60f);
@@ -31,16 +37,16 @@ internal static class LevelTwo
         WarheadRadius = WarheadRadius,
         Soldiers =
         [
-            new("Roof Gunner", new(3f, 9f, -14f), 80f, EnemyState.Shooting),
-            new("Sandbag Rifleman", new(13f, 0f, 6f), 95f, EnemyState.Shooting),
-            new("Tower Lookout", new(-17f, 7f, 30f), 106f, EnemyState.Idle),
-            new("Smoker", new(-5f, 0f, 12f), 250f, EnemyState.Smoke),
-            new("Drill Officer", new(-19.5f, 0f, -1.5f), -90f, EnemyState.Ordering, Officer: true),
-            new("Drill A", new(-23.5f, 0f, -3f), 90f, EnemyState.Marching),
-            new("Drill B", new(-23.5f, 0f, 0f), 90f, EnemyState.Marching),
-            new("Container Patrol", new(11f, 0f, 34f), 0f, EnemyState.Walk) { StartPos = new(11f, 0f, 34f), EndPos = new(11f, 0f, 52f) },
-            new("Hangar Guard", new(-31.5f, 0f, 18f), 90f, EnemyState.Idle),
-            new("Jeep Crew", new(-4.5f, 0f, -28f), 60f, EnemyState.Idle),
+            new("Roof Gunner", new(3f, 9f, -14f), 80f, EnemyState.Shooting) { Health = GunnerHealth },
+            new("Sandbag Rifleman", new(13f, 0f, 6f), 95f, EnemyState.Shooting) { Health = GunnerHealth },
+            new("Tower Lookout", new(-17f, 7f, 30f), 106f, EnemyState.Idle) { Health = RiflemanHealth },
+            new("Smoker", new(-5f, 0f, 12f), 250f, EnemyState.Smoke) { Health = RiflemanHealth },
+            new("Drill Officer", new(-19.5f, 0f, -1.5f), -90f, EnemyState.Ordering, Officer: true) { Health = RiflemanHealth },
+            new("Drill A", new(-23.5f, 0f, -3f), 90f, EnemyState.Marching) { Health = RiflemanHealth },
+            new("Drill B", new(-23.5f, 0f, 0f), 90f, EnemyState.Marching) { Health = RiflemanHealth },
+            new("Container Patrol", new(11f, 0f, 34f), 0f, EnemyState.Walk) { StartPos = new(11f, 0f, 34f), EndPos = new(11f, 0f, 52f), Health = RiflemanHealth },
+            new("Hangar Guard", new(-31.5f, 0f, 18f), 90f, EnemyState.Idle) { Health = RiflemanHealth },
+            new("Jeep Crew", new(-4.5f, 0f, -28f), 60f, EnemyState.Idle) { Health = RiflemanHealth },
         ],
         Props =
         [

@@ -6,9 +6,11 @@ using static Scopesmith.Game.EnemyController;
 namespace Scopesmith.Assets;
 
 /// <summary>One soldier of a level: where he stands (feet, level space), which way he faces,
-/// what he does, and for a patrol its two points.</summary>
+/// what he does, how much he takes, and for a patrol its two points.</summary>
 internal sealed record SoldierPlacement(string Name, Vector3 Position, float Yaw, EnemyState State, bool Officer = false)
 {
+    /// <summary>The damage he takes before he falls; each level sets its own.</summary>
+    public float Health { get; init; } = SoldierFactory.Health;
     public Vector3 StartPos { get; init; }
     public Vector3 EndPos { get; init; }
 }
@@ -16,7 +18,7 @@ internal sealed record SoldierPlacement(string Name, Vector3 Position, float Yaw
 /// <summary>Builds soldiers: the ragdoll model with its behaviour and designer values.</summary>
 internal static class SoldierFactory
 {
-    /// <summary>Two hits from the lower rifles (100…180 damage), one from the top ones (200+).</summary>
+    /// <summary>The lone template soldier's health: two hits from a level-1 rifle (100 damage).</summary>
     public const float Health = 200f;
 
     /// <summary>The throw of a sniper's kill, centred on the hit point.</summary>
@@ -39,7 +41,7 @@ internal static class SoldierFactory
 
         var enemy = root.AddComponent<EnemyController>();
         enemy.rigidBodies = rig.Bodies;
-        enemy.health = Health;
+        enemy.health = p.Health;
         enemy.explosionForce = KillForce;
         enemy.expRadius = KillRadius;
         enemy.enemyState = p.State;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Scopesmith.Game;
 using Scopesmith.Platform;
 
 namespace Scopesmith.Assets;
@@ -13,7 +14,8 @@ internal sealed class ResultPanelParts
 }
 
 /// <summary>The end-of-level panels: a dimmed screen, a card with a coloured title banner, the
-/// reward with a coin, the kills, and one big button.</summary>
+/// reward with a coin, the kills, one big button, and a REPLAY button above it once the level's
+/// recording is there.</summary>
 internal static class ResultPanels
 {
     public static ResultPanelParts Build(SceneObject parent, string name, string title, Color accent, string buttonText,
@@ -46,6 +48,9 @@ internal static class ResultPanels
         }
 
         var button = UiKit.Button(card, "Button", buttonText, UiKit.Bottom, new(0f, 70f), new(640f, 170f), accent, onClick, 68f);
+        var replay = UiKit.Button(card, "Replay", "REPLAY", UiKit.Bottom, new(0f, 270f), new(420f, 120f), Palette.PromptPanel, ReplayOffer.Watch, 54f);
+        replay.SceneObject.SetActive(false);
+        card.AddComponent<ReplayOffer>().replayButton = replay.SceneObject;
         return new ResultPanelParts { Root = root, CashText = cash, KillText = kills, Button = button };
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Scopesmith.Game;
 using Scopesmith.Platform;
 
 namespace Scopesmith.Assets;
@@ -14,6 +15,7 @@ internal sealed class SnipingHudParts
     public required SceneObject BulletsContent { get; init; }
     public required ResultPanelParts Won { get; init; }
     public required ResultPanelParts Failed { get; init; }
+    public required SnipingFeedbackParts Feedback { get; init; }
 }
 
 /// <summary>
@@ -57,6 +59,14 @@ internal static class SnipingHud
         var prompt = UiKit.Image(panel, "ShootPrompt", UiKit.Bottom, new(0f, 90f), new(900f, 124f), Palette.PromptPanel, corner: 62f);
         UiKit.Label(prompt.SceneObject, "Text", "HOLD TO AIM · RELEASE TO FIRE", UiKit.Center, Vector2.Zero, new(880f, 124f), 50f);
 
+        var feedback = SnipingFeedbackHud.Build(root, panel);
+
+        // While a replay plays: what it is and how to speed it up or leave it.
+        var banner = UiKit.Image(root, "ReplayBanner", UiKit.Top, new(0f, -360f), new(940f, 96f), Palette.PromptPanel, corner: 48f);
+        UiKit.Label(banner.SceneObject, "Text", "REPLAY · HOLD TO SPEED UP · ESC TO SKIP", UiKit.Center, Vector2.Zero, new(920f, 96f), 40f);
+        banner.SceneObject.SetActive(false);
+        root.AddComponent<ReplayOffer>().banner = banner.SceneObject;
+
         var won = ResultPanels.Build(root, "LevelComplete", "LEVEL COMPLETE", Palette.WinGreen, "CONTINUE", backToBase, killsAsCaption: false);
         var failed = ResultPanels.Build(root, "LevelFailed", "OUT OF AMMO", Palette.FailRed, "BACK TO BASE", backToBase, killsAsCaption: true);
 
@@ -70,6 +80,7 @@ internal static class SnipingHud
             BulletsContent = bullets,
             Won = won,
             Failed = failed,
+            Feedback = feedback,
         };
     }
 

@@ -46,6 +46,9 @@ public interface ISoundPlayer
 {
     bool Muted { get; set; }
 
+    /// <summary>The player's master volume, 0…1, on every sound it plays from now on.</summary>
+    float Volume { get; set; }
+
     /// <summary>Plays a clip once; <paramref name="pitch"/> 1 is its own pitch.</summary>
     void Play(SoundClip clip, float volume = 1f, float pitch = 1f);
 }
@@ -54,6 +57,7 @@ public interface ISoundPlayer
 public sealed class SilentSoundPlayer : ISoundPlayer
 {
     public bool Muted { get; set; }
+    public float Volume { get; set; } = 1f;
 
     /// <summary>Clips asked for so far (tests look at it).</summary>
     public List<string> Played { get; } = new();

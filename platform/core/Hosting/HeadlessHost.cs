@@ -88,6 +88,15 @@ public sealed class HeadlessHost
         Step();
     }
 
+    /// <summary>Holds a pad button for one frame, then lets it go in the next.</summary>
+    public void PressPad(PadButton button)
+    {
+        Input.HoldPadButton(button);
+        Step();
+        Input.ReleasePadButton(button);
+        Step();
+    }
+
     /// <summary>The error lines logged so far.</summary>
     public IReadOnlyList<string> Errors => Log.Errors.ToList();
 }

@@ -15,6 +15,7 @@ public enum Key
     Up, Down, Left, Right, W, A, S, D,
     F3, F11, F12,
     Backspace, Y, N,
+    Shift,
 }
 
 /// <summary>Supplies the input snapshot of each frame (the window, or a test's script).</summary>
@@ -27,7 +28,7 @@ public interface IInputSource
 /// The input of one frame. Screen positions are in pixels with the origin at the bottom-left
 /// corner and y pointing up.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private readonly List<TouchPoint> touches = new();
     private readonly HashSet<Key> held = new();
@@ -42,6 +43,9 @@ public sealed class InputState
 
     /// <summary>The primary mouse button went up in this frame.</summary>
     public bool PrimaryUp { get; set; }
+
+    /// <summary>The secondary (right) mouse button went down in this frame.</summary>
+    public bool SecondaryDown { get; set; }
 
     /// <summary>The mouse position (on a touch screen, the first touch's).</summary>
     public Vector2 PointerPosition { get; set; }
@@ -81,11 +85,35 @@ public sealed class InputState
         _ => 0f,
     };
 
+    /// <summary>The named axes as the arrow keys and WASD make them: right/D and up/W +1,
+    /// left/A and down/S −1, both 0.</summary>
+    public Vector2 ArrowKeyAxes() => new(
+        KeyAxis(Key.Right, Key.D, Key.Left, Key.A),
+        KeyAxis(Key.Up, Key.W, Key.Down, Key.S));
+
+    private float KeyAxis(Key plus, Key plusAlt, Key minus, Key minusAlt)
+    {
+        float v = 0f;
+        if (IsKeyHeld(plus) || IsKeyHeld(plusAlt)) v += 1f;
+        if (IsKeyHeld(minus) || IsKeyHeld(minusAlt)) v -= 1f;
+        return v;
+    }
+
     /// <summary>Starts a new frame's keys: what went down or up belongs to one frame only.</summary>
     public void BeginKeys()
     {
         down.Clear();
         up.Clear();
+        BeginPad();
+    }
+
+    /// <summary>Takes this frame's key and pad presses and releases out of the snapshot (what is
+    /// held stays held): they belonged to someone else, such as a menu over the game.</summary>
+    public void TakeKeyPresses()
+    {
+        down.Clear();
+        up.Clear();
+        BeginPad();
     }
 
     public void SetKey(Key key, bool isHeld)
@@ -94,6 +122,17 @@ public sealed class InputState
         if (isHeld && !was) { held.Add(key); down.Add(key); }
         else if (!isHeld && was) { held.Remove(key); up.Add(key); }
     }
+
+    /// <summary>Sets a key's three states as given (a replay restoring a recorded frame).</summary>
+    internal void SetKeyExactly(Key key, bool isHeld, bool wentDown, bool wentUp)
+    {
+        if (isHeld) held.Add(key); else held.Remove(key);
+        if (wentDown) down.Add(key); else down.Remove(key);
+        if (wentUp) up.Add(key); else up.Remove(key);
+    }
+
+    /// <summary>Forgets that a key went down this frame (the frame's owner has taken the press).</summary>
+    internal void ConsumeKeyDown(Key key) => down.Remove(key);
 
     /// <summary>As <see cref="SetKey(Key, bool)"/>, also counting a press that the backend saw during
     /// the frame even when the key was already let go again (a tap shorter than a frame): it goes

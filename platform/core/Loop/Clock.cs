@@ -39,6 +39,16 @@ public sealed class Clock
         }
     }
 
+    /// <summary>Sets the clock back (or on) to a moment a recording started at, so that a replay's
+    /// times and frame numbers are the level's own, bit for bit.</summary>
+    internal void Restore(double time, double unscaledTime, long frameCount, float scale)
+    {
+        TimeAsDouble = time;
+        UnscaledTime = unscaledTime;
+        FrameCount = frameCount;
+        TimeScale = scale;
+    }
+
     internal void BeginFrame(float realDuration)
     {
         if (!(realDuration >= 0f)) realDuration = 0f;

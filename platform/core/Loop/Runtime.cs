@@ -33,9 +33,64 @@ public sealed class Runtime
 
     public Clock Clock { get; } = new();
     public DebugLog Log { get; }
-    public ISettingsStore Settings { get; }
+    public ISettingsStore Settings { get; private set; }
+
+    /// <summary>Puts another settings store in place (a replay's sandbox, and back): every
+    /// component reads and writes through the runtime's store from the next access on.</summary>
+    public void UseSettings(ISettingsStore settings) => Settings = settings ?? throw new ArgumentNullException(nameof(settings));
+
+    /// <summary>Records the frames that run the game while its recording is on (never a replay's).</summary>
+    public ReplayRecorder Recorder { get; } = new();
+
+    /// <summary>The recording being played back, or null: while it runs, each frame takes its
+    /// recorded frame time and input instead of the backend's.</summary>
+    public ReplayPlayback? Playback { get; private set; }
+
+    /// <summary>Called once when a playback has run its last frame, before that frame's pending
+    /// scene load (a handler may cancel it).</summary>
+    public event Action<Runtime>? PlaybackFinished;
+
+    /// <summary>Called when the scene is about to be unloaded for another (still whole).</summary>
+    public event Action<Runtime>? SceneUnloading;
+
+    /// <summary>Called when a scene is about to be built (the old one is gone): the place to
+    /// start a recording or a playback, before any component is created.</summary>
+    public event Action<Runtime, int>? SceneLoading;
+
+    /// <summary>Plays a recording from the next frame on.</summary>
+    public void StartPlayback(ReplayPlayback playback)
+    {
+        Playback = playback ?? throw new ArgumentNullException(nameof(playback));
+        playback.Prime(Input);
+        var start = playback.Recording.Clock;
+        Clock.Restore(start.Time, start.UnscaledTime, start.FrameCount, start.TimeScale);
+        // The level is aimed as its player had it set; the viewer's own setting comes back after.
+        viewerTuning ??= (InputTuning.AimSensitivity, InputTuning.InvertVerticalAim);
+        InputTuning.AimSensitivity = playback.Recording.AimSensitivity;
+        InputTuning.InvertVerticalAim = playback.Recording.InvertVerticalAim;
+    }
+
+    private (float Sensitivity, bool Invert)? viewerTuning;
+
+    /// <summary>Ends a playback (finished or not); frames take the backend's input again.</summary>
+    public void StopPlayback()
+    {
+        Playback = null;
+        if (viewerTuning is { } v)
+        {
+            InputTuning.AimSensitivity = v.Sensitivity;
+            InputTuning.InvertVerticalAim = v.Invert;
+            viewerTuning = null;
+        }
+    }
+
+    /// <summary>Forgets a scene load asked for in this frame.</summary>
+    public void CancelPendingSceneLoad() => pendingSceneLoad = null;
     public GameRandom Random { get; }
     public InputState Input { get; } = new();
+
+    /// <summary>The player's aim sensitivity and inversion, which the game's aim reads.</summary>
+    public InputTuning InputTuning { get; } = new();
     public Screen Screen { get; } = new();
     public TemplateLibrary Resources { get; } = new();
     public IFrameRenderer? Renderer { get; set; }
@@ -47,8 +102,25 @@ public sealed class Runtime
     public ISoundPlayer Audio { get; set; } = new SilentSoundPlayer();
 
     /// <summary>While true, game time stands still and no component, sequence or physics step runs;
-    /// input is still read and the frame is still drawn (a pause menu stays live).</summary>
-    public bool Paused { get; set; }
+    /// input is still read and the frame is still drawn (a pause menu stays live). Going from
+    /// running to paused tells the scene's <see cref="IPauseListener"/>s at once.</summary>
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            if (paused == value) return;
+            paused = value;
+            // A replay's scene hears only the pauses its level had (from the recording), not
+            // the viewer's.
+            if (!value || scene is null || Playback is { Finished: false }) return;
+            current = this;
+            scene.NotifyPaused();
+            if (Recorder.Recording) Recorder.MarkPause();
+        }
+    }
+
+    private bool paused;
 
     /// <summary>Called after input is read in every frame, paused or not (pause menus, hot keys).</summary>
     public event Action<Runtime>? FrameStarted;
@@ -72,14 +144,17 @@ public sealed class Runtime
     private void LoadNow(int index)
     {
         current = this;
+        if (scene is not null) SceneUnloading?.Invoke(this);
         scene?.Unload();
         var next = Scene.Create(this, index);
         scene = next;
         SceneLoadCount++;
+        SceneLoading?.Invoke(this, index);
         next.Build(sceneBuilders[index]);
     }
 
-    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> of real time.</summary>
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> of real time (during a
+    /// playback: as many recorded frames as its speed asks, drawing the last).</summary>
     public void RunFrame(float realDeltaSeconds)
     {
         current = this;
@@ -87,9 +162,8 @@ public sealed class Runtime
 
         // 1. Input snapshot.
         input.Poll(Input, Screen);
+        Playback?.ReadControls(Input);
         FrameStarted?.Invoke(this);
-        // The scene's widgets take no clicks while the game is paused (the pause menu has them).
-        if (s.HasUi && !Paused) s.Ui.Process(Input);
 
         if (Paused)
         {
@@ -101,6 +175,33 @@ public sealed class Runtime
             LoadPendingScene();
             return;
         }
+
+        if (Playback is { Finished: false } playback)
+        {
+            int frames = playback.FramesPerShownFrame;
+            for (int i = 0; i < frames && !playback.Finished; i++)
+            {
+                if (!playback.Next(Input, Screen, out float recorded, out bool pausedBefore)) break;
+                if (pausedBefore) s.NotifyPaused();
+                bool last = i == frames - 1 || playback.AtEnd;
+                RunGameFrame(s, recorded, draw: last);
+                if (playback.AtEnd || pendingSceneLoad is not null) break;
+            }
+            if (playback.AtEnd) playback.MarkFinished();
+            if (playback.Finished) PlaybackFinished?.Invoke(this);
+            LoadPendingScene();
+            return;
+        }
+
+        if (Recorder.Recording) Recorder.RecordFrame(realDeltaSeconds, Input, Screen);
+        RunGameFrame(s, realDeltaSeconds, draw: true);
+        LoadPendingScene();
+    }
+
+    private void RunGameFrame(Scene s, float realDeltaSeconds, bool draw)
+    {
+        // The scene's widgets take the frame's clicks (the pause menu has them while paused).
+        if (s.HasUi) s.Ui.Process(Input);
 
         Clock.BeginFrame(realDeltaSeconds);
 
@@ -115,15 +216,14 @@ public sealed class Runtime
 
         // 7. The frame's settings changes are written before the frame can show them, then draw.
         Settings.CommitFrame();
-        Renderer?.Draw(s);
+        if (draw) Renderer?.Draw(s);
 
         // 8. End-of-frame sequences.
         s.Sequences.ResumeEndOfFrame();
 
-        // 9. Deferred destruction, the end-of-frame changes, then a requested scene load.
+        // 9. Deferred destruction and the end-of-frame changes; a requested scene load follows.
         s.RunDestruction();
         Settings.CommitFrame();
-        LoadPendingScene();
     }
 
     private void LoadPendingScene()

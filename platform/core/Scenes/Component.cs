@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Scopesmith.Platform;
 
@@ -7,6 +8,9 @@ namespace Scopesmith.Platform;
 /// <see cref="OnFirstTick"/> in a later frame, then <see cref="OnTick"/> every frame and
 /// <see cref="OnLateTick"/> after all frame ticks, while it is enabled on an active object.
 /// </summary>
+// The scene asks each component type once whether it overrides OnTick or OnLateTick, by
+// reflection; this keeps those methods' metadata in a trimmed or natively compiled build.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private bool enabled = true;

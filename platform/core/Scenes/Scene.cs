@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -19,6 +20,7 @@ public sealed class Scene
     private readonly List<Component> lateTicking = new();
     private readonly List<Component> batch = new();
     private readonly List<SceneObject> destroyRequests = new();
+    private readonly List<IPauseListener> pauseListeners = new();
     private int batchDepth;
     private bool listsNeedCompaction;
     private PhysicsWorld? physics;
@@ -220,6 +222,35 @@ public sealed class Scene
         if (list.Capacity < count) list.Capacity = Math.Max(count, 2 * list.Capacity);
     }
 
+    /// <summary>Tells every created <see cref="IPauseListener"/> of the scene that the game paused.</summary>
+    internal void NotifyPaused()
+    {
+        pauseListeners.Clear();
+        for (int i = 0; i < roots.Count; i++) CollectPauseListeners(roots[i]);
+        for (int i = 0; i < pauseListeners.Count; i++)
+        {
+            var listener = pauseListeners[i];
+            try
+            {
+                listener.OnGamePaused();
+            }
+            catch (Exception e)
+            {
+                Runtime.Log.Error($"{listener.GetType().Name} failed as the game paused: {e}");
+            }
+        }
+        pauseListeners.Clear();
+    }
+
+    private void CollectPauseListeners(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IPauseListener listener && components[i].IsCreated) pauseListeners.Add(listener);
+        for (int i = 0; i < obj.ChildCount; i++) CollectPauseListeners(obj.GetChild(i));
+    }
+
     internal void RequestDestroy(SceneObject obj)
     {
         if (obj.IsDestroyed || obj.IsDestroyPending) return;
@@ -338,7 +369,8 @@ public sealed class Scene
         IsUnloaded = true;
     }
 
-    private static (bool Tick, bool Late) Overrides(Type type)
+    private static (bool Tick, bool Late) Overrides(
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
     {
         lock (OverrideCache)
         {

@@ -14,6 +14,14 @@ internal sealed class CompactionJob
     public long Sequence { get; set; }
     public List<KeyValuePair<string, SettingValue>> Entries { get; } = new();
 
+    /// <summary>When set, the numbers start again: the entries are first written under the old
+    /// numbers (<see cref="OldGeneration"/>, <see cref="OldSequence"/>), every journal is removed,
+    /// and then they are written as <see cref="Generation"/> 1, <see cref="Sequence"/> 0.</summary>
+    public bool Renumber { get; private set; }
+
+    public long OldGeneration { get; private set; }
+    public long OldSequence { get; private set; }
+
     /// <summary>Damaged files that must be moved aside before a snapshot may take their name.</summary>
     public List<string> KeepAside { get; } = new();
 
@@ -31,6 +39,17 @@ internal sealed class CompactionJob
         foreach (var pair in values) Entries.Add(pair);
         Notes.Clear();
         Failure = null;
+        Renumber = false;
+    }
+
+    /// <summary>A snapshot that starts the numbers again from <paramref name="oldGeneration"/> and
+    /// <paramref name="oldSequence"/>, the numbers the folder's files continue.</summary>
+    public void ResetRenumbered(long oldGeneration, long oldSequence, Dictionary<string, SettingValue> values)
+    {
+        Reset(1, 0, values);
+        Renumber = true;
+        OldGeneration = oldGeneration;
+        OldSequence = oldSequence;
     }
 
     public void SortEntries() => Entries.Sort(ByKey);

@@ -1,6 +1,6 @@
 namespace Scopesmith.Platform;
 
-/// <summary>Moves a damaged settings file aside under a dated name in the same folder, never over
+/// <summary>Moves a damaged settings file (or a folder, FIFO or link where a file belongs) aside under a dated name in the same folder, never over
 /// another file, so that nothing the player had is ever deleted.</summary>
 internal static class DamagedFileKeeper
 {
@@ -15,7 +15,7 @@ internal static class DamagedFileKeeper
                 fs.MoveNoOverwrite(path, aside);
                 return aside;
             }
-            catch (IOException) when (attempt < 10 && fs.FileExists(aside) && fs.FileExists(path))
+            catch (IOException) when (attempt < 10 && fs.EntryExists(aside) && fs.EntryExists(path))
             {
                 // Another file took the name in the meantime: pick the next one.
             }

@@ -7,15 +7,17 @@ internal sealed class DiskFileSystem : ISettingsFileSystem
 {
     public static readonly DiskFileSystem Instance = new();
 
-    public bool FileExists(string path) => File.Exists(path);
+    public EntryType KindOf(string path) => BoundedFileReader.KindOf(path);
 
-    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+    public bool EntryExists(string path) => Path.Exists(path);
 
-    public IEnumerable<string> ListFileNames(string folder)
+    public byte[]? ReadFile(string path, int maxBytes) => BoundedFileReader.Read(path, maxBytes);
+
+    public IEnumerable<string> ListNames(string folder)
     {
         if (!Directory.Exists(folder)) return [];
         var names = new List<string>();
-        foreach (string path in Directory.EnumerateFiles(folder)) names.Add(Path.GetFileName(path));
+        foreach (string path in Directory.EnumerateFileSystemEntries(folder)) names.Add(Path.GetFileName(path));
         return names;
     }
 
@@ -46,7 +48,13 @@ internal sealed class DiskFileSystem : ISettingsFileSystem
         else File.Move(source, destination, overwrite: true);
     }
 
-    public void MoveNoOverwrite(string source, string destination) => File.Move(source, destination, overwrite: false);
+    public void MoveNoOverwrite(string source, string destination)
+    {
+        // File.Move links the file to its new name, which never replaces another; Directory.Move
+        // renames a folder, a FIFO, a device node or a link as it is and refuses a taken name.
+        if (KindOf(source) == EntryType.File) File.Move(source, destination, overwrite: false);
+        else Directory.Move(source, destination);
+    }
 
     public void SyncFolder(string folder) => FolderSync.Sync(folder);
 

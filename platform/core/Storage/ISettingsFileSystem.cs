@@ -6,12 +6,18 @@ namespace Scopesmith.Platform;
 /// </summary>
 internal interface ISettingsFileSystem
 {
-    bool FileExists(string path);
+    /// <summary>What the name refers to (a symlink counts as its target).</summary>
+    EntryType KindOf(string path);
 
-    byte[] ReadAllBytes(string path);
+    /// <summary>True when anything at all has the name: a file, a folder, a FIFO, a broken link…</summary>
+    bool EntryExists(string path);
 
-    /// <summary>The names of the files in a folder; none when the folder does not exist.</summary>
-    IEnumerable<string> ListFileNames(string folder);
+    /// <summary>A regular file's bytes, or null when nothing has the name; never blocks. Throws
+    /// <see cref="UnreadableEntryException"/> for anything else and for a file over <paramref name="maxBytes"/>.</summary>
+    byte[]? ReadFile(string path, int maxBytes);
+
+    /// <summary>The names of every entry in a folder (files, folders and all else); none when the folder does not exist.</summary>
+    IEnumerable<string> ListNames(string folder);
 
     /// <summary>Creates the folder (and its parents) if it is missing, durably.</summary>
     void CreateFolder(string folder);
@@ -27,7 +33,7 @@ internal interface ISettingsFileSystem
     /// never absent on the way.</summary>
     void Replace(string source, string destination, string backup);
 
-    /// <summary>Renames a file; fails if the new name exists.</summary>
+    /// <summary>Renames an entry of any kind; fails if the new name exists.</summary>
     void MoveNoOverwrite(string source, string destination);
 
     /// <summary>Makes the folder's entries (renames, new and deleted files) durable.</summary>

@@ -1,10 +1,18 @@
 namespace Scopesmith.Platform;
 
-/// <summary>A settings store that lives in memory only (tests, benchmarks).</summary>
-public sealed class MemorySettingsStore : ISettingsStore
+/// <summary>A settings store that lives in memory only (tests, benchmarks, and the app's stand-in
+/// when its file store cannot be opened, which sets <see cref="UnsavedBecause"/>).</summary>
+public sealed class MemorySettingsStore : ISettingsStore, ISavingStatus
 {
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+
+    /// <summary>Set when this store stands in for one that should have saved: why it does not.</summary>
+    public string UnsavedBecause { get; init; } = "";
+
+    public bool SavingFails => UnsavedBecause.Length > 0;
+
+    public string SavingProblem => UnsavedBecause;
 
     /// <summary>Commits that had changes to write.</summary>
     public int CommitCount { get; private set; }

@@ -11,6 +11,14 @@ internal sealed class SettingsFiles
     private const string JournalPrefix = "settings.";
     private const string JournalSuffix = ".journal";
 
+    /// <summary>The largest generation or sequence number the store gives out. Above it the store
+    /// starts counting again from 1 (see <see cref="FileSettingsStore"/>), so a number it writes
+    /// never overflows, however large a hand-edited header is. No session gets near it by itself.</summary>
+    public const long MaxNumber = 999_999_999_999_999_999;
+
+    /// <summary>The largest snapshot or journal the store reads; a bigger one is no file of its own.</summary>
+    public const int MaxFileBytes = 64 << 20;
+
     public SettingsFiles(string folder)
     {
         Folder = Path.GetFullPath(folder);
@@ -41,11 +49,11 @@ internal sealed class SettingsFiles
         return digits.Length > 0 && long.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out long g) ? g : -1;
     }
 
-    /// <summary>The journals in the folder, oldest generation first.</summary>
+    /// <summary>The journals in the folder, oldest generation first (whatever kind of entry has a journal's name).</summary>
     public List<(long Generation, string Path)> ListJournals(ISettingsFileSystem fs)
     {
         var found = new List<(long, string)>();
-        foreach (string name in fs.ListFileNames(Folder))
+        foreach (string name in fs.ListNames(Folder))
         {
             long g = JournalGeneration(name);
             if (g >= 0) found.Add((g, Path.Combine(Folder, name)));
@@ -55,7 +63,7 @@ internal sealed class SettingsFiles
     }
 
     /// <summary>A dated name beside <paramref name="path"/> for a damaged copy, e.g.
-    /// settings.damaged-20250101-120000.txt; a counter is added while the name is taken.</summary>
+    /// settings.damaged-20250101-120000.txt; a counter is added while anything has the name.</summary>
     public string DamagedName(string path, DateTime now, ISettingsFileSystem fs)
     {
         string stem = Path.GetFileNameWithoutExtension(path);
@@ -64,7 +72,7 @@ internal sealed class SettingsFiles
         {
             string name = counter == 1 ? $"{stem}.damaged-{stamp}.txt" : $"{stem}.damaged-{stamp}-{counter}.txt";
             string candidate = Path.Combine(Folder, name);
-            if (!fs.FileExists(candidate)) return candidate;
+            if (!fs.EntryExists(candidate)) return candidate;
         }
     }
 }

@@ -25,7 +25,10 @@ internal static class SettingsLoader
         snapshot ??= new SnapshotContent();
 
         foreach (var (key, value) in snapshot.Values) result.Values[key] = value;
-        long expected = snapshot.Sequence + 1;
+        // A hand-edited header may hold any number up to long.MaxValue: nothing here adds to it
+        // past that (the store itself counts again from 1 above SettingsFiles.MaxNumber).
+        long last = snapshot.Sequence;
+        result.SnapshotGeneration = snapshot.Generation;
         result.MaxGeneration = snapshot.Generation;
 
         var ops = new List<JournalOp>();
@@ -34,28 +37,30 @@ internal static class SettingsLoader
             result.JournalsFound = true;
             result.MaxGeneration = Math.Max(result.MaxGeneration, generation);
             if (generation < snapshot.Generation) continue;
-            byte[] bytes;
+            byte[]? bytes;
             try
             {
-                bytes = fs.ReadAllBytes(path);
+                bytes = fs.ReadFile(path, SettingsFiles.MaxFileBytes);
             }
-            catch (IOException)
+            catch (UnreadableEntryException ex)
+            {
+                result.Problems.Add(new SnapshotProblem(path, ex.Problem));
+                continue;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 continue;
             }
-            catch (UnauthorizedAccessException)
-            {
-                continue;
-            }
+            if (bytes is null) continue;
             var reader = new JournalReader(bytes);
-            while (reader.TryRead(out long sequence, ops) && sequence == expected)
+            while (last < long.MaxValue && reader.TryRead(out long sequence, ops) && sequence == last + 1)
             {
                 Apply(result.Values, ops);
-                expected++;
+                last++;
                 result.RecordsReplayed++;
             }
         }
-        result.LastSequence = expected - 1;
+        result.LastSequence = last;
         return result;
     }
 
@@ -74,11 +79,15 @@ internal static class SettingsLoader
 
     private static SnapshotContent? ReadSnapshot(string path, ISettingsFileSystem fs, LoadResult result)
     {
-        if (!fs.FileExists(path)) return null;
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
-            bytes = fs.ReadAllBytes(path);
+            bytes = fs.ReadFile(path, SettingsFiles.MaxFileBytes);
+        }
+        catch (UnreadableEntryException ex)
+        {
+            result.Problems.Add(new SnapshotProblem(path, ex.Problem));
+            return null;
         }
         catch (FileNotFoundException)
         {
@@ -89,6 +98,7 @@ internal static class SettingsLoader
             result.Problems.Add(new SnapshotProblem(path, $"could not be read ({ex.Message})"));
             return null;
         }
+        if (bytes is null) return null;
         if (SnapshotFormat.TryDecode(bytes, out var content, out string error)) return content;
         result.Problems.Add(new SnapshotProblem(path, $"is damaged ({error})"));
         return null;
@@ -97,7 +107,7 @@ internal static class SettingsLoader
 
 internal enum LoadSource { Nothing, Main, Previous }
 
-/// <summary>A snapshot file that could not be used, and why ("is damaged (...)").</summary>
+/// <summary>A snapshot or journal that could not be used, and why ("is damaged (...)", "is a folder, not a file").</summary>
 internal readonly record struct SnapshotProblem(string Path, string Problem);
 
 internal sealed class LoadResult
@@ -106,7 +116,14 @@ internal sealed class LoadResult
     public LoadSource Source { get; set; }
     public List<SnapshotProblem> Problems { get; } = new();
     public long LastSequence { get; set; }
+
+    /// <summary>The generation of the snapshot the values come from (0 without one).</summary>
+    public long SnapshotGeneration { get; set; }
+
     public long MaxGeneration { get; set; }
+
+    /// <summary>True when the numbers leave no room to count on: the store starts again from 1.</summary>
+    public bool NumbersUsedUp => MaxGeneration >= SettingsFiles.MaxNumber || LastSequence >= SettingsFiles.MaxNumber;
     public bool JournalsFound { get; set; }
     public int RecordsReplayed { get; set; }
 }

@@ -202,21 +202,17 @@ internal sealed class SettingsWriter : IDisposable
         try
         {
             fs.CreateFolder(files.Folder);
-            for (int i = job.KeepAside.Count - 1; i >= 0; i--)
-            {
-                string path = job.KeepAside[i];
-                if (fs.FileExists(path))
-                {
-                    string aside = DamagedFileKeeper.KeepAside(files, fs, path, localNow());
-                    job.Notes.Add($"damaged settings file {path} kept aside as {Path.GetFileName(aside)}");
-                }
-                job.KeepAside.RemoveAt(i);
-            }
+            KeepAsideWhatIsNoFile(job);
             job.SortEntries();
-            SnapshotFormat.Encode(snapshotBuffer, job.Entries, job.Generation, job.Sequence);
-            fs.WriteDurably(files.Temp, snapshotBuffer.Written);
-            fs.Replace(files.Temp, files.Main, files.Previous);
-            fs.SyncFolder(files.Folder);
+            if (job.Renumber)
+            {
+                // The whole state first under the numbers the journals continue, so that taking
+                // the journals away loses nothing; then the same state as generation 1, sequence 0.
+                WriteSnapshot(job.OldGeneration, job.OldSequence, job);
+                foreach (var (_, path) in files.ListJournals(fs)) RemoveJournal(path, job);
+                fs.SyncFolder(files.Folder);
+            }
+            WriteSnapshot(job.Generation, job.Sequence, job);
             job.Failure = null;
         }
         catch (Exception ex)
@@ -238,11 +234,56 @@ internal sealed class SettingsWriter : IDisposable
         }
     }
 
+    private void WriteSnapshot(long generation, long sequence, CompactionJob job)
+    {
+        SnapshotFormat.Encode(snapshotBuffer, job.Entries, generation, sequence);
+        fs.WriteDurably(files.Temp, snapshotBuffer.Written);
+        fs.Replace(files.Temp, files.Main, files.Previous);
+        fs.SyncFolder(files.Folder);
+    }
+
+    /// <summary>Moves aside the damaged files that the load could not, and anything but a file
+    /// (a folder, a FIFO, a device, a link to nothing) at a name the snapshot writes, which would
+    /// otherwise fail every save.</summary>
+    private void KeepAsideWhatIsNoFile(CompactionJob job)
+    {
+        for (int i = job.KeepAside.Count - 1; i >= 0; i--)
+        {
+            string path = job.KeepAside[i];
+            if (fs.EntryExists(path))
+            {
+                string aside = DamagedFileKeeper.KeepAside(files, fs, path, localNow());
+                job.Notes.Add($"damaged settings file {path} kept aside as {Path.GetFileName(aside)}");
+            }
+            job.KeepAside.RemoveAt(i);
+        }
+        ReadOnlySpan<string> names = [files.Temp, files.Main, files.Previous];
+        foreach (string path in names)
+        {
+            var kind = fs.KindOf(path);
+            if (kind is EntryType.Missing or EntryType.File) continue;
+            string aside = DamagedFileKeeper.KeepAside(files, fs, path, localNow());
+            job.Notes.Add($"settings file {path} was {EntryTypes.Describe(kind)}, not a file; kept aside as {Path.GetFileName(aside)}");
+        }
+    }
+
+    /// <summary>Deletes a journal before the numbers start again; a folder with a journal's name is kept aside.</summary>
+    private void RemoveJournal(string path, CompactionJob job)
+    {
+        if (fs.KindOf(path) != EntryType.Folder)
+        {
+            fs.Delete(path);
+            return;
+        }
+        string aside = DamagedFileKeeper.KeepAside(files, fs, path, localNow());
+        job.Notes.Add($"settings file {path} was a folder, not a file; kept aside as {Path.GetFileName(aside)}");
+    }
+
     private void TryDelete(string path)
     {
         try
         {
-            if (fs.FileExists(path)) fs.Delete(path);
+            if (fs.KindOf(path) is not (EntryType.Missing or EntryType.Folder)) fs.Delete(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -10,6 +10,10 @@ public sealed class UiButton : Component
     public bool Interactable { get; set; } = true;
     public Action? OnClick { get; set; }
 
+    /// <summary>Called for a click on the button while it is not interactable (so the game can
+    /// say why nothing happened); the click handler does not run.</summary>
+    public Action? OnRefusedClick { get; set; }
+
     /// <summary>Held down by the pointer, which is still over it (only while interactable).</summary>
     public bool IsPressed { get; internal set; }
 
@@ -24,10 +28,17 @@ public sealed class UiButton : Component
     /// <summary>The tint for the current state.</summary>
     public Color CurrentTint => !Interactable ? DisabledTint : IsPressed ? PressedTint : NormalTint;
 
-    /// <summary>Calls the handler as a click would; answers whether it ran.</summary>
+    /// <summary>Calls the handler as a click would (the refused-click handler while not
+    /// interactable); answers whether the click handler ran.</summary>
     public bool Click()
     {
-        if (!Interactable || !Exists || !IsActiveAndEnabled || OnClick is null) return false;
+        if (!Exists || !IsActiveAndEnabled) return false;
+        if (!Interactable)
+        {
+            OnRefusedClick?.Invoke();
+            return false;
+        }
+        if (OnClick is null) return false;
         OnClick();
         return true;
     }

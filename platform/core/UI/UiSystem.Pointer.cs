@@ -16,8 +16,9 @@ public sealed partial class UiSystem
     /// <summary>
     /// Feeds this frame's pointer (the first touch, else the mouse) to the buttons. A press picks
     /// the button of the topmost widget under the pointer (the widget's own or an ancestor's);
-    /// a release over that same button clicks it if it is still interactable. Click handlers run
-    /// here, so they may load a scene or change widgets.
+    /// a release over that same button clicks it if it is still interactable (and otherwise calls
+    /// its refused-click handler). Click handlers run here, so they may load a scene or change
+    /// widgets. A press hides the keyboard's focus.
     /// </summary>
     internal void Process(InputState input)
     {
@@ -35,6 +36,8 @@ public sealed partial class UiSystem
         var over = ButtonUnder(position);
         if (down)
         {
+            // The pointer is back: the keyboard's focus hides until a key moves it again.
+            FocusVisible = false;
             ReleasePressed();
             pressedButton = over;
         }
@@ -45,11 +48,20 @@ public sealed partial class UiSystem
         if (!up) return;
         var button = pressedButton;
         ReleasePressed();
-        if (button is null || canceled || over != button || !button.Interactable || button.OnClick is null) return;
-        ButtonClicked?.Invoke(button);
+        if (button is null || canceled || over != button) return;
+        var handler = button.Interactable ? button.OnClick : button.OnRefusedClick;
+        if (handler is null) return;
+        RunClick(button, handler, announce: button.Interactable);
+    }
+
+    /// <summary>The click event (for a click that counts), then the handler; a handler that
+    /// throws is logged.</summary>
+    private void RunClick(UiButton button, Action handler, bool announce)
+    {
+        if (announce) ButtonClicked?.Invoke(button);
         try
         {
-            button.OnClick();
+            handler();
         }
         catch (Exception e)
         {

@@ -22,6 +22,9 @@ public sealed unsafe class DesktopSoundPlayer : ISoundPlayer, IDisposable
 
     public bool Muted { get; set; }
 
+    /// <summary>The master volume, 0…1, on every sound started from now on.</summary>
+    public float Volume { get; set; } = 1f;
+
     /// <summary>Opens the audio device; null when the machine has none (a server, a container).</summary>
     public static DesktopSoundPlayer? TryOpen()
     {
@@ -49,7 +52,7 @@ public sealed unsafe class DesktopSoundPlayer : ISoundPlayer, IDisposable
             clips.Add(clip, voices);
         }
         var sound = voices.Next();
-        Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
+        Raylib.SetSoundVolume(sound, Math.Clamp(volume * Volume, 0f, 1f));
         Raylib.SetSoundPitch(sound, Math.Clamp(pitch, 0.1f, 4f));
         Raylib.PlaySound(sound);
     }

@@ -62,6 +62,15 @@ public sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
     /// <summary>Sounds started so far (with a device, unmuted).</summary>
     public long SoundsStarted { get; private set; }
 
+    /// <summary>The master volume, 0…1, on every sound started from now on.</summary>
+    public float Volume
+    {
+        get => masterVolume;
+        set => masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    private float masterVolume = 1f;
+
     /// <summary>Muting also stops what is sounding now.</summary>
     public bool Muted
     {
@@ -102,9 +111,10 @@ public sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
     public void Play(SoundClip clip, float volume = 1f, float pitch = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        if (!DeviceReady || disposed || muted || !(volume > 0f)) return;
+        float loudness = volume * masterVolume;
+        if (!DeviceReady || disposed || muted || !(loudness > 0f)) return;
         var voice = Voices(clip).Take();
-        Raylib.SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f));
+        Raylib.SetSoundVolume(voice, Math.Clamp(loudness, 0f, 1f));
         Raylib.SetSoundPitch(voice, float.IsFinite(pitch) ? Math.Clamp(pitch, 0.05f, 4f) : 1f);
         Raylib.PlaySound(voice);
         SoundsStarted++;

@@ -23,6 +23,10 @@ public sealed record DesktopHostOptions
     /// multisampling costs about 40% of the frame, so it starts without.</summary>
     public bool Antialiasing { get; init; } = HasGraphicsDevice();
 
+    /// <summary>The settings key the window's place, size and fullscreen state are kept under,
+    /// so the next start opens it as it was left; none: it always opens at its default.</summary>
+    public string? PlacementKey { get; init; }
+
     private static bool HasGraphicsDevice() =>
         !OperatingSystem.IsLinux() || (Directory.Exists("/dev/dri") && Directory.EnumerateFiles("/dev/dri", "renderD*").Any());
 }
@@ -38,11 +42,15 @@ public sealed class NoDisplayException() : Exception(DisplayCheck.NoDisplayMessa
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
+    private const int MinWidth = 90;
+    private const int MinHeight = 160;
+
     private readonly DesktopRenderTargets renderTargets;
     private readonly DesktopSoundPlayer? sound;
     private readonly FramePacer pacer = new();
     private readonly Stopwatch frameClock = new();
     private readonly int defaultFrameRate;
+    private readonly WindowPlacementKeeper? placement;
     private bool closeRequested;
     private bool disposed;
 
@@ -53,8 +61,13 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Resizable) Raylib.SetWindowMinSize(90, 160);
+        if (options.Resizable) Raylib.SetWindowMinSize(MinWidth, MinHeight);
         defaultFrameRate = options.DefaultFrameRate;
+        if (options.PlacementKey is { } key)
+        {
+            placement = new WindowPlacementKeeper(settings, log, key, MinWidth, MinHeight);
+            placement.Restore();
+        }
 
         Settings = settings;
         Input = new DesktopInput();
@@ -98,8 +111,13 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
     public void RequestClose() => closeRequested = true;
 
-    /// <summary>The frame rate the loop holds: the game's target rate, or the default.</summary>
-    public int FrameRateCap => Runtime.Screen.TargetFrameRate > 0 ? Runtime.Screen.TargetFrameRate : defaultFrameRate;
+    /// <summary>The player's frame cap (the options), which wins over the game's target rate:
+    /// frames per second, 0 for none; null when the player has chosen none.</summary>
+    public int? PlayerFrameCap { get; set; }
+
+    /// <summary>The frame rate the loop holds (0: as fast as it can): the player's cap, else the
+    /// game's target rate, else the default.</summary>
+    public int FrameRateCap => PlayerFrameCap ?? (Runtime.Screen.TargetFrameRate > 0 ? Runtime.Screen.TargetFrameRate : defaultFrameRate);
 
     /// <summary>Runs frames until the window is closed or <see cref="RequestClose"/> is called.</summary>
     public void Run()
@@ -116,7 +134,7 @@ public sealed class DesktopHost : IDisposable
             frameClock.Restart();
             return;
         }
-        float dt = frameClock.IsRunning ? (float)frameClock.Elapsed.TotalSeconds : 1f / FrameRateCap;
+        float dt = frameClock.IsRunning ? (float)frameClock.Elapsed.TotalSeconds : 1f / (FrameRateCap > 0 ? FrameRateCap : defaultFrameRate);
         frameClock.Restart();
         UpdateScreen();
         long drawnBefore = Renderer.FramesDrawn;
@@ -125,9 +143,11 @@ public sealed class DesktopHost : IDisposable
         {
             // Nothing was drawn (no scene): still swap and read the window's events.
             Raylib.BeginDrawing();
+            ScreenshotKey.HoldDown();
             Raylib.EndDrawing();
         }
         Frames++;
+        placement?.Track();
         FrameEnded?.Invoke(this);
         pacer.Wait(Uncapped ? 0 : FrameRateCap);
     }

@@ -6,8 +6,9 @@ namespace Scopesmith.Desktop;
 
 /// <summary>
 /// The window's input for each frame: the left mouse button and the pointer (converted to
-/// drawable pixels with the origin at the bottom left), the keys the game knows, and the named
-/// axes from the arrow keys and WASD. The held mouse then becomes the first touch.
+/// drawable pixels with the origin at the bottom left), the right button's press, the keys the
+/// game knows, the named axes from the arrow keys and WASD, and the first gamepad. The held mouse
+/// then becomes the first touch.
 /// </summary>
 public sealed class DesktopInput : IInputSource
 {
@@ -18,7 +19,7 @@ public sealed class DesktopInput : IInputSource
         (Key.Tab, KeyboardKey.Tab), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
         (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.W, KeyboardKey.W),
         (Key.A, KeyboardKey.A), (Key.S, KeyboardKey.S), (Key.D, KeyboardKey.D), (Key.F3, KeyboardKey.F3),
-        (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12), (Key.Backspace, KeyboardKey.Backspace),
+        (Key.F11, KeyboardKey.F11), (Key.Backspace, KeyboardKey.Backspace),
         (Key.Y, KeyboardKey.Y), (Key.N, KeyboardKey.N),
     };
 
@@ -29,12 +30,18 @@ public sealed class DesktopInput : IInputSource
         state.PrimaryDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
         state.PrimaryHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         state.PrimaryUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        state.SecondaryDown = Raylib.IsMouseButtonPressed(MouseButton.Right);
         state.PointerPosition = ToScreen(Raylib.GetMousePosition(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), screen);
 
         state.BeginKeys();
         foreach (var (key, raylibKey) in Keys) state.SetKey(key, Raylib.IsKeyDown(raylibKey), Raylib.IsKeyPressed(raylibKey));
-        state.Horizontal = Axis(state, Key.Right, Key.D, Key.Left, Key.A);
-        state.Vertical = Axis(state, Key.Up, Key.W, Key.Down, Key.S);
+        var (f12Held, f12Pressed) = ScreenshotKey.Read();
+        state.SetKey(Key.F12, f12Held, f12Pressed);
+        state.SetKey(Key.Shift, Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
+        PadReading.Read().Apply(state);
+        var axes = state.ArrowKeyAxes();
+        state.Horizontal = axes.X;
+        state.Vertical = axes.Y;
         MouseTouchBridge.Apply(state);
     }
 
@@ -46,13 +53,5 @@ public sealed class DesktopInput : IInputSource
         float sx = windowWidth > 0 ? (float)screen.Width / windowWidth : 1f;
         float sy = windowHeight > 0 ? (float)screen.Height / windowHeight : 1f;
         return new Vector2(mouse.X * sx, screen.Height - mouse.Y * sy);
-    }
-
-    private static float Axis(InputState s, Key plus, Key plusAlt, Key minus, Key minusAlt)
-    {
-        float v = 0f;
-        if (s.IsKeyHeld(plus) || s.IsKeyHeld(plusAlt)) v += 1f;
-        if (s.IsKeyHeld(minus) || s.IsKeyHeld(minusAlt)) v -= 1f;
-        return v;
     }
 }

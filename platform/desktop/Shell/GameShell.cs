@@ -18,26 +18,29 @@ public sealed class GameShell : IShellWindow, IDisposable
     private readonly DesktopHost host;
     private readonly FontAtlas font;
     private readonly List<OverlaySphere> gizmos = new();
+    private readonly SavingNotice savingNotice;
     private bool disposed;
 
-    private GameShell(DesktopHost host, Action<Runtime>? resetProgress)
+    private GameShell(DesktopHost host, ShellGame game)
     {
         this.host = host;
         WindowIcon.Apply();
         font = FontAtlas.Load();
-        Controller = new ShellController(host.Runtime, this, resetProgress);
+        Controller = new ShellController(host.Runtime, this, game);
+        savingNotice = new SavingNotice(host.Settings as ISavingStatus);
         host.Runtime.FrameStarted += AfterShellInput;
         host.Renderer.SceneDrawn += DrawGizmos;
         host.Renderer.OverlayDrawing += DrawOverlay;
         host.SkipFrame = IdleWhileMinimized;
     }
 
-    /// <summary>Puts the shell on an open window. <paramref name="resetProgress"/> is the game's
-    /// own "erase everything and start over".</summary>
-    public static GameShell Attach(DesktopHost host, Action<Runtime>? resetProgress = null)
+    /// <summary>Puts the shell on an open window; <paramref name="game"/> says where the options
+    /// are kept and how the game resets and leaves a mission.</summary>
+    public static GameShell Attach(DesktopHost host, ShellGame game)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return new GameShell(host, resetProgress);
+        ArgumentNullException.ThrowIfNull(game);
+        return new GameShell(host, game);
     }
 
     public ShellController Controller { get; }
@@ -62,18 +65,29 @@ public sealed class GameShell : IShellWindow, IDisposable
 
     public void Quit() => host.RequestClose();
 
+    /// <summary>The player's frame cap, held by the window's loop; 0 for none.</summary>
+    public int FrameCap
+    {
+        get => host.PlayerFrameCap ?? 0;
+        set => host.PlayerFrameCap = Math.Max(0, value);
+    }
+
     private PauseMenuState lastMenuState;
     private bool lastSoundOn;
+    private int lastOptionChanges;
 
     private void AfterShellInput(Runtime runtime)
     {
         if (runtime.Audio is RaylibSoundPlayer player) player.Paused = runtime.Paused;
+        savingNotice.Update(Controller.Now);
         // A click for every change the player made in the shell (menu steps, the sound switch).
         var state = Controller.Menu.State;
         bool soundOn = Controller.SoundOn;
-        if ((state != lastMenuState || soundOn != lastSoundOn) && ClickSound is { } click) runtime.Audio.Play(click, 0.55f, 1f);
+        int changes = Controller.OptionChanges;
+        if ((state != lastMenuState || soundOn != lastSoundOn || changes != lastOptionChanges) && ClickSound is { } click) runtime.Audio.Play(click, 0.55f, 1f);
         lastMenuState = state;
         lastSoundOn = soundOn;
+        lastOptionChanges = changes;
     }
 
     private bool IdleWhileMinimized()
@@ -101,11 +115,13 @@ public sealed class GameShell : IShellWindow, IDisposable
         var screen = host.Runtime.Screen;
         float w = Math.Max(1, screen.Width), h = Math.Max(1, screen.Height);
         if (Controller.OverlayVisible) OverlayPainter.Draw(Controller.FrameTimes, host.Renderer.LastFrame, font, w, h);
+        else if (Controller.Options.ShowFrameRate) FrameRatePainter.Draw(Controller.FrameTimes, font, w, h);
         if (!Controller.Menu.IsOpen) CornerPainter.Draw(Controller.Corner, Controller.SoundOn, w, h);
         MenuPainter.Draw(Controller.Menu, font, w, h);
         // What the window shows, less the toast that is about to say where it went.
         if (Controller.TakeScreenshotRequest()) SaveScreenshot();
         ToastPainter.Draw(Controller.Toast, Controller.Now, font, w, h);
+        ToastPainter.Draw(savingNotice.Toast, Controller.Now, font, w, h, row: 1);
     }
 
     private void SaveScreenshot()

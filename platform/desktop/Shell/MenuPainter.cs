@@ -13,7 +13,7 @@ internal static class MenuPainter
         float s = layout.Scale;
         Raylib.DrawRectangle(0, 0, (int)MathF.Ceiling(width), (int)MathF.Ceiling(height), ShellStyle.Dim);
         ShellDrawing.Panel(layout.Panel, s);
-        ShellDrawing.Centered(font, menu.Title, layout.Title, (menu.State == PauseMenuState.ConfirmReset ? 36f : 50f) * s, ShellStyle.Text, 3.5f * s);
+        ShellDrawing.Centered(font, menu.Title, layout.Title, (menu.State == PauseMenuState.Open ? 50f : 40f) * s, ShellStyle.Text, 3.5f * s);
         if (layout.Message.Height > 0f)
             ShellDrawing.Centered(font, PauseMenu.ConfirmMessage, layout.Message, 22f * s, ShellStyle.SoftText, 2f * s);
 
@@ -24,8 +24,19 @@ internal static class MenuPainter
             bool hovered = menu.Hovered == i;
             bool pressed = menu.Pressed == i && hovered;
             var face = ShellDrawing.Button(layout.Item(i), s, Colors(item), hovered, pressed, menu.Selected == i);
-            ShellDrawing.Centered(font, menu.Label(item), face, 28f * s, ShellStyle.Text, 2.5f * s);
+            bool option = PauseMenu.OptionOf(item) is not null;
+            var text = menu.IsInert(item) ? ShellStyle.SoftText : ShellStyle.Text;
+            ShellDrawing.Centered(font, menu.Label(item), face, (option ? 24f : 28f) * s, text, 2.5f * s);
+            if (option) Arrows(font, face, s);
         }
+    }
+
+    /// <summary>The marks at an option's ends: a click on the left steps it down, on the right up.</summary>
+    private static void Arrows(FontAtlas font, ShellRect face, float s)
+    {
+        float w = 34f * s;
+        ShellDrawing.Centered(font, "<", face with { Width = w }, 24f * s, ShellStyle.SoftText, 2f * s);
+        ShellDrawing.Centered(font, ">", face with { X = face.Right - w, Width = w }, 24f * s, ShellStyle.SoftText, 2f * s);
     }
 
     private static ButtonColors Colors(PauseMenuItem item) => item switch

@@ -4,19 +4,33 @@ using Scopesmith.Platform;
 namespace Scopesmith.Desktop;
 
 /// <summary>
-/// The Escape menu's logic, without drawing: closed → open → (reset progress) confirm → back.
-/// Escape opens it and steps back out; the arrow keys (or W/S) move the highlight, Enter or
-/// Space picks; the mouse highlights what it is over and a press and release on the same entry
-/// picks it.
+/// The Escape menu's logic, without drawing: closed → open → options, or (reset progress)
+/// confirm → back. Escape (or the pad's Start) opens it and steps back out (pad B too, once
+/// open); Up/Down (W/S, the D-pad) and Tab move the highlight, Enter, Space or pad A picks; on an option Left/Right (A/D) step its value down and up
+/// and Enter steps it round. The mouse highlights what it is over and a press and release on
+/// the same entry picks it; on an option a click on its left part steps down, elsewhere up.
 /// </summary>
 public sealed class PauseMenu
 {
-    private static readonly PauseMenuItem[] MainItems =
+    private static readonly PauseMenuItem[] BoardItems =
     {
-        PauseMenuItem.Resume, PauseMenuItem.Sound, PauseMenuItem.Fullscreen, PauseMenuItem.ResetProgress, PauseMenuItem.Quit,
+        PauseMenuItem.Resume, PauseMenuItem.Sound, PauseMenuItem.Fullscreen, PauseMenuItem.Options, PauseMenuItem.ResetProgress, PauseMenuItem.Quit,
+    };
+
+    private static readonly PauseMenuItem[] MissionItems =
+    {
+        PauseMenuItem.Resume, PauseMenuItem.LeaveMission, PauseMenuItem.Sound, PauseMenuItem.Fullscreen, PauseMenuItem.Options, PauseMenuItem.ResetProgress, PauseMenuItem.Quit,
+    };
+
+    private static readonly PauseMenuItem[] OptionItems =
+    {
+        PauseMenuItem.AimSensitivity, PauseMenuItem.InvertAim, PauseMenuItem.Volume, PauseMenuItem.FrameCap, PauseMenuItem.ShowFrameRate, PauseMenuItem.Back,
     };
 
     private static readonly PauseMenuItem[] ConfirmItems = { PauseMenuItem.CancelReset, PauseMenuItem.ConfirmReset };
+
+    /// <summary>The share of an option's entry, from its left, where a click steps down.</summary>
+    public const float StepDownShare = 0.3f;
 
     private readonly IPauseMenuCommands commands;
     private Vector2 lastPointer = new(float.NaN);
@@ -26,7 +40,12 @@ public sealed class PauseMenu
     public PauseMenuState State { get; private set; }
     public bool IsOpen => State != PauseMenuState.Closed;
 
-    public IReadOnlyList<PauseMenuItem> Items => State == PauseMenuState.ConfirmReset ? ConfirmItems : MainItems;
+    public IReadOnlyList<PauseMenuItem> Items => State switch
+    {
+        PauseMenuState.ConfirmReset => ConfirmItems,
+        PauseMenuState.Options => OptionItems,
+        _ => commands.InMission ? MissionItems : BoardItems,
+    };
 
     /// <summary>The highlighted entry (keyboard and mouse share it).</summary>
     public int Selected { get; private set; }
@@ -59,49 +78,99 @@ public sealed class PauseMenu
         else Open();
     }
 
+    /// <summary>The option an entry sets, if it is one.</summary>
+    public static PlayerOption? OptionOf(PauseMenuItem item) => item switch
+    {
+        PauseMenuItem.AimSensitivity => PlayerOption.AimSensitivity,
+        PauseMenuItem.InvertAim => PlayerOption.InvertAim,
+        PauseMenuItem.Volume => PlayerOption.Volume,
+        PauseMenuItem.FrameCap => PlayerOption.FrameCap,
+        PauseMenuItem.ShowFrameRate => PlayerOption.ShowFrameRate,
+        _ => null,
+    };
+
     /// <summary>The text of an entry as it stands now.</summary>
     public string Label(PauseMenuItem item) => item switch
     {
         PauseMenuItem.Resume => "RESUME",
-        PauseMenuItem.Sound => commands.SoundOn ? "SOUND: ON" : "SOUND: OFF",
+        PauseMenuItem.LeaveMission => "LEAVE MISSION",
+        PauseMenuItem.Sound => !commands.SoundAvailable ? "NO AUDIO DEVICE" : commands.SoundOn ? "SOUND: ON" : "SOUND: OFF",
         PauseMenuItem.Fullscreen => commands.Fullscreen ? "FULLSCREEN: ON" : "FULLSCREEN: OFF",
+        PauseMenuItem.Options => "OPTIONS",
         PauseMenuItem.ResetProgress => "RESET PROGRESS",
         PauseMenuItem.Quit => "QUIT",
         PauseMenuItem.ConfirmReset => "RESET",
         PauseMenuItem.CancelReset => "CANCEL",
-        _ => "",
+        PauseMenuItem.Back => "BACK",
+        _ => OptionOf(item) is { } option ? commands.Options.Label(option) : "",
     };
 
-    public string Title => State == PauseMenuState.ConfirmReset ? "RESET PROGRESS?" : "PAUSED";
+    /// <summary>An entry that does nothing now (the sound switch without an audio device).</summary>
+    public bool IsInert(PauseMenuItem item) => item == PauseMenuItem.Sound && !commands.SoundAvailable;
+
+    public string Title => State switch
+    {
+        PauseMenuState.ConfirmReset => "RESET PROGRESS?",
+        PauseMenuState.Options => "OPTIONS",
+        _ => "PAUSED",
+    };
 
     public const string ConfirmMessage = "All cash, rifles and levels\nwill be lost. Sure?";
 
-    public void Activate(PauseMenuItem item)
+    /// <summary>Picks an entry; on an option, <paramref name="direction"/> steps its value
+    /// (Enter steps it round from the last value to the first).</summary>
+    public void Activate(PauseMenuItem item, int direction = 1, bool wrap = true)
     {
+        if (OptionOf(item) is { } option)
+        {
+            commands.StepOption(option, direction, wrap);
+            return;
+        }
         switch (item)
         {
             case PauseMenuItem.Resume: Close(); break;
-            case PauseMenuItem.Sound: commands.ToggleSound(); break;
+            case PauseMenuItem.LeaveMission:
+                Close();
+                commands.LeaveMission();
+                break;
+            case PauseMenuItem.Sound:
+                if (commands.SoundAvailable) commands.ToggleSound();
+                break;
             case PauseMenuItem.Fullscreen: commands.ToggleFullscreen(); break;
+            case PauseMenuItem.Options: Enter(PauseMenuState.Options); break;
             case PauseMenuItem.ResetProgress:
-                State = PauseMenuState.ConfirmReset;
-                Selected = 0; // "cancel" first: Enter twice does not erase by accident
-                Pressed = -1;
+                Enter(PauseMenuState.ConfirmReset); // "cancel" first: Enter twice does not erase by accident
                 break;
             case PauseMenuItem.ConfirmReset:
                 commands.ResetProgress();
                 Close();
                 break;
-            case PauseMenuItem.CancelReset: BackToMain(); break;
+            case PauseMenuItem.CancelReset: BackToMain(PauseMenuItem.ResetProgress); break;
+            case PauseMenuItem.Back: BackToMain(PauseMenuItem.Options); break;
             case PauseMenuItem.Quit: commands.Quit(); break;
         }
     }
 
-    private void BackToMain()
+    private void Enter(PauseMenuState state)
+    {
+        State = state;
+        Selected = 0;
+        Pressed = -1;
+    }
+
+    private void BackToMain(PauseMenuItem from)
     {
         State = PauseMenuState.Open;
-        Selected = Array.IndexOf(MainItems, PauseMenuItem.ResetProgress);
+        int i = IndexOf(from);
+        Selected = i < 0 ? 0 : i;
         Pressed = -1;
+    }
+
+    private int IndexOf(PauseMenuItem item)
+    {
+        var items = Items;
+        for (int i = 0; i < items.Count; i++) if (items[i] == item) return i;
+        return -1;
     }
 
     /// <summary>Reads this frame's keys and pointer; <paramref name="width"/> and
@@ -109,9 +178,12 @@ public sealed class PauseMenu
     public void Update(InputState input, float width, float height)
     {
         ArgumentNullException.ThrowIfNull(input);
-        if (input.IsKeyDown(Key.Escape))
+        bool back = input.IsKeyDown(Key.Escape) || input.IsPadButtonDown(PadButton.Start) ||
+            (IsOpen && input.IsPadButtonDown(PadButton.B));
+        if (back)
         {
-            if (State == PauseMenuState.ConfirmReset) BackToMain();
+            if (State == PauseMenuState.ConfirmReset) BackToMain(PauseMenuItem.ResetProgress);
+            else if (State == PauseMenuState.Options) BackToMain(PauseMenuItem.Options);
             else Toggle();
             Layout.Compute(State, Items.Count, width, height);
             lastPointer = ShellRect.FromScreen(input.PointerPosition, height);
@@ -123,6 +195,8 @@ public sealed class PauseMenu
             lastPointer = ShellRect.FromScreen(input.PointerPosition, height);
             return;
         }
+        // The list can change under the highlight (a mission ends behind the menu).
+        Selected = Math.Clamp(Selected, 0, Items.Count - 1);
         Layout.Compute(State, Items.Count, width, height);
         if (Keyboard(input)) return;
         Pointer(input, height);
@@ -131,11 +205,20 @@ public sealed class PauseMenu
     /// <summary>True when an entry was picked.</summary>
     private bool Keyboard(InputState input)
     {
-        int n = Items.Count;
-        if (input.IsKeyDown(Key.Up) || input.IsKeyDown(Key.W) || input.IsKeyDown(Key.Left) || input.IsKeyDown(Key.A)) Selected = (Selected - 1 + n) % n;
-        if (input.IsKeyDown(Key.Down) || input.IsKeyDown(Key.S) || input.IsKeyDown(Key.Right) || input.IsKeyDown(Key.D) || input.IsKeyDown(Key.Tab)) Selected = (Selected + 1) % n;
-        if (!input.IsKeyDown(Key.Enter) && !input.IsKeyDown(Key.Space)) return false;
-        Activate(Items[Selected]);
+        var items = Items;
+        int n = items.Count;
+        bool option = OptionOf(items[Selected]) is not null;
+        bool left = input.IsKeyDown(Key.Left) || input.IsKeyDown(Key.A) || input.IsPadButtonDown(PadButton.DPadLeft);
+        bool right = input.IsKeyDown(Key.Right) || input.IsKeyDown(Key.D) || input.IsPadButtonDown(PadButton.DPadRight);
+        if (option && (left || right))
+        {
+            Activate(items[Selected], right ? 1 : -1, wrap: false);
+            return true;
+        }
+        if (input.IsKeyDown(Key.Up) || input.IsKeyDown(Key.W) || input.IsPadButtonDown(PadButton.DPadUp) || left) Selected = (Selected - 1 + n) % n;
+        if (input.IsKeyDown(Key.Down) || input.IsKeyDown(Key.S) || input.IsPadButtonDown(PadButton.DPadDown) || right || input.IsKeyDown(Key.Tab)) Selected = (Selected + 1) % n;
+        if (!input.IsKeyDown(Key.Enter) && !input.IsKeyDown(Key.Space) && !input.IsPadButtonDown(PadButton.A)) return false;
+        Activate(items[Selected]);
         return true;
     }
 
@@ -153,6 +236,9 @@ public sealed class PauseMenu
         if (!input.PrimaryUp) return;
         int pressed = Pressed;
         Pressed = -1;
-        if (pressed >= 0 && pressed == over) Activate(Items[pressed]);
+        if (pressed < 0 || pressed != over) return;
+        var rect = Layout.Item(pressed);
+        int direction = p.X < rect.X + rect.Width * StepDownShare ? -1 : 1;
+        Activate(Items[pressed], direction, wrap: false);
     }
 }

@@ -14,25 +14,27 @@ namespace Scopesmith.Desktop;
 public sealed class ShellController : IPauseMenuCommands, IDisposable
 {
     private readonly IShellWindow window;
-    private readonly Action<Runtime>? resetProgress;
+    private readonly ShellGame game;
     private long lastFrameStamp;
     private bool ownsGesture;
     private bool screenshotPending;
     private bool holdPause;
     private bool disposed;
 
-    public ShellController(Runtime runtime, IShellWindow window, Action<Runtime>? resetProgress = null)
+    public ShellController(Runtime runtime, IShellWindow window, ShellGame game)
     {
         Runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
         this.window = window ?? throw new ArgumentNullException(nameof(window));
-        this.resetProgress = resetProgress;
+        this.game = game ?? throw new ArgumentNullException(nameof(game));
+        Options = new PlayerOptions(game.OptionKeys);
         Menu = new PauseMenu(this);
-        SoundSetting.Restore(runtime);
+        RestoreOptions();
         runtime.FrameStarted += OnFrameStarted;
     }
 
     public Runtime Runtime { get; }
     public PauseMenu Menu { get; }
+    public PlayerOptions Options { get; }
     public CornerButtons Corner { get; } = new();
     public Toast Toast { get; } = new();
     public FrameTimes FrameTimes { get; } = new();
@@ -58,6 +60,11 @@ public sealed class ShellController : IPauseMenuCommands, IDisposable
 
     public bool SoundOn => !Runtime.Audio.Muted;
     public bool Fullscreen => window.IsFullscreen;
+
+    /// <summary>False when the sound player says no audio device could be opened.</summary>
+    public bool SoundAvailable => Runtime.Audio is not RaylibSoundPlayer { DeviceReady: false };
+
+    public bool InMission => game.InMission?.Invoke() == true;
 
     /// <summary>True once after F12: the drawing side saves the next frame and clears it.</summary>
     public bool TakeScreenshotRequest()
@@ -87,7 +94,7 @@ public sealed class ShellController : IPauseMenuCommands, IDisposable
 
     public void ToggleSound()
     {
-        bool muted = SoundSetting.Toggle(Runtime);
+        bool muted = SoundSetting.Toggle(Runtime, Options.Keys.SoundMuted);
         string text = muted ? "Sound off" : "Sound on";
         Toast.Show(text, Now);
         Runtime.Log.Info(text);
@@ -95,16 +102,44 @@ public sealed class ShellController : IPauseMenuCommands, IDisposable
 
     public void ToggleFullscreen() => window.ToggleFullscreen();
 
-    /// <summary>Erases the progress (the game's own reset) and takes the sound switch back to its
-    /// default, since the store it lived in is empty now. The frame of the reset stays paused, so
-    /// the old scene runs no more before the reload at its end.</summary>
+    /// <summary>Erases the progress (the game's own reset, which keeps the options) and reads the
+    /// options again from what the store holds now. The frame of the reset stays paused, so the
+    /// old scene runs no more before the reload at its end.</summary>
     public void ResetProgress()
     {
         holdPause = true;
-        resetProgress?.Invoke(Runtime);
-        SoundSetting.Restore(Runtime);
+        game.ResetProgress?.Invoke(Runtime);
+        RestoreOptions();
         Toast.Show("Progress reset", Now);
         Runtime.Log.Info("Progress reset");
+    }
+
+    /// <summary>Back to the board without the mission's result. The frame stays paused, so the
+    /// level runs no more before the reload at its end.</summary>
+    public void LeaveMission()
+    {
+        if (game.LeaveMission is not { } leave) return;
+        holdPause = true;
+        leave(Runtime);
+        Runtime.Log.Info("Mission left");
+    }
+
+    /// <summary>Options changed in the menu so far (the window clicks for each).</summary>
+    public int OptionChanges { get; private set; }
+
+    public void StepOption(PlayerOption option, int direction, bool wrap)
+    {
+        if (!Options.Step(option, direction, Runtime.Settings, wrap)) return;
+        OptionChanges++;
+        Options.ApplyTo(Runtime, window);
+    }
+
+    /// <summary>The stored sound switch and options, given to the game and the window.</summary>
+    private void RestoreOptions()
+    {
+        SoundSetting.Restore(Runtime, Options.Keys.SoundMuted);
+        Options.Load(Runtime.Settings);
+        Options.ApplyTo(Runtime, window);
     }
 
     public void Quit() => window.Quit();
@@ -135,6 +170,8 @@ public sealed class ShellController : IPauseMenuCommands, IDisposable
 
         bool held = input.PrimaryHeld;
         if (ownsGesture || openBefore || Menu.IsOpen) TakePointer(input);
+        // The keys that worked the menu (Enter on "resume", Escape) do nothing more in the game.
+        if (openBefore || Menu.IsOpen) input.TakeKeyPresses();
         if (!held) ownsGesture = false;
 
         if (clicked == CornerButton.Pause) Menu.Open();

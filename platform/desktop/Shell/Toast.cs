@@ -7,7 +7,10 @@ public sealed class Toast
     public const double ShowSeconds = 2.5;
     private const double FadeSeconds = 0.4;
 
+    private readonly double showSeconds;
     private double shownAt = double.NegativeInfinity;
+
+    public Toast(double showSeconds = ShowSeconds) => this.showSeconds = showSeconds;
 
     public string Text { get; private set; } = "";
 
@@ -17,12 +20,12 @@ public sealed class Toast
         shownAt = now;
     }
 
-    public bool IsVisible(double now) => now - shownAt < ShowSeconds;
+    public bool IsVisible(double now) => now - shownAt < showSeconds;
 
     /// <summary>1 while shown, fading to 0 in its last moment.</summary>
     public float Opacity(double now)
     {
-        double left = ShowSeconds - (now - shownAt);
+        double left = showSeconds - (now - shownAt);
         if (left <= 0) return 0f;
         return (float)Math.Min(1.0, left / FadeSeconds);
     }

@@ -3,10 +3,11 @@ using Raylib_cs;
 
 namespace Scopesmith.Desktop;
 
-/// <summary>Draws the toast: a dark pill with a line of text near the top of the window.</summary>
+/// <summary>Draws the toast: a dark pill with a line of text near the top of the window; a
+/// second row sits just below the first.</summary>
 internal static class ToastPainter
 {
-    public static void Draw(Toast toast, double now, FontAtlas font, float width, float height)
+    public static void Draw(Toast toast, double now, FontAtlas font, float width, float height, int row = 0)
     {
         float a = toast.Opacity(now);
         if (a <= 0f || toast.Text.Length == 0) return;
@@ -21,7 +22,7 @@ internal static class ToastPainter
             textWidth = room;
         }
         float w = textWidth + 44f * s, h = 50f * s;
-        var r = new ShellRect((width - w) * 0.5f, 118f * s, w, h);
+        var r = new ShellRect((width - w) * 0.5f, (118f + row * 62f) * s, w, h);
         ShellDrawing.Rounded(r with { Y = r.Y + 4f * s }, h * 0.5f, Fade(ShellStyle.Shadow, a));
         ShellDrawing.Rounded(r, h * 0.5f, Fade(ShellStyle.Panel, a));
         float x = r.X + (w - textWidth) * 0.5f;

@@ -5,7 +5,7 @@ using RlColor = Raylib_cs.Color;
 namespace Scopesmith.Desktop;
 
 /// <summary>
-/// A bold TrueType font found on the system (raylib's own font when none is found), drawn
+/// A bold TrueType font, the game's own or the system's (raylib's own font when none is found), drawn
 /// glyph by glyph into raylib's batch without allocating. Outlined text is one pass: a shader
 /// widens each glyph's coverage into the outline and lays a soft offset copy under it as the
 /// drop shadow, so the glyphs sit in a roomy atlas with space around each for both.
@@ -14,9 +14,14 @@ internal sealed unsafe class FontAtlas : IDisposable
 {
     private const int AtlasPadding = 12;
 
-    /// <summary>Bold sans fonts, best first.</summary>
+    /// <summary>The bold font shipped with the game, beside its executable.</summary>
+    public const string BundledFontFile = "DejaVuSans-Bold.ttf";
+
+    /// <summary>Bold sans fonts, best first: the one shipped beside the executable, then the
+    /// system's.</summary>
     public static readonly string[] Candidates =
     {
+        Path.Combine(AppContext.BaseDirectory, BundledFontFile),
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
         "/usr/share/fonts/truetype/liberation2/LiberationSans-Bold.ttf",
@@ -71,10 +76,11 @@ internal sealed unsafe class FontAtlas : IDisposable
         if (glyphs == null) return false;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontMetrics.BaseSize, AtlasPadding, 0);
+        // The smaller levels made here, not by the graphics device (see MipChain).
+        Raylib.ImageMipmaps(ref atlas);
         var texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
         if (texture.Id == 0) { Raylib.UnloadFontData(glyphs, codepoints.Length); return false; }
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         f = new Font
         {

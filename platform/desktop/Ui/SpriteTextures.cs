@@ -60,8 +60,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
         // Colour carried a few texels into the clear area keeps soft edges free of dark seams,
         // through the mip levels that matter (a sprite shown at an eighth of its size or more).
         ClearTexelBleed.Apply(bytes, sprite.Width, sprite.Height, BleedTexels);
-        var texture = Upload(bytes, sprite.Width, sprite.Height);
-        Raylib.GenTextureMipmaps(ref texture);
+        var texture = Upload(MipChain.Build(bytes, sprite.Width, sprite.Height, out int levels), sprite.Width, sprite.Height, levels);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         e = new Entry { Texture = texture, LastUsed = frame };
         textures.Add(sprite, e);
@@ -70,11 +69,11 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     /// <summary>An RGBA texture, filtered bilinearly and clamped at its edges (a sprite's edge
     /// must not pick up the opposite edge's texels).</summary>
-    private static Texture2D Upload(byte[] bytes, int width, int height)
+    private static Texture2D Upload(byte[] bytes, int width, int height, int levels = 1)
     {
         uint id;
-        fixed (byte* p = bytes) id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        var t = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        fixed (byte* p = bytes) id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, levels);
+        var t = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(t, Raylib_cs.TextureWrap.Clamp);
         return t;

@@ -65,7 +65,29 @@ internal sealed class UiPass : IDisposable
         }
         while (maskStack.Count > 0) PopMask();
         stencil.EndFrame();
+        DrawFocus();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // ---- the keyboard's focus ------------------------------------------------------------------
+
+    private static readonly RlColor FocusGlow = new(255, 214, 64, 90);
+    private static readonly RlColor FocusRing = new(255, 226, 92, 255);
+
+    /// <summary>A gold ring with a soft glow around the focused button while the keys or the pad
+    /// drive the interface; it breathes a little so it reads as live.</summary>
+    private void DrawFocus()
+    {
+        if (!ui.FocusVisible || ui.FocusedInReach is not { } button) return;
+        var obj = button.SceneObject;
+        var rect = ui.GetScreenRect(obj);
+        float scale = ui.GetPixelScale(obj).X;
+        float radius = obj.GetComponent<UiImage>() is { CornerRadius: > 0f } image ? image.CornerRadius * scale : MathF.Min(rect.Width, rect.Height) * 0.3f;
+        float ring = MathF.Max(3f, 7f * scale);
+        float breath = 0.5f + 0.5f * MathF.Sin((float)(Raylib.GetTime() * 5.0 % (2.0 * Math.PI)));
+        shapes.Outline(rect, radius, ring * (2.2f + breath), FocusGlow);
+        shapes.Outline(rect, radius, ring, FocusRing);
+        Rlgl.DrawRenderBatchActive();
     }
 
     // ---- masks ---------------------------------------------------------------------------------

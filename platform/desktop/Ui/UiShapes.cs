@@ -22,6 +22,17 @@ internal sealed class UiShapes
         else Raylib.DrawRectangleRounded(rec, MathF.Min(1f, 2f * radius / shortSide), ArcSegments, tint);
     }
 
+    /// <summary>The outline of a rounded rectangle, <paramref name="thickness"/> pixels wide, drawn
+    /// outward from the rectangle's edge.</summary>
+    public void Outline(ScreenRect r, float radius, float thickness, Raylib_cs.Color tint)
+    {
+        if (r.Width <= 0f || r.Height <= 0f || thickness <= 0f) return;
+        var grown = new ScreenRect(r.X - thickness, r.Y - thickness, r.Width + 2f * thickness, r.Height + 2f * thickness);
+        var rec = grown.ToRaylib(WindowHeight);
+        float shortSide = MathF.Min(rec.Width, rec.Height);
+        Raylib.DrawRectangleRoundedLinesEx(rec, MathF.Min(1f, 2f * (radius + thickness) / shortSide), ArcSegments * 2, thickness, tint);
+    }
+
     /// <summary>The part <paramref name="part"/> of a texture stretched over <paramref name="whole"/>
     /// (the picture is cut, not squeezed).</summary>
     public void TexturePart(Texture2D tex, ScreenRect whole, ScreenRect part, Raylib_cs.Color tint)

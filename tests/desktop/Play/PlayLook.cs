@@ -13,6 +13,10 @@ public static class PlayLook
 
     public static bool IsOrange(Color c) => c.R > 0.8f && c.G is > 0.25f and < 0.65f && c.B < 0.3f;
 
+    public static Func<Screenshot, bool> Red(Vector2 at) => shot => IsRed(shot.Mean(at, 3));
+
+    public static bool IsRed(Color c) => c.R > 0.6f && c.R > c.G + 0.3f && c.R > c.B + 0.3f;
+
     public static bool IsGreen(Color c) => c.G > 0.5f && c.G > c.R + 0.15f && c.G > c.B + 0.15f;
 
     public static bool IsDark(Color c) => Screenshot.Luma(c) < 0.12f;

@@ -10,8 +10,9 @@ namespace Scopesmith.Desktop.Tests.Play;
 /// A whole sniping level in the real window with the mouse: from the board to the depot with
 /// the snipe button, press to zoom, drag the scope onto the warhead (first by the turn the
 /// level's numbers ask for, then by what the scope shows), release; the bullet camera films
-/// the round in slow motion, the blast ends the level, the won panel's button goes back to the
-/// board, and the reward is in the saved balance.
+/// the round in slow motion, the blast takes all but three men, the rest of the magazine goes
+/// into the sky, the lost panel's button goes back to the board, and the reward for the
+/// warhead's kills is in the saved balance.
 /// </summary>
 [Collection(PlayCollection.Name)]
 public sealed class SnipingWindowTests(FrameBufferDisplay display, ITestOutputHelper output)
@@ -47,11 +48,14 @@ public sealed class SnipingWindowTests(FrameBufferDisplay display, ITestOutputHe
         float fov = level.Scene.Render.MainCamera!.FieldOfView;
         float degreesPerPixel = scope.rotSpeed / 60f / InputHandler.instance.deltaMax.X; // at 60 frames a second
         var icons = level.Scene.Ui.GetScreenRect(scope.bulletsContent);
-        var wonRect = level.Scene.Ui.GetScreenRect(game.levelComp!.FindChild("Card")!.FindChild("Button")!);
-        var wonButton = wonRect.Center;
-        var wonFace = new Vector2(wonRect.X + 20f, wonRect.Center.Y); // left of its caption
-        int soldiers = SoldierCount(level);
-        double reward = Math.Round((double)(MathF.Pow(game.cashExp, 1f) * (soldiers * 500) + 1000f), MidpointRounding.ToEven);
+        var lostRect = level.Scene.Ui.GetScreenRect(game.levelFail!.FindChild("Card")!.FindChild("Button")!);
+        var lostButton = lostRect.Center;
+        var lostFace = new Vector2(lostRect.X + 20f, lostRect.Center.Y); // left of its caption
+        // The warhead takes all but the three men beyond its reach; the rest of the magazine is
+        // fired into the sky, so the level is lost with the warhead's kills, and pays for them.
+        int magazine = scope.shotAvailable;
+        int kills = SoldierCount(level) - BeyondTheWarhead;
+        double reward = Math.Round((double)(MathF.Pow(game.cashExp, 1f) * (kills * 500) + 1000f), MidpointRounding.ToEven);
 
         using var window = new GameWindow(display, StrongRifle);
         window.WaitFor("the board", PlayLook.Orange(snipeFace));
@@ -103,13 +107,24 @@ public sealed class SnipingWindowTests(FrameBufferDisplay display, ITestOutputHe
         }
         PlayScreenshots.Publish(filmPath);
 
-        // The blast ends the level; the won panel, then back to the board with its button.
-        window.WaitFor("the won panel", PlayLook.Green(wonFace), seconds: 10f);
+        // After the blast the controls come back; the other rounds go into the sky (the press
+        // far below the drag's start turns the scope up), and the empty magazine loses the level.
+        Thread.Sleep(5000);
+        for (int round = 1; round < magazine; round++)
+        {
+            window.MoveTo(press);
+            window.Down();
+            window.DragTo(press, press + new Vector2(0f, 150f), steps: 5, stepSeconds: 0.03f);
+            Thread.Sleep(400);
+            window.Up();
+            Thread.Sleep(3000); // the zoom back and the sniper's turn before the next aim
+        }
+        window.WaitFor("the lost panel", PlayLook.Red(lostFace), seconds: 10f);
         Thread.Sleep(300);
         var resultPath = PlayScreenshots.PathFor("result-panel.png");
         window.Capture(resultPath);
         PlayScreenshots.Publish(resultPath);
-        window.Click(wonButton);
+        window.Click(lostButton);
         window.WaitFor("the board again", PlayLook.Orange(snipeFace));
 
         window.Quit();
@@ -122,6 +137,9 @@ public sealed class SnipingWindowTests(FrameBufferDisplay display, ITestOutputHe
     /// <summary>The share of a patch at the bottom-left corner passing a test: sand in the
     /// player view, the scope's dark surround when zoomed.</summary>
     private static float Corner(Screenshot shot, Func<Platform.Color, bool> test) => PlayLook.Share(shot, 8f, 8f, 60f, 60f, test);
+
+    /// <summary>The depot's lookout, container patrol and jeep crew stand beyond the warhead's blast.</summary>
+    private const int BeyondTheWarhead = 3;
 
     private static Destructible Warhead(HeadlessTwin level)
     {

@@ -11,6 +11,7 @@ internal sealed class GameWindow : IDisposable
 {
     private readonly TempDir data = new("scopesmith-data-");
     private readonly TempDir pictures = new("scopesmith-pictures-");
+    private readonly TempDir working = new("scopesmith-cwd-");
     private readonly string display;
     private int screenshotsSeen;
 
@@ -24,7 +25,7 @@ internal sealed class GameWindow : IDisposable
         Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", pictures.Path);
         try
         {
-            App = AppProcess.Start(display, "--title", Title);
+            App = AppProcess.StartIn(working.Path, display, new Dictionary<string, string>(), "--title", Title);
         }
         finally
         {
@@ -41,6 +42,9 @@ internal sealed class GameWindow : IDisposable
     public string Window { get; }
     public string PicturesFolder => Path.Combine(pictures.Path, "Scopesmith");
     public string SettingsFolder => Path.Combine(data.Path, "scopesmith");
+
+    /// <summary>The folder the game was started in, empty at the start.</summary>
+    public string WorkingFolder => working.Path;
 
     /// <summary>A key held down for a moment, as a person presses it (a frame must see it).</summary>
     public void Key(string key)
@@ -92,5 +96,6 @@ internal sealed class GameWindow : IDisposable
         App.Dispose();
         data.Dispose();
         pictures.Dispose();
+        working.Dispose();
     }
 }

@@ -6,11 +6,12 @@ namespace Scopesmith.Desktop.Tests.Shell;
 internal sealed class RecordingPlayer : ISoundPlayer
 {
     public bool Muted { get; set; }
+    public float Volume { get; set; } = 1f;
     public List<(string Clip, float Volume, float Pitch)> Played { get; } = new();
     public IEnumerable<string> Names => Played.Select(p => p.Clip);
 
     public void Play(SoundClip clip, float volume = 1f, float pitch = 1f)
     {
-        if (!Muted) Played.Add((clip.Name, volume, pitch));
+        if (!Muted) Played.Add((clip.Name, volume * Volume, pitch));
     }
 }

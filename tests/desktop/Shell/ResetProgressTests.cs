@@ -14,7 +14,7 @@ public sealed class ResetProgressTests
         GameManager.gameState = GameState.Merge;
         var host = new HeadlessHost(settings: store);
         GameContent.Install(host.Runtime);
-        shell = new ShellController(host.Runtime, new FakeWindow(), ProgressReset.Run);
+        shell = new ShellController(host.Runtime, new FakeWindow(), ShellHooks.Game);
         host.Runtime.LoadScene(0);
         return host;
     }
@@ -31,9 +31,10 @@ public sealed class ResetProgressTests
         WeaponsManager.instance.fusionCellHolders.Select(c => c.curWeapon?.weaponLvl ?? 0).ToArray();
 
     [Fact]
-    public void Reset_progress_leaves_the_store_and_the_board_exactly_as_a_new_game_has_them()
+    public void Reset_progress_leaves_the_store_and_the_board_exactly_as_a_new_game_has_them_but_keeps_the_options()
     {
-        // A game well under way: cash, rifles, a top weapon, levels and purchases, sound off.
+        // A game well under way: cash, rifles, a top weapon, levels and purchases; sound off,
+        // options set and the window's place kept.
         var played = new MemorySettingsStore();
         played.SetString("TotalBitCoin", "123456");
         played.SetInt("Fusion0", 3);
@@ -42,7 +43,11 @@ public sealed class ResetProgressTests
         played.SetInt("LevelsPlayed", 7);
         played.SetInt(WeaponsBought, 3);
         played.SetInt(NewGameSeed.SeedKey, 1);
-        played.SetInt(SoundSetting.Key, 1);
+        played.SetInt(SettingsKeys.SoundMuted.Name, 1);
+        played.SetInt(SettingsKeys.AimSensitivity.Name, 200);
+        played.SetInt(SettingsKeys.FrameCap.Name, 0);
+        played.SetString(SettingsKeys.WindowPlacement.Name, "10 20 600 900 0");
+        var options = SettingsKeys.PlayerOptions.Select(k => k.Name).Concat(SettingsKeys.PlayerTexts.Select(k => k.Name)).ToHashSet();
         var host = RealGame(played, out var shell);
         host.Step(3);
         Assert.Equal(123456d, GameManager.instance.totalCashVal);
@@ -70,9 +75,13 @@ public sealed class ResetProgressTests
         var freshBoard = Board();
         var freshStore = (MemorySettingsStore)fresh.Settings;
 
-        Assert.Equal(freshStore.Ints.OrderBy(k => k.Key), played.Ints.OrderBy(k => k.Key));
-        Assert.Equal(freshStore.Strings.OrderBy(k => k.Key), played.Strings.OrderBy(k => k.Key));
-        Assert.False(played.HasKey(SoundSetting.Key));
+        Assert.Equal(freshStore.Ints.OrderBy(k => k.Key), played.Ints.Where(k => !options.Contains(k.Key)).OrderBy(k => k.Key));
+        Assert.Equal(freshStore.Strings.OrderBy(k => k.Key), played.Strings.Where(k => !options.Contains(k.Key)).OrderBy(k => k.Key));
+        Assert.Equal(1, played.GetInt(SettingsKeys.SoundMuted.Name));
+        Assert.Equal(200, played.GetInt(SettingsKeys.AimSensitivity.Name));
+        Assert.Equal(0, played.GetInt(SettingsKeys.FrameCap.Name));
+        Assert.True(played.HasKey(SettingsKeys.FrameCap.Name));
+        Assert.Equal("10 20 600 900 0", played.GetString(SettingsKeys.WindowPlacement.Name));
         Assert.Equal(0, played.GetInt("TopWeapon"));
         Assert.Equal(0, played.GetInt("LevelsPlayed"));
         Assert.Equal(0, played.GetInt(WeaponsBought));
@@ -82,7 +91,8 @@ public sealed class ResetProgressTests
         Assert.Equal(0d, GameManager.instance.totalCashVal);
         Assert.Equal(freshBoard, Board());
         Assert.Equal(2, Board().Count(l => l > 0)); // only a new game's two first rifles
-        Assert.False(host.Runtime.Audio.Muted);
+        Assert.True(host.Runtime.Audio.Muted);
+        Assert.Equal(2f, host.Runtime.InputTuning.AimSensitivity);
         Assert.False(host.Runtime.Paused);
         Assert.Equal(1f, host.Runtime.Clock.TimeScale);
         Assert.False(shell.Menu.IsOpen);

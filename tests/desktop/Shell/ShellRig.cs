@@ -8,6 +8,7 @@ internal sealed class FakeWindow : IShellWindow
 {
     public bool IsFullscreen { get; private set; }
     public int Quits { get; private set; }
+    public int FrameCap { get; set; } = -1;
 
     public void ToggleFullscreen() => IsFullscreen = !IsFullscreen;
     public void Quit() => Quits++;
@@ -42,11 +43,17 @@ internal sealed class GameProbe : Component
 /// </summary>
 internal sealed class ShellRig
 {
-    public ShellRig(ISettingsStore? store = null, Action<Runtime>? reset = null, Action<Scene>? scene = null)
+    public ShellRig(ISettingsStore? store = null, Action<Runtime>? reset = null, Action<Scene>? scene = null, Func<bool>? inMission = null, Action<Runtime>? leaveMission = null)
     {
         Host = new HeadlessHost(settings: store);
         Host.Runtime.RegisterScene(0, scene ?? Build);
-        Shell = new ShellController(Host.Runtime, Window, reset);
+        Shell = new ShellController(Host.Runtime, Window, new ShellGame
+        {
+            OptionKeys = App.ShellHooks.OptionKeys,
+            ResetProgress = reset,
+            InMission = inMission,
+            LeaveMission = leaveMission,
+        });
         Host.Runtime.LoadScene(0);
         Host.Step(2);
     }

@@ -21,6 +21,9 @@ public sealed class ShellWindowTests(DisplayFixture display)
         // The merge board's light floor fills the window: a frame, not an empty buffer.
         Assert.True(Screenshot.Luma(shot.Mean(new Vector2(40f, 600f))) > 0.5f, GameWindow.Describe(shot.Mean(new Vector2(40f, 600f))));
         Assert.Single(Directory.GetFiles(game.PicturesFolder));
+        // raylib's own F12 screenshot (screenshotNNN.png where the game was started) is not taken.
+        game.Screenshot();
+        Assert.Empty(Directory.GetFileSystemEntries(game.WorkingFolder));
     }
 
     [Fact]
@@ -29,7 +32,7 @@ public sealed class ShellWindowTests(DisplayFixture display)
         using var game = new GameWindow(display.Display);
         var before = Screenshot.Load(game.Screenshot());
         var layout = new PauseMenuLayout();
-        layout.Compute(PauseMenuState.Open, 5, before.Width, before.Height);
+        layout.Compute(PauseMenuState.Open, 6, before.Width, before.Height); // the board's menu
         Vector2 Up(Vector2 top) => new(top.X, before.Height - top.Y); // window point → screenshot point
 
         game.Key("Escape");
@@ -47,8 +50,9 @@ public sealed class ShellWindowTests(DisplayFixture display)
         var resume = menu.Mean(Up(layout.Item(0).Center + new Vector2(-120f, 0f)), 2);
         Assert.True(resume.R > 0.8f && resume.G is > 0.3f and < 0.6f && resume.B < 0.25f, GameWindow.Describe(resume));
 
-        // Sound off with a click on its entry, then resume with the mouse: the game shows again.
-        game.Click(layout.Item(1).Center);
+        // Sound off with its hot key (the menu's entry does nothing on a machine without an audio
+        // device, as here), then resume with the mouse: the game shows again.
+        game.Key("m");
         Assert.True(game.App.WaitForLine("Sound off", TimeSpan.FromSeconds(10)), string.Join('\n', game.App.Lines));
         game.Click(layout.Item(0).Center);
         var after = Screenshot.Load(game.Screenshot());
@@ -63,6 +67,6 @@ public sealed class ShellWindowTests(DisplayFixture display)
         Assert.Equal(0, game.App.ExitCode);
 
         using var store = new FileSettingsStore(game.SettingsFolder, new CapturedLog());
-        Assert.Equal(1, store.GetInt(SoundSetting.Key));
+        Assert.Equal(1, store.GetInt(Game.SettingsKeys.SoundMuted.Name));
     }
 }

@@ -70,8 +70,8 @@ public sealed class SoundSettingTests
         player.Play(clip);
 
         Assert.Equal(new[] { "beep" }, player.Played);
-        Assert.Equal(1, store.GetInt(SoundSetting.Key));
-        Assert.Equal(new[] { SoundSetting.Key }, store.Ints.Keys);
+        Assert.Equal(1, store.GetInt(Game.SettingsKeys.SoundMuted.Name));
+        Assert.Equal(new[] { Game.SettingsKeys.SoundMuted.Name }, store.Ints.Keys);
         Assert.Equal("Sound off", rig.Shell.Toast.Text);
     }
 }

@@ -26,7 +26,11 @@ public sealed class AppProcess : IDisposable
     public static AppProcess Start(string? display, params string[] args) => Start(display, new Dictionary<string, string>(), args);
 
     /// <summary>Starts the app with DISPLAY and further environment variables set.</summary>
-    public static AppProcess Start(string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
+    public static AppProcess Start(string? display, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        StartIn(null, display, environment, args);
+
+    /// <summary>Starts the app in <paramref name="workingDirectory"/> (null: this process's).</summary>
+    public static AppProcess StartIn(string? workingDirectory, string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Scopesmith.dll");
         if (!File.Exists(dll)) throw new FileNotFoundException("The app is not next to the tests.", dll);
@@ -36,6 +40,7 @@ public sealed class AppProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (workingDirectory is not null) psi.WorkingDirectory = workingDirectory;
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (display is null) psi.Environment.Remove("DISPLAY");

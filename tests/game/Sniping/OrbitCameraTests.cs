@@ -44,6 +44,29 @@ public sealed class OrbitCameraTests
         Assert.Same(rig, CameraController.instance);
     }
 
+    [Theory]
+    [InlineData(50f, 50f)]
+    [InlineData(0f, 26f)]
+    public void The_rig_puts_its_lens_on_while_it_holds_the_camera_and_gives_the_cameras_own_back(float rigLens, float lensWhileOn)
+    {
+        Camera lens = null!;
+        var (host, rig) = Rig((r, _) =>
+        {
+            lens = r.SceneObject.AddComponent<Camera>();
+            lens.FieldOfView = 26f;
+            r.FieldOfView = rigLens;
+            r.Enabled = false;
+        });
+        for (int round = 0; round < 2; round++)
+        {
+            rig.Enabled = true;
+            host.Step();
+            Assert.Equal(lensWhileOn, lens.FieldOfView);
+            rig.Enabled = false;
+            Assert.Equal(26f, lens.FieldOfView);
+        }
+    }
+
     [Fact]
     public void A_disabled_rig_leaves_the_camera_alone_and_makes_no_target()
     {

@@ -68,6 +68,31 @@ public sealed class ScopeShotTests
         Assert.Empty(f.Host.Errors);
     }
 
+    [Fact]
+    public void The_scope_overlay_stays_through_the_pause_after_a_shot_and_is_gone_for_the_whole_slide_back()
+    {
+        using var f = WithLevel(new SoldierPlan(OffAim));
+        f.Shoot();
+        float held = 0f;
+        var slideBack = new List<(float Z, bool Overlay, bool Cross)>();
+        while (f.MainCam.LocalPosition.Z > SnipingFixture.PlayerViewDis)
+        {
+            f.Step();
+            if (f.MainCam.LocalPosition.Z == f.Range)
+            {
+                Assert.True(f.SnipeImg.ActiveSelf, "the overlay while the shot is watched");
+                held += f.Host.FrameTime;
+            }
+            else
+            {
+                slideBack.Add((f.MainCam.LocalPosition.Z, f.SnipeImg.ActiveSelf, f.CrossHair.ActiveSelf));
+            }
+        }
+        Assert.True(held >= f.Options.ScopeReleaseDur - 0.02f, $"the zoom held {held} s");
+        Assert.True(slideBack.Count > 2, "the camera slides back over several frames");
+        Assert.All(slideBack, s => Assert.True(!s.Overlay && s.Cross, $"at z {s.Z}: overlay {s.Overlay}, crosshair {s.Cross}"));
+    }
+
     [Theory]
     [InlineData(0, 10f)]
     [InlineData(2, 30f)]

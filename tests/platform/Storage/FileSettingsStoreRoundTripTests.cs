@@ -126,6 +126,17 @@ public sealed class FileSettingsStoreRoundTripTests
         Assert.Contains("odd\\tkey\tstring\ttwo\\nlines", lines);
         Assert.Matches("^end\t[0-9a-f]{8}$", lines[^1]);
         Assert.DoesNotContain("TotalBitCoin\tstring\t12.5", File.ReadAllLines(folder.File("settings.prev.txt")));
+
+        // A session that changes nothing writes nothing: the last good copy stays the older one.
+        var before = Directory.GetFiles(folder.Path).ToDictionary(p => p, File.ReadAllBytes);
+        using (var store = StoreTestKit.Open(folder.Path, log))
+        {
+            Assert.Equal("12.5", store.GetString("TotalBitCoin"));
+            store.SetInt("Fusion0", 2);
+            store.CommitFrame();
+        }
+        Assert.Equal(before.Keys.Order(), Directory.GetFiles(folder.Path).Order());
+        foreach (var (path, bytes) in before) Assert.Equal(bytes, File.ReadAllBytes(path));
         Assert.Empty(log.Entries);
     }
 

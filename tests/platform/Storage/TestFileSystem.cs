@@ -14,6 +14,19 @@ internal sealed class TestFileSystem : ISettingsFileSystem
     /// <summary>When set, every write, rename, delete and fsync throws this.</summary>
     public volatile Exception? FailWrites;
 
+    /// <summary>When set, moving an entry aside throws this (a folder that cannot be renamed).</summary>
+    public volatile Exception? FailMoves;
+
+    /// <summary>When set, listing and reading the folder throw this.</summary>
+    public volatile Exception? FailReads;
+
+    /// <summary>When 0 or more, that many more changes go through and every one after throws, as if
+    /// the process had been killed there (the test abandons the store right after).</summary>
+    public int ChangesBeforeStop { get; set; } = -1;
+
+    /// <summary>True once a change was refused by <see cref="ChangesBeforeStop"/>.</summary>
+    public bool Stopped { get; private set; }
+
     /// <summary>Journal fsyncs and snapshot writes wait until this is set.</summary>
     public ManualResetEventSlim SlowDiskGate { get; } = new(initialState: true);
 
@@ -27,11 +40,13 @@ internal sealed class TestFileSystem : ISettingsFileSystem
         }
     }
 
-    public bool FileExists(string path) => disk.FileExists(path);
+    public EntryType KindOf(string path) => disk.KindOf(path);
 
-    public byte[] ReadAllBytes(string path) => disk.ReadAllBytes(path);
+    public bool EntryExists(string path) => disk.EntryExists(path);
 
-    public IEnumerable<string> ListFileNames(string folder) => disk.ListFileNames(folder);
+    public byte[]? ReadFile(string path, int maxBytes) => FailReads is { } failure ? throw failure : disk.ReadFile(path, maxBytes);
+
+    public IEnumerable<string> ListNames(string folder) => FailReads is { } failure ? throw failure : disk.ListNames(folder);
 
     public void CreateFolder(string folder)
     {
@@ -61,6 +76,7 @@ internal sealed class TestFileSystem : ISettingsFileSystem
     public void MoveNoOverwrite(string source, string destination)
     {
         Change("move", source, destination);
+        if (FailMoves is { } failure) throw failure;
         disk.MoveNoOverwrite(source, destination);
     }
 
@@ -79,6 +95,15 @@ internal sealed class TestFileSystem : ISettingsFileSystem
     private void Change(string operation, string path, string? destination = null)
     {
         if (FailWrites is { } failure) throw failure;
+        lock (sync)
+        {
+            if (ChangesBeforeStop == 0)
+            {
+                Stopped = true;
+                throw new IOException("stopped here");
+            }
+            if (ChangesBeforeStop > 0) ChangesBeforeStop--;
+        }
         string entry = operation + " " + Path.GetFileName(path) + (destination is null ? "" : " -> " + Path.GetFileName(destination));
         lock (sync) operations.Add(entry);
     }

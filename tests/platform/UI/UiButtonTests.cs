@@ -76,6 +76,33 @@ public sealed class UiButtonTests
     }
 
     [Fact]
+    public void A_click_on_a_button_that_is_not_interactable_calls_its_refused_handler_instead()
+    {
+        var (host, button, clicks) = Fixture();
+        var refused = new List<string>();
+        var announced = new List<UiButton>();
+        host.Scene.Ui.ButtonClicked += announced.Add;
+        button.OnRefusedClick = () => refused.Add("refused");
+        button.Interactable = false;
+
+        host.Tap(OnButton);
+        Assert.False(button.Click());
+        host.Tap(BesideButton);
+        host.Press(OnButton);
+        host.DragTo(BesideButton, frames: 2);
+        host.Release(); // dragged off first: no click of either kind
+
+        Assert.Equal(new[] { "refused", "refused" }, refused);
+        Assert.Empty(clicks);
+        Assert.Empty(announced); // no click sound for a refusal
+
+        button.Interactable = true;
+        host.Tap(OnButton);
+        Assert.Single(clicks);
+        Assert.Equal(2, refused.Count);
+    }
+
+    [Fact]
     public void A_button_that_is_not_interactable_does_not_call_its_handler()
     {
         var (host, button, clicks) = Fixture();

@@ -15,10 +15,11 @@ internal sealed class MergeScene
 {
     /// <param name="store">Keys written before the scene loads.</param>
     /// <param name="newGame">Leave the store as a new game's, so the first board is seeded.</param>
-    public MergeScene(Action<ISettingsStore>? store = null, bool newGame = false)
+    /// <param name="settings">The store the host uses (an in-memory one when none).</param>
+    public MergeScene(Action<ISettingsStore>? store = null, bool newGame = false, ISettingsStore? settings = null)
     {
         GameManager.gameState = GameState.Merge;
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(settings: settings);
         if (!newGame) Host.Settings.SetInt(NewGameSeed.SeedKey, 1);
         store?.Invoke(Host.Settings);
         GameContent.Install(Host.Runtime);

@@ -42,7 +42,7 @@ public sealed class RifleTemplateTests
     {
         // Cell 0 is loaded from the store (badge shown after centring); cell 1 is bought (badge
         // shown before): the badge's box is built so that both land on the same spot.
-        var s = new MergeScene(store => { MergeScene.Fill(store, (0, 1)); store.SetString("TotalBitCoin", "500"); });
+        var s = new MergeScene(store => { MergeScene.Fill(store, (0, 1)); store.SetString("TotalBitCoin", "5000"); });
         s.Tap(s.Widget("Merge UI/Buy Button"));
         s.Host.StepSeconds(0.5f);
 

@@ -12,13 +12,14 @@ public sealed class ShopAndReloadTests
     [Fact]
     public void Buying_puts_a_level_one_rifle_in_the_first_free_cell_and_greys_the_button_when_broke()
     {
-        var s = new MergeScene(store => { MergeScene.Fill(store, (0, 2), (2, 1)); store.SetString("TotalBitCoin", "100"); });
+        double first = Price(0);
+        var s = new MergeScene(store => { MergeScene.Fill(store, (0, 2), (2, 1)); store.SetString("TotalBitCoin", first.ToString(CultureInfo.InvariantCulture)); });
         var buy = s.Widget("Merge UI/Buy Button");
         var button = buy.GetComponent<UiButton>()!;
         var image = buy.GetComponent<UiImage>()!;
         var normal = image.Sprite;
         Assert.True(button.Interactable);
-        Assert.Equal("100", buy.FindChild("Price")!.GetComponent<UiLabel>()!.Text);
+        Assert.Equal(NumToCash.DisplayFourDigitText(first, 3), buy.FindChild("Price")!.GetComponent<UiLabel>()!.Text);
 
         s.Tap(buy);
 
@@ -28,7 +29,7 @@ public sealed class ShopAndReloadTests
         Assert.Equal(0d, s.Cash);
         Assert.Equal("0", s.Settings.GetString("TotalBitCoin"));
         Assert.Equal(1, s.Key(MergeUi.WeaponsBoughtKey));
-        Assert.Equal("104", buy.FindChild("Price")!.GetComponent<UiLabel>()!.Text);
+        Assert.Equal(NumToCash.DisplayFourDigitText(Price(1), 3), buy.FindChild("Price")!.GetComponent<UiLabel>()!.Text);
         Assert.Equal(3, s.Board.totalWeapons.Count);
 
         s.Host.Step();
@@ -43,16 +44,19 @@ public sealed class ShopAndReloadTests
         var s = new MergeScene(store =>
         {
             for (int i = 0; i < MergeLayout.CellCount; i++) MergeScene.Fill(store, (i, 1 + i % 3));
-            store.SetString("TotalBitCoin", "1000");
+            store.SetString("TotalBitCoin", "10000");
         });
         var buy = s.Widget("Merge UI/Buy Button");
         s.Tap(buy);
 
-        Assert.Equal(1000d, s.Cash);
+        Assert.Equal(10000d, s.Cash);
         Assert.Equal(0, s.Key(MergeUi.WeaponsBoughtKey));
         Assert.Equal(MergeLayout.CellCount, s.Board.totalWeapons.Count);
-        Assert.Equal("100", buy.FindChild("Price")!.GetComponent<UiLabel>()!.Text);
+        Assert.Equal(NumToCash.DisplayFourDigitText(Price(0), 3), buy.FindChild("Price")!.GetComponent<UiLabel>()!.Text);
     }
+
+    /// <summary>The shop's price after a number of purchases, from the scene's own values.</summary>
+    private static double Price(int purchases) => UpgradesBase.PriceAfter(MergeUi.InitialCashVal, MergeUi.CashMul, MergeUi.ExpVal, purchases);
 
     [Fact]
     public void A_reload_rebuilds_the_board_and_the_stand_from_the_store()

@@ -103,36 +103,42 @@ public sealed class LevelTemplateTests
     }
 
     [Fact]
-    public void In_the_outpost_one_barrel_of_each_stack_takes_every_soldier_but_the_gate_guard()
+    public void In_the_outpost_one_barrel_of_each_stack_takes_every_soldier()
     {
         using var s = SnipingScene.Load(1);
-        s.Host.StepSeconds(1f); // the patrol is on the near half of his beat
+        s.Host.StepSeconds(1f);
         var props = new List<Destructible>();
         s.Level.GetComponentsInChildren(props);
         // One barrel per stack: none within the blast of one chosen before it.
         var shots = new List<Destructible>();
         foreach (var b in props.Where(p => p.isFlammable))
             if (shots.All(c => Vector3.Distance(c.Transform.Position, b.Transform.Position) >= c.explodeRad)) shots.Add(b);
-        Assert.Equal(4, shots.Count);
+        Assert.Equal(3, shots.Count);
         foreach (var b in shots)
             ScopeController.instance.StartSequence(b.Kill(b.Transform.Position, 0f, 0f, 0f));
         s.Host.StepSeconds(1f);
 
         var alive = s.Soldiers().Where(x => !x.killed).Select(x => x.SceneObject.Name).ToList();
-        Assert.Equal(new[] { "Gate Guard" }, alive);
+        Assert.Empty(alive);
         Assert.Empty(s.Host.Errors);
     }
 
     [Fact]
-    public void The_warhead_blast_reaches_every_soldier_of_its_level()
+    public void The_warhead_blast_reaches_every_soldier_of_its_level_but_the_lookout_the_patrol_and_the_jeep_crew()
     {
         var level = Prototype(1);
         var warhead = All<Destructible>(level).Single(d => d.nuclear);
         Assert.True(warhead.isFlammable);
+        string[] beyond = ["Tower Lookout", "Container Patrol", "Jeep Crew"];
         foreach (var s in All<EnemyController>(level))
         {
             var at = s.enemyState == EnemyState.Walk ? new[] { s.startPos, s.endPos } : new[] { s.Transform.Position };
-            foreach (var p in at) Assert.True(Vector3.Distance(p, warhead.Transform.Position) < warhead.explodeRad - 1f, s.SceneObject.Name);
+            bool outside = beyond.Contains(s.SceneObject.Name);
+            foreach (var p in at)
+            {
+                float d = Vector3.Distance(p, warhead.Transform.Position);
+                Assert.True(outside ? d > warhead.explodeRad + 1f : d < warhead.explodeRad - 1f, $"{s.SceneObject.Name} at {d} from the warhead");
+            }
         }
         // The camera that watches the blast stands off it and looks at it.
         var view = warhead.nuclearPRS;

@@ -11,7 +11,8 @@ public sealed class ShotFilmTests
     [Fact]
     public void A_shot_at_the_warhead_is_filmed_without_recoil_and_the_won_panel_waits_three_seconds()
     {
-        // A level-6 rifle (range level 4) gets the depot, whose warhead's blast reaches every soldier.
+        // A level-6 rifle (range level 4) gets the depot. The three men beyond the warhead's
+        // reach fall first, so its blast takes the rest and ends the level.
         using var s = ShotScene.Load(6);
         var scope = s.Scope;
         var game = s.Game;
@@ -20,6 +21,8 @@ public sealed class ShotFilmTests
         var warhead = s.Props().Single(p => p.nuclear);
         int soldiers = s.Roster.Count;
         double cash = game.totalCashVal;
+        foreach (var name in new[] { "Tower Lookout", "Container Patrol", "Jeep Crew" })
+            s.Soldier(name).Kill(s.Soldier(name).Transform.Position, 0f, 0f);
 
         var bullet = s.ShootAt(warhead);
         Assert.Same(warhead, ShotScene.Private<Destructible?>(bullet, "des"));
@@ -67,8 +70,8 @@ public sealed class ShotFilmTests
     [Fact]
     public void The_last_soldier_is_filmed_in_slow_motion_and_the_camera_comes_back_behind_the_scope()
     {
-        // A level-5 rifle on the outpost: 160 damage, two hits for a soldier of 200.
-        using var s = ShotScene.Load(5);
+        // A level-4 rifle on the outpost: 140 damage, two hits for its officer.
+        using var s = ShotScene.Load(4);
         var scope = s.Scope;
         var game = s.Game;
         var camera = s.MainCamera.Transform;
@@ -89,7 +92,7 @@ public sealed class ShotFilmTests
         Assert.False(game.slowMo, $"slow motion {s.Time.Time - released} s after the release");
         s.Host.Step();
         Assert.True(game.slowMo, "slow motion from the check 0.5 s after the release");
-        Assert.Equal(40f, last.health);
+        Assert.Equal(Scopesmith.Assets.LevelOne.OfficerHealth - 140f, last.health);
 
         var filmed = s.ShootAt(last);
         Assert.Equal(0.1f, s.Time.TimeScale);

@@ -24,7 +24,7 @@ public sealed class ShotMendTests
         Assert.Equal(0.1f, s.Time.TimeScale);
         s.StepUntil(() => !bullet.Exists, 5f, "the impact");
 
-        Assert.Equal(100f, guard.health);
+        Assert.Equal(LevelOne.RiflemanHealth - 100f, guard.health);
         Assert.Equal(1f, s.Time.TimeScale);
         Assert.Same(scope.Transform, camera.Parent);
         Assert.False(scope.lockControls);

@@ -49,12 +49,13 @@ public sealed class ShotRoadTests
 
         // The held drag turns the pivot, and the aim stops at its limits.
         DragBy(s, new Vector2(60f, -60f), 30);
-        AssertAim(new Vector2(26f, -30f), s.Aim());
+        AssertAim(new Vector2(ScopeTuning.MaxPitch, -30f), s.Aim());
         DragBy(s, new Vector2(-60f, 60f), 40);
-        AssertAim(new Vector2(-26f, -120f), s.Aim());
+        AssertAim(new Vector2(ScopeTuning.MinPitch, -120f), s.Aim());
 
-        // A crate in the line of fire, in front of the gate guard: the soldier is hit, not the crate.
-        var guard = s.Soldier("Gate Guard");
+        // A crate in the line of fire, in front of the drill officer: the soldier is hit, not the
+        // crate (the officer takes two hits from this rifle, so he stands after one).
+        var guard = s.Soldier("Drill Officer");
         var crate = s.Props().First(p => p.SceneObject.Name == "Crate");
         var pivot = scope.Transform.Position;
         crate.Transform.Position = pivot + (ShotScene.Chest(guard) - pivot) * 0.85f;
@@ -83,11 +84,11 @@ public sealed class ShotRoadTests
         // The flight takes 1/6 s (ten frames); the recoil pitches the camera meanwhile.
         s.Host.Step(9);
         Assert.True(bullet.Exists);
-        Assert.Equal(200f, guard.health);
+        Assert.Equal(LevelOne.OfficerHealth, guard.health);
         Assert.NotEqual(0f, ShotScene.Wrap180(scope.scopeCam.LocalEulerAngles.X));
         s.Host.Step();
         Assert.False(bullet.Exists);
-        Assert.Equal(80f, guard.health);
+        Assert.Equal(LevelOne.OfficerHealth - 120f, guard.health);
         Assert.Contains(guard, s.Roster);
         Assert.True(crate.GetComponent<MeshRenderer>()!.Enabled, "the crate should stand unharmed");
 

@@ -35,6 +35,9 @@ internal sealed class ShotScene : IDisposable
         return new ShotScene(host);
     }
 
+    /// <summary>The sniping level already loaded on a host (reached through the game's own buttons).</summary>
+    public static ShotScene Of(HeadlessHost host) => new(host);
+
     public SceneObject Level => Scene.RootObjects.First(r => r.Name.StartsWith("Level ", StringComparison.Ordinal));
 
     public EnemyController Soldier(string name) =>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
@@ -34,9 +35,11 @@ internal static class SimulationWarmUp
 
     private static int started;
 
-    /// <summary>Starts the warm-up unless it has been started before in this process.</summary>
+    /// <summary>Starts the warm-up unless it has been started before in this process, or no JIT
+    /// runs (a natively compiled build has all its code compiled already).</summary>
     public static void Start()
     {
+        if (!RuntimeFeature.IsDynamicCodeCompiled) return;
         if (Interlocked.Exchange(ref started, 1) != 0) return;
         var thread = new Thread(Run)
         {
@@ -65,18 +68,28 @@ internal static class SimulationWarmUp
     /// otherwise compile in the frame that first needs them (a break, a ragdoll).</summary>
     private static void CompileServiceMethods()
     {
-        Type[] types =
-        [
-            typeof(PhysicsWorld), typeof(PhysicsBody), typeof(Collider), typeof(BoxCollider), typeof(SphereCollider),
-            typeof(CapsuleCollider), typeof(MeshCollider), typeof(RagdollJoint), typeof(HullCache), typeof(ColliderShape),
-            typeof(CollisionFilter),
-        ];
+        CompileMethodsOf(typeof(PhysicsWorld));
+        CompileMethodsOf(typeof(PhysicsBody));
+        CompileMethodsOf(typeof(Collider));
+        CompileMethodsOf(typeof(BoxCollider));
+        CompileMethodsOf(typeof(SphereCollider));
+        CompileMethodsOf(typeof(CapsuleCollider));
+        CompileMethodsOf(typeof(MeshCollider));
+        CompileMethodsOf(typeof(RagdollJoint));
+        CompileMethodsOf(typeof(HullCache));
+        CompileMethodsOf(typeof(ColliderShape));
+        CompileMethodsOf(typeof(CollisionFilter));
+    }
+
+    private const DynamicallyAccessedMemberTypes AllMethods =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
+        | DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.NonPublicConstructors;
+
+    private static void CompileMethodsOf([DynamicallyAccessedMembers(AllMethods)] Type type)
+    {
         const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-        foreach (var type in types)
-        {
-            foreach (var method in type.GetMethods(all)) Prepare(method);
-            foreach (var constructor in type.GetConstructors(all)) Prepare(constructor);
-        }
+        foreach (var method in type.GetMethods(all)) Prepare(method);
+        foreach (var constructor in type.GetConstructors(all)) Prepare(constructor);
     }
 
     private static void Prepare(MethodBase method)

@@ -1,0 +1,26 @@
+using Scopesmith.Platform;
+
+namespace Scopesmith.Game;
+
+/// <summary>
+/// On a result panel: shows the REPLAY button once the level's recording is there, and on the
+/// sniping HUD: shows the replay banner while a recording plays.
+/// </summary>
+public sealed class ReplayOffer : Component
+{
+    /// <summary>The REPLAY button's object (shown when there is a level to watch again).</summary>
+    public SceneObject? replayButton;
+
+    /// <summary>The banner shown while a replay plays.</summary>
+    public SceneObject? banner;
+
+    protected override void OnTick()
+    {
+        var replays = LevelReplays.Current;
+        replayButton?.SetActive(replays?.Last is not null && replays.Playback is null);
+        banner?.SetActive(replays?.Playback is not null);
+    }
+
+    /// <summary>The REPLAY button's handler.</summary>
+    public static void Watch() => LevelReplays.Current?.Watch();
+}

@@ -1,0 +1,73 @@
+#!/usr/bin/env bash
+# Builds the archives a player downloads, into dist/ (or the folder given with --out):
+#   scopesmith-<version>-linux-x64.tar.gz   the native build (no .NET needed)
+#   scopesmith-<version>-win-x64.zip        self-contained, single-file
+#   scopesmith-<version>-osx-arm64.zip      self-contained, single-file
+# Each holds the game, raylib's library for its platform, the bold font with its licence, the
+# icon, LICENSE, THIRD-PARTY-NOTICES.txt and a README for players; the Linux one a .desktop file.
+# Usage: scripts/package.sh [--out DIR] [linux-x64|win-x64|osx-arm64 ...]   (default: all three)
+# Needs the fonts-dejavu-core package (the font is taken from it) and, for the native build,
+# a C toolchain (clang or gcc) for the linker.
+set -euo pipefail
+repo="$(cd "$(dirname "$0")/.." && pwd)"
+out="$repo/dist"
+targets=()
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --out) out="$(mkdir -p "$2" && cd "$2" && pwd)"; shift 2 ;;
+    linux-x64|win-x64|osx-arm64) targets+=("$1"); shift ;;
+    *) echo "package: unknown argument '$1' (use --out DIR and any of linux-x64 win-x64 osx-arm64)" >&2; exit 64 ;;
+  esac
+done
+[ ${#targets[@]} -gt 0 ] || targets=(linux-x64 win-x64 osx-arm64)
+
+version="$(dotnet msbuild "$repo/app/Scopesmith.csproj" -getProperty:Version)"
+work="$(mktemp -d "${TMPDIR:-/tmp}/scopesmith-package-XXXXXX")"
+trap 'rm -rf "$work"' EXIT
+mkdir -p "$out"
+
+packages="$(dotnet nuget locals global-packages -l | sed 's/^global-packages: *//')"
+
+# The icon, drawn by the same code as the window's.
+dotnet run "$repo/packaging/icon.cs" 256 "$work/scopesmith.png" >/dev/null
+
+for rid in "${targets[@]}"; do
+  name="scopesmith-$version-$rid"
+  stage="$work/$name"
+  publish=(dotnet publish "$repo/app/Scopesmith.csproj" -c Release -r "$rid" -o "$stage" -nologo -v q
+    # A build folder of its own: the work tree's bin/ and obj/ are left as they are.
+    --artifacts-path "$work/artifacts-$rid" -p:DebugType=none -p:DebugSymbols=false)
+  case "$rid" in
+    linux-x64) "${publish[@]}" -p:PublishAot=true -p:StripSymbols=true ;;
+    *) "${publish[@]}" --self-contained -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:PublishTrimmed=true ;;
+  esac
+  rm -f "$stage"/*.pdb "$stage"/*.dbg
+  case "$rid" in
+    linux-x64) exe=Scopesmith; lib=libraylib.so ;;
+    win-x64) exe=Scopesmith.exe; lib=raylib.dll ;;
+    osx-arm64) exe=Scopesmith; lib=libraylib.dylib ;;
+  esac
+  for f in "$exe" "$lib" DejaVuSans-Bold.ttf DejaVuSans-Bold.LICENSE.txt; do
+    [ -e "$stage/$f" ] || { echo "package: $rid: $f is missing from the build (for the font: apt-get install fonts-dejavu-core)" >&2; exit 1; }
+  done
+  if [ "$rid" = linux-x64 ]; then "$repo/scripts/check-native.sh" "$stage/$exe"; fi
+  cp "$repo/LICENSE" "$repo/THIRD-PARTY-NOTICES.txt" "$work/scopesmith.png" "$stage/"
+  # The .NET runtime's own notices, from the runtime pack the build used.
+  notices="$(ls "$packages"/microsoft.netcore.app.runtime.*"$rid"/*/THIRD-PARTY-NOTICES.TXT 2>/dev/null | sort -V | tail -1)"
+  [ -n "$notices" ] || { echo "package: $rid: the .NET runtime pack's THIRD-PARTY-NOTICES.TXT was not found under $packages" >&2; exit 1; }
+  cp "$notices" "$stage/dotnet-THIRD-PARTY-NOTICES.txt"
+  sed "s/@VERSION@/$version/g" "$repo/packaging/README.txt" > "$stage/README.txt"
+  if [ "$rid" = linux-x64 ]; then sed "s/@VERSION@/$version/g" "$repo/packaging/scopesmith.desktop" > "$stage/scopesmith.desktop"; fi
+  chmod 644 "$stage"/*; chmod 755 "$stage/$exe"
+
+  case "$rid" in
+    linux-x64)
+      archive="$out/$name.tar.gz"
+      tar -C "$work" --owner=0 --group=0 --sort=name -czf "$archive" "$name" ;;
+    *)
+      archive="$out/$name.zip"
+      rm -f "$archive"
+      (cd "$work" && zip -qr -X "$archive" "$name") ;;
+  esac
+  echo "$archive ($(du -h "$archive" | cut -f1))"
+done

@@ -1,0 +1,140 @@
+#!/usr/bin/env bash
+# A short run of the native Linux archive as a player gets it: unpacked into a folder of its own,
+# started from an empty folder under a private Xvfb, taken from the merge board into a level
+# (SNIPE), its three shots fired until the level ends, back to the board (BACK TO BASE) and a
+# rifle merged into its twin, with F12 screenshots along the way; then it quits by itself after its frames. Fails unless the
+# game exits 0, every screenshot shows a picture (not one flat colour), the level looks unlike
+# the board before and after it, and the game wrote nothing into the folder it was started from.
+# Usage: scripts/smoke-native.sh [ARCHIVE]   (default: build one with scripts/package.sh)
+# With SMOKE_KEEP=DIR set, the screenshots are copied there to be looked at.
+set -euo pipefail
+repo="$(cd "$(dirname "$0")/.." && pwd)"
+work="$(mktemp -d "${TMPDIR:-/tmp}/scopesmith-smoke-XXXXXX")"
+xvfb=""
+game=""
+cleanup() {
+  if [ -n "${SMOKE_KEEP:-}" ]; then mkdir -p "$SMOKE_KEEP"; cp "$work"/*.png "$work"/pictures/Scopesmith/*.png "$SMOKE_KEEP"/ 2>/dev/null || true; fi
+  [ -z "$game" ] || kill "$game" 2>/dev/null || true
+  [ -z "$xvfb" ] || kill "$xvfb" 2>/dev/null || true
+  rm -rf "$work"
+}
+trap cleanup EXIT
+
+archive="${1:-}"
+if [ -z "$archive" ]; then
+  "$repo/scripts/package.sh" --out "$work/dist" linux-x64
+  archive="$(ls "$work"/dist/scopesmith-*-linux-x64.tar.gz)"
+fi
+mkdir -p "$work/unpacked" "$work/cwd" "$work/pictures" "$work/data"
+tar -C "$work/unpacked" -xzf "$archive"
+exe="$(ls "$work"/unpacked/scopesmith-*-linux-x64/Scopesmith)"
+
+exec 3> "$work/display"
+Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+xvfb=$!
+exec 3>&-
+for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.1; done
+export DISPLAY=":$(head -1 "$work/display")"
+
+title="Scopesmith smoke $$"
+frames=1500
+(cd "$work/cwd" && XDG_PICTURES_DIR="$work/pictures" exec "$exe" --settings "$work/data" --title "$title" \
+  --frames "$frames" --screenshot "$work/last.png" > "$work/out.txt" 2>&1) &
+game=$!
+window="$(timeout 60 xdotool search --sync --name "^$title\$" | head -1)"
+xdotool windowfocus "$window"
+
+key() { xdotool keydown "$1"; sleep 0.25; xdotool keyup "$1"; sleep 0.25; }
+shots=0
+shot() { # F12 until the game says it saved one more screenshot
+  for _ in $(seq 20); do
+    key F12
+    for _ in $(seq 15); do
+      if [ "$(grep -c '^Screenshot saved to ' "$work/out.txt" || true)" -gt "$shots" ]; then
+        shots=$((shots + 1)); grep '^Screenshot saved to ' "$work/out.txt" | tail -1 | sed 's/^Screenshot saved to //'; return
+      fi
+      sleep 0.1
+    done
+  done
+  echo "smoke: no screenshot was saved" >&2; cat "$work/out.txt" >&2; exit 1
+}
+
+board="$(shot)"
+xdotool mousemove --window "$window" 400 862; sleep 0.25; xdotool mousedown 1; sleep 0.3; xdotool mouseup 1 # SNIPE
+sleep 3
+level="$(shot)"
+for _ in 1 2 3; do # hold to zoom, release to fire
+  xdotool mousemove --window "$window" 270 480; xdotool mousedown 1; sleep 1.2; xdotool mouseup 1; sleep 1.5
+done
+fired="$(shot)"
+sleep 1
+xdotool mousemove --window "$window" 270 625; sleep 0.25; xdotool mousedown 1; sleep 0.3; xdotool mouseup 1 # BACK TO BASE
+sleep 2
+back="$(shot)"
+xdotool mousemove --window "$window" 165 395; sleep 0.25; xdotool mousedown 1; sleep 0.3 # a rifle onto its twin
+for x in 190 215 240 270; do xdotool mousemove --window "$window" "$x" 395; sleep 0.1; done
+sleep 0.3; xdotool mouseup 1; sleep 2.5
+merged="$(shot)"
+
+status=0
+wait "$game" || status=$?
+game=""
+cat "$work/out.txt"
+[ "$status" -eq 0 ] || { echo "smoke: the game exited with $status" >&2; exit 1; }
+
+python3 - "$work/last.png" "$board" "$level" "$fired" "$back" "$merged" <<'EOF'
+import struct, sys, zlib
+
+def pixels(path):
+    """The RGB(A) rows of an 8-bit PNG, unfiltered."""
+    data = open(path, 'rb').read()
+    assert data[:8] == b'\x89PNG\r\n\x1a\n', path + ' is not a PNG'
+    pos, idat = 8, b''
+    while pos < len(data):
+        n, kind = struct.unpack('>I4s', data[pos:pos + 8])
+        body = data[pos + 8:pos + 8 + n]
+        if kind == b'IHDR':
+            w, h, depth, colour = struct.unpack('>IIBB', body[:10])
+        elif kind == b'IDAT':
+            idat += body
+        pos += 12 + n
+    assert depth == 8 and colour in (2, 6), f'{path}: unexpected PNG format'
+    bpp = 3 if colour == 2 else 4
+    raw, stride, rows, prev = zlib.decompress(idat), w * bpp, [], bytearray(w * bpp)
+    for y in range(h):
+        f, line = raw[y * (stride + 1)], bytearray(raw[y * (stride + 1) + 1:(y + 1) * (stride + 1)])
+        for i in range(stride):
+            a = line[i - bpp] if i >= bpp else 0
+            b, c = prev[i], prev[i - bpp] if i >= bpp else 0
+            p = a + b - c
+            pred = [0, a, b, (a + b) // 2, a if abs(p - a) <= abs(p - b) and abs(p - a) <= abs(p - c) else b if abs(p - b) <= abs(p - c) else c][f]
+            line[i] = (line[i] + pred) & 0xFF
+        rows.append(bytes(line)); prev = line
+    return w, h, bpp, rows
+
+def colours(path):
+    w, h, bpp, rows = pixels(path)
+    return {row[x * bpp:x * bpp + 3] for row in rows[::8] for x in range(0, w, 8)}
+
+last, board, level, fired, back, merged = sys.argv[1:]
+for name, path in (('last frame', last), ('board', board), ('level', level), ('after three shots', fired), ('back on the board', back), ('after a merge', merged)):
+    n = len(colours(path))
+    print(f'smoke: {name}: {n} colours in a sample of its pixels ({path})')
+    assert n >= 20, f'{name} is blank ({n} colours)'
+def differing_rows(a, b):
+    ra, rb = pixels(a)[3], pixels(b)[3]
+    return sum(x != y for x, y in zip(ra, rb)), len(ra)
+changed, rows = differing_rows(board, level)
+print(f'smoke: the level differs from the board in {changed} of {rows} rows')
+assert changed > rows // 2, 'SNIPE did not change the picture: no level was started'
+changed, rows = differing_rows(level, back)
+print(f'smoke: the board afterwards differs from the level in {changed} of {rows} rows')
+assert changed > rows // 2, 'BACK TO BASE did not bring the board back'
+changed, rows = differing_rows(back, merged)
+print(f'smoke: the merge changed {changed} of {rows} rows')
+assert changed >= 20, 'dragging a rifle onto its twin changed nothing'
+EOF
+
+leftovers="$(find "$work/cwd" -mindepth 1)"
+[ -z "$leftovers" ] || { echo "smoke: the game wrote into the folder it was started from: $leftovers" >&2; exit 1; }
+echo "smoke: the native game ran $frames frames through both modes and exited 0"

@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using System.Formats.Tar;
+using System.IO.Compression;
+
+namespace Scopesmith.Desktop.Tests.Packaging;
+
+/// <summary>The three archives, built once by scripts/package.sh into a folder of their own.</summary>
+public sealed class ArchiveFixture : IDisposable
+{
+    public ArchiveFixture()
+    {
+        Repo = FindRepo();
+        Folder = Path.Combine(Path.GetTempPath(), "scopesmith-archives-" + Guid.NewGuid().ToString("N")[..10]);
+        Version = typeof(App.CommandLine).Assembly.GetName().Version is { } v ? $"{v.Major}.{v.Minor}.{v.Build}" : "?";
+        var psi = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { Path.Combine(Repo, "scripts", "package.sh"), "--out", Folder }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        Output = p.StandardOutput.ReadToEnd() + stderr.Result;
+        p.WaitForExit();
+        ExitCode = p.ExitCode;
+    }
+
+    public string Repo { get; }
+    public string Folder { get; }
+    public string Version { get; }
+    public string Output { get; }
+    public int ExitCode { get; }
+
+    public string Archive(string rid) => Path.Combine(Folder, $"scopesmith-{Version}-{rid}" + (rid == "linux-x64" ? ".tar.gz" : ".zip"));
+
+    private static string FindRepo()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Scopesmith.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException("The repository is not above the tests' folder.");
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Folder, recursive: true); }
+        catch (IOException) { }
+    }
+}
+
+public sealed class ArchiveTests(ArchiveFixture archives) : IClassFixture<ArchiveFixture>
+{
+    private static readonly string[] Common =
+        ["DejaVuSans-Bold.ttf", "DejaVuSans-Bold.LICENSE.txt", "LICENSE", "THIRD-PARTY-NOTICES.txt", "dotnet-THIRD-PARTY-NOTICES.txt", "README.txt", "scopesmith.png"];
+
+    [Theory]
+    [InlineData("linux-x64", "Scopesmith", "libraylib.so", "scopesmith.desktop")]
+    [InlineData("win-x64", "Scopesmith.exe", "raylib.dll", null)]
+    [InlineData("osx-arm64", "Scopesmith", "libraylib.dylib", null)]
+    public void Each_archive_holds_the_game_its_platforms_raylib_the_font_and_the_papers(string rid, string exe, string raylib, string? desktopFile)
+    {
+        Assert.True(archives.ExitCode == 0, archives.Output);
+        var entries = Entries(archives.Archive(rid));
+        string top = $"scopesmith-{archives.Version}-{rid}/";
+
+        string[] expected = [exe, raylib, .. Common, .. desktopFile is null ? Array.Empty<string>() : [desktopFile]];
+        Assert.Equal(expected.Order(StringComparer.Ordinal), entries.Keys.Select(k => k.StartsWith(top, StringComparison.Ordinal) ? k[top.Length..] : "outside: " + k)
+            .Where(k => k.Length > 0).Order(StringComparer.Ordinal));
+        Assert.True(entries[top + exe].Executable, $"{exe} is not marked executable");
+        Assert.True(entries[top + exe].Length > 1_000_000, $"{exe} is only {entries[top + exe].Length} bytes");
+        Assert.True(entries[top + raylib].Length > 1_000_000, $"{raylib} is only {entries[top + raylib].Length} bytes");
+    }
+
+    [Fact]
+    public void The_linux_archives_native_game_runs_from_where_it_is_unpacked()
+    {
+        Assert.True(archives.ExitCode == 0, archives.Output);
+        string into = Path.Combine(archives.Folder, "unpacked");
+        Directory.CreateDirectory(into);
+        using (var gz = new GZipStream(File.OpenRead(archives.Archive("linux-x64")), CompressionMode.Decompress))
+            TarFile.ExtractToDirectory(gz, into, overwriteFiles: true);
+        string exe = Path.Combine(into, $"scopesmith-{archives.Version}-linux-x64", "Scopesmith");
+
+        var psi = new ProcessStartInfo(exe, "--version") { RedirectStandardOutput = true, UseShellExecute = false };
+        using var p = Process.Start(psi)!;
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+        Assert.Equal($"Scopesmith {archives.Version}", output.Trim());
+        // A native build: no .NET assemblies beside it to run on a runtime.
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(exe)!, "*.dll"));
+    }
+
+    private static Dictionary<string, (long Length, bool Executable)> Entries(string archive)
+    {
+        var entries = new Dictionary<string, (long, bool)>();
+        if (archive.EndsWith(".tar.gz", StringComparison.Ordinal))
+        {
+            using var gz = new GZipStream(File.OpenRead(archive), CompressionMode.Decompress);
+            using var tar = new TarReader(gz);
+            while (tar.GetNextEntry() is { } e)
+                entries[e.Name] = (e.Length, (e.Mode & UnixFileMode.UserExecute) != 0);
+        }
+        else
+        {
+            using var zip = ZipFile.OpenRead(archive);
+            foreach (var e in zip.Entries)
+                entries[e.FullName] = (e.Length, ((e.ExternalAttributes >> 16) & 0b001_000_000) != 0); // the owner's x bit
+        }
+        return entries;
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Scopesmith.Game;
+using Scopesmith.Platform;
+using Xunit.Abstractions;
+
+namespace Scopesmith.Desktop.Tests.Play;
+
+/// <summary>
+/// The feedback a player gets, in the real window with the mouse: the drag hint on a new game's
+/// board until the first merge, and the hit marker at the reticle when a round lands on a soldier.
+/// </summary>
+[Collection(PlayCollection.Name)]
+public sealed class FeedbackWindowTests(FrameBufferDisplay display, ITestOutputHelper output)
+{
+    private static readonly Vector2 Centre = new(270f, 480f);
+
+    /// <summary>The hint's hand: its skin and its blue cuff.</summary>
+    private static bool Skin(Color c) => c.R > 0.9f && c.G is > 0.7f and < 0.9f && c.B is > 0.55f and < 0.78f;
+
+    [Fact]
+    public void A_new_games_board_shows_the_drag_hint_until_the_rifle_is_dragged_onto_its_twin()
+    {
+        var twin = new HeadlessTwin(GameState.Merge, 540, 960);
+        var cells = WeaponsManager.instance.fusionCellHolders;
+        var from = twin.ScreenPoint(cells[0].curWeapon!.Transform.Position);
+        var to = twin.ScreenPoint(cells[1].Transform.Position + new Vector3(0f, 1.05f, 0f));
+        var snipe = twin.Centre("Merge UI/Play Button") + new Vector2(0f, -34f);
+        // The hand moves between the two rifles, a little below and right of the fingertip.
+        var around = (X: from.X - 40f, Y: from.Y - 120f, W: to.X - from.X + 140f, H: 130f);
+
+        using var game = new GameWindow(display);
+        game.WaitFor("the board", PlayLook.Orange(snipe));
+        var path = PlayScreenshots.PathFor("merge-hint.png");
+        game.WaitFor("the hint's hand", shot => shot.Count(around.X, around.Y, around.W, around.H, Skin) > 300, seconds: 6f);
+        game.Capture(path);
+        PlayScreenshots.Publish(path);
+
+        game.Drag(from, to);
+        // The first merge's reveal: its dark band over the top of the window.
+        game.WaitFor("the reveal", shot => PlayLook.Share(shot, 0f, 880f, 400f, 60f, c => Screenshot.Luma(c) < 0.2f) > 0.8f, seconds: 6f);
+        game.Quit();
+        using var store = game.OpenStore();
+        Assert.Equal(2, store.GetInt("Fusion1"));
+        Assert.Equal(1, store.GetInt(SettingsKeys.MergeHintDone.Name));
+    }
+
+    /// <summary>A save with a level-2 rifle on top: the outpost.</summary>
+    private static void Outpost(ISettingsStore s)
+    {
+        s.SetInt("NewGameSeeded", 1);
+        s.SetInt("Fusion0", 2);
+        s.SetInt("TopWeapon", 1);
+        s.SetInt(SettingsKeys.MergeHintDone.Name, 1);
+        s.SetString("TotalBitCoin", "0");
+    }
+
+    /// <summary>A soldier's olive, lit or shaded and a little fogged; not the sand, not the scope's black.</summary>
+    private static bool Olive(Color c) => c.G > c.R && c.G > c.B + 0.05f && Screenshot.Luma(c) is > 0.14f and < 0.5f;
+
+    [Fact]
+    public void A_round_that_lands_on_a_soldier_puts_the_hit_marker_on_the_reticle()
+    {
+        var board = new HeadlessTwin(GameState.Merge, 540, 960, Outpost);
+        var snipeButton = board.Centre("Merge UI/Play Button");
+        var snipeFace = snipeButton + new Vector2(0f, -34f);
+        var level = new HeadlessTwin(GameState.Sniping, 540, 960, Outpost);
+        var scope = ScopeController.instance;
+        var guard = FindSoldier(level, "Gate Guard");
+        var target = Chest(guard);
+        var wanted = AimToward(scope.Transform.Position, target);
+        float distance = Vector3.Distance(scope.Transform.Position, target);
+        float pivotPerView = (distance - scope.curWeaponData.range) / distance;
+        float fov = level.Scene.Render.MainCamera!.FieldOfView;
+        float degreesPerPixel = scope.rotSpeed / 60f / InputHandler.instance.deltaMax.X;
+
+        using var window = new GameWindow(display, Outpost);
+        window.WaitFor("the board", PlayLook.Orange(snipeFace));
+        window.Click(snipeButton);
+        window.WaitFor("the level", shot => !PlayLook.Orange(snipeFace)(shot));
+        Thread.Sleep(1200);
+
+        var press = new Vector2(150f, 330f);
+        window.MoveTo(press);
+        Thread.Sleep(100);
+        window.Down();
+        var turn = wanted - new Vector2(15f, -90f);
+        var pointer = press + new Vector2(turn.Y, -turn.X) / degreesPerPixel;
+        window.DragTo(press, pointer, steps: 20, stepSeconds: 0.03f);
+        window.WaitFor("the scope overlay", shot => PlayLook.Share(shot, 8f, 8f, 60f, 60f, PlayLook.IsDark) > 0.9f, seconds: 3f);
+        Thread.Sleep(700);
+
+        // Nudge the crosshair onto the guard by what the scope shows.
+        var aimPath = PlayScreenshots.PathFor("hit-aim.png");
+        Vector2 seen = default;
+        for (int i = 0; ; i++)
+        {
+            var shot = window.Capture(aimPath);
+            seen = ScopeSight.Find(shot, i == 0 ? Centre : seen, 70f, Olive)
+                ?? throw new Xunit.Sdk.XunitException($"no soldier near the crosshair after {i} nudges ({aimPath})");
+            output.WriteLine($"nudge {i}: the guard at {seen}");
+            if (Vector2.Distance(seen, Centre) < 2.5f || i == 10) break;
+            var nudge = ScopeSight.TurnToward(seen, Centre, 960f, fov) * pivotPerView / degreesPerPixel;
+            window.DragTo(pointer, pointer + nudge, steps: 6, stepSeconds: 0.03f);
+            pointer += nudge;
+            Thread.Sleep(150);
+        }
+        window.Up();
+
+        // The mark: bright strokes on the diagonals around the reticle (white for a hit, red for a kill).
+        var markPath = PlayScreenshots.PathFor("hit-marker.png");
+        var marked = window.WaitFor("the hit marker", MarkShown, seconds: 2f);
+        File.Copy(Path.Combine(PlayScreenshots.Folder, "waiting-" + window.Title[^8..] + ".png"), markPath, overwrite: true);
+        PlayScreenshots.Publish(markPath);
+        Assert.True(MarkShown(marked));
+        window.Quit();
+    }
+
+    /// <summary>At least three of the four diagonals around the centre carry the mark's colour.</summary>
+    private static bool MarkShown(Screenshot shot)
+    {
+        int diagonals = 0;
+        foreach (var d in new[] { new Vector2(1f, 1f), new Vector2(-1f, 1f), new Vector2(-1f, -1f), new Vector2(1f, -1f) })
+        {
+            int hits = 0;
+            for (float r = 14f; r <= 34f; r += 1f)
+            {
+                var c = shot.At(Centre + Vector2.Normalize(d) * r);
+                bool white = Screenshot.Luma(c) > 0.85f && c.B > 0.8f;
+                bool red = c.R > 0.7f && c.G < 0.35f && c.B < 0.3f;
+                if (white || red) hits++;
+            }
+            if (hits >= 5) diagonals++;
+        }
+        return diagonals >= 3;
+    }
+
+    private static EnemyController FindSoldier(HeadlessTwin level, string name)
+    {
+        var all = new List<EnemyController>();
+        level.Scene.FindComponents(all);
+        return all.Single(e => e.SceneObject.Name == name);
+    }
+
+    private static Vector3 Chest(EnemyController soldier)
+    {
+        var boxes = new List<BoxCollider>();
+        soldier.SceneObject.GetComponentsInChildren(boxes);
+        var box = boxes.OrderByDescending(b => b.Size.X * b.Size.Y * b.Size.Z).First();
+        return box.Transform.TransformPoint(box.Center);
+    }
+
+    private static Vector2 AimToward(Vector3 from, Vector3 to)
+    {
+        var d = Vector3.Normalize(to - from);
+        return new Vector2(-MathF.Asin(d.Y), MathF.Atan2(d.X, d.Z)) * (180f / MathF.PI);
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Scopesmith.Game;
+using Scopesmith.Platform;
+using Xunit.Abstractions;
+
+namespace Scopesmith.Desktop.Tests.Play;
+
+/// <summary>
+/// REPLAY in the real window with the mouse: a level played to its end (a level-1 rifle's three
+/// rounds into the sky), REPLAY on the result panel, the level again under the replay banner,
+/// back on the result panel, then the board; the replay counted nothing and the recording is
+/// in the replays folder beside the settings.
+/// </summary>
+[Collection(PlayCollection.Name)]
+public sealed class ReplayWindowTests(FrameBufferDisplay display, ITestOutputHelper output)
+{
+    private static void FirstRifle(ISettingsStore s)
+    {
+        s.SetInt("NewGameSeeded", 1);
+        s.SetInt("MergeHintDone", 1);
+        s.SetInt("Fusion0", 1);
+        s.SetString("TotalBitCoin", "0");
+    }
+
+    [Fact]
+    public void Replay_shows_the_level_again_and_comes_back_to_the_result_panel()
+    {
+        var board = new HeadlessTwin(GameState.Merge, 540, 960, FirstRifle);
+        var snipeFace = board.Centre("Merge UI/Play Button") + new Vector2(0f, -34f);
+        var snipeButton = board.Centre("Merge UI/Play Button");
+        var level = new HeadlessTwin(GameState.Sniping, 540, 960, FirstRifle);
+        int magazine = ScopeController.instance.shotAvailable;
+        var card = GameManager.instance.levelFail!.FindChild("Card")!;
+        var lostRect = level.Scene.Ui.GetScreenRect(card.FindChild("Button")!);
+        var lostFace = new Vector2(lostRect.X + 20f, lostRect.Center.Y);
+        var replayButton = level.Scene.Ui.GetScreenRect(card.FindChild("Replay")!).Center;
+        GameManager.gameState = GameState.Merge;
+
+        using var window = new GameWindow(display, FirstRifle);
+        window.WaitFor("the board", PlayLook.Orange(snipeFace));
+        window.Click(snipeButton);
+        window.WaitFor("the level", shot => !PlayLook.Orange(snipeFace)(shot) && SandCorner(shot));
+        Thread.Sleep(1000); // the sniper kneels and is ready for an aim
+
+        var press = new Vector2(150f, 330f);
+        for (int round = 0; round < magazine; round++)
+        {
+            window.MoveTo(press);
+            window.Down();
+            window.DragTo(press, press + new Vector2(0f, 150f), steps: 5, stepSeconds: 0.03f); // up into the sky
+            Thread.Sleep(400);
+            window.Up();
+            Thread.Sleep(3000); // the zoom back and the sniper's turn before the next aim
+        }
+        window.WaitFor("the lost panel", PlayLook.Red(lostFace), seconds: 10f);
+        Thread.Sleep(500); // the recording ends in the frame after the panel; its button follows
+
+        window.Click(replayButton);
+        var replayPath = PlayScreenshots.PathFor("replay.png");
+        window.WaitFor("the level again", shot => !PlayLook.Red(lostFace)(shot) && SandCorner(shot), seconds: 10f);
+        Thread.Sleep(2000);
+        window.Capture(replayPath);
+        output.WriteLine($"replay: {replayPath}");
+        PlayScreenshots.Publish(replayPath);
+        window.WaitFor("the lost panel after the replay", PlayLook.Red(lostFace), seconds: 40f);
+
+        window.Click(lostRect.Center);
+        window.WaitFor("the board again", PlayLook.Orange(snipeFace));
+        window.Quit();
+
+        using var store = window.OpenStore();
+        Assert.Equal(1, store.GetInt("LevelsPlayed"));
+        var recordings = Directory.GetFiles(Path.Combine(window.SaveFolder, "replays"), "*" + ReplayFile.Extension);
+        Assert.Single(recordings);
+        Assert.Contains("result lost", ReplayFile.Load(recordings[0]).Summary, StringComparison.Ordinal);
+    }
+
+    /// <summary>Sand in the bottom-left corner: the level in the player view.</summary>
+    private static bool SandCorner(Screenshot shot) => PlayLook.Share(shot, 8f, 8f, 60f, 60f, c => Screenshot.Luma(c) > 0.45f) > 0.9f;
+}

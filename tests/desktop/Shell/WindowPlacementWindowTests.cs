@@ -1,0 +1,117 @@
+using System.Globalization;
+using Scopesmith.Platform;
+
+namespace Scopesmith.Desktop.Tests.Shell;
+
+/// <summary>The game's window opens where the player left it: moved and resized, quit, started
+/// again; and a place stored for a monitor that is gone comes back onto the one there is.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowPlacementWindowTests(DisplayFixture display)
+{
+    private const string Key = "WindowPlacement";
+
+    private sealed class Run : IDisposable
+    {
+        private readonly string display;
+
+        public Run(string display, string dataHome)
+        {
+            this.display = display;
+            Title = "Scopesmith place " + Guid.NewGuid().ToString("N")[..8];
+            var environment = new Dictionary<string, string> { ["XDG_DATA_HOME"] = dataHome, ["XDG_PICTURES_DIR"] = Path.Combine(dataHome, "pictures") };
+            App = AppProcess.Start(display, environment, "--title", Title);
+            Window = Xdotool.FindWindow(display, Title);
+            WaitUntilRunning();
+        }
+
+        /// <summary>Presses F12 until the game answers with a screenshot: its frames run and it
+        /// takes keys.</summary>
+        private void WaitUntilRunning()
+        {
+            for (int i = 0; i < 30; i++)
+            {
+                Xdotool.Run(display, "windowfocus", Window);
+                Xdotool.Run(display, "keydown", "F12", "sleep", "0.2", "keyup", "F12");
+                var until = DateTime.UtcNow + TimeSpan.FromSeconds(1);
+                while (DateTime.UtcNow < until && !Answered()) Thread.Sleep(50);
+                if (Answered()) return;
+            }
+            throw new TimeoutException("The game never answered F12:\n" + string.Join('\n', App.Lines));
+        }
+
+        private bool Answered() => App.Lines.Any(l => l.StartsWith("Screenshot saved to ", StringComparison.Ordinal));
+
+        public string Title { get; }
+        public AppProcess App { get; }
+        public string Window { get; }
+
+        public (int X, int Y, int Width, int Height) Geometry()
+        {
+            var g = Xdotool.Run(display, "getwindowgeometry", "--shell", Window).Split('\n')
+                .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0].Trim(), p => int.Parse(p[1], CultureInfo.InvariantCulture));
+            return (g["X"], g["Y"], g["WIDTH"], g["HEIGHT"]);
+        }
+
+        /// <summary>Polls the X server until the window has the geometry (it applies requests a
+        /// moment after they are made).</summary>
+        public void WaitForGeometry((int, int, int, int) wanted)
+        {
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(15);
+            while (Geometry() != wanted && DateTime.UtcNow < until) Thread.Sleep(50);
+            Assert.Equal(wanted, Geometry());
+        }
+
+        public void Quit()
+        {
+            Xdotool.Run(display, "windowfocus", Window);
+            foreach (var key in new[] { "Escape", "Up", "Return" })
+                Xdotool.Run(display, "keydown", key, "sleep", "0.25", "keyup", key, "sleep", "0.15");
+            Assert.True(App.WaitForExit(TimeSpan.FromSeconds(20)), "the game did not quit:\n" + string.Join('\n', App.Lines));
+            Assert.Equal(0, App.ExitCode);
+        }
+
+        public void Dispose() => App.Dispose();
+    }
+
+    private (int Width, int Height) Screen()
+    {
+        var parts = Xdotool.Run(display.Display, "getdisplaygeometry").Split(' ');
+        return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public void A_moved_and_resized_window_opens_there_again_and_one_off_every_monitor_comes_back_onto_it()
+    {
+        using var data = new TempDir("scopesmith-data-");
+        string folder = Path.Combine(data.Path, "scopesmith");
+
+        using (var first = new Run(display.Display, data.Path))
+        {
+            Xdotool.Run(display.Display, "windowsize", first.Window, "600", "800");
+            Xdotool.Run(display.Display, "windowmove", first.Window, "200", "100");
+            first.WaitForGeometry((200, 100, 600, 800));
+            first.Quit();
+        }
+        using (var store = new FileSettingsStore(folder, new CapturedLog()))
+            Assert.Equal("200 100 600 800 0", store.GetString(Key));
+
+        using (var second = new Run(display.Display, data.Path))
+        {
+            Assert.True(second.App.WaitForLine("Window placed as it was left: 200 100 600 800 0", TimeSpan.FromSeconds(30)), string.Join('\n', second.App.Lines));
+            second.WaitForGeometry((200, 100, 600, 800));
+            second.Quit();
+        }
+
+        // Left on a monitor to the right that is no longer there, taller than this screen.
+        var (sw, sh) = Screen();
+        using (var store = new FileSettingsStore(folder, new CapturedLog()))
+            store.SetString(Key, $"{sw + 400} 300 540 {sh + 500} 0");
+        using (var third = new Run(display.Display, data.Path))
+        {
+            string placed = $"{sw - 540} 0 540 {sh} 0";
+            Assert.True(third.App.WaitForLine("Window placed as it was left: " + placed, TimeSpan.FromSeconds(30)), string.Join('\n', third.App.Lines));
+            third.WaitForGeometry((sw - 540, 0, 540, sh));
+            third.Quit();
+        }
+    }
+}

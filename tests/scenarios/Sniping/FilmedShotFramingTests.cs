@@ -1,0 +1,66 @@
+using Scopesmith.Assets;
+using Scopesmith.Game;
+using Scopesmith.Platform;
+using Scopesmith.Proof;
+using Xunit.Abstractions;
+
+namespace Scopesmith.Scenario.Tests.Sniping;
+
+/// <summary>
+/// Every filmed shot of both levels, played with the pointer on the real scene and watched
+/// through the camera frame by frame: the bullet's target stays in the middle of the view as
+/// the round closes in, and the impact (and the warhead's blast) is in view after it.
+/// </summary>
+public sealed class FilmedShotFramingTests(ITestOutputHelper output)
+{
+    // A level-5 rifle (range level 3) gets the outpost, a level-6 one (range level 4) the depot.
+    private const int OutpostRifle = 5;
+    private const int DepotRifle = 6;
+
+    /// <summary>Each soldier of both levels as the last one, killed by the filmed hit; one of each
+    /// level who lives through it (the scope comes back); the depot's warhead.</summary>
+    public static TheoryData<int, string, bool> Shots()
+    {
+        var data = new TheoryData<int, string, bool>();
+        foreach (var s in LevelOne.Plan.Soldiers) data.Add(OutpostRifle, s.Name, true);
+        foreach (var s in LevelTwo.Plan.Soldiers) data.Add(DepotRifle, s.Name, true);
+        data.Add(OutpostRifle, LevelOne.Plan.Soldiers[0].Name, false);
+        data.Add(DepotRifle, LevelTwo.Plan.Soldiers[0].Name, false);
+        data.Add(DepotRifle, FilmTarget.Warhead.Name, true);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Shots))]
+    public void The_target_stays_in_the_middle_of_the_filmed_shot_and_the_impact_in_view_after_it(int rifle, string target, bool lethal)
+    {
+        var film = Film(rifle, target == FilmTarget.Warhead.Name ? FilmTarget.Warhead : FilmTarget.LastSoldier(target, lethal));
+        var framing = film.Framing();
+        output.WriteLine($"{film.Target}: {framing}");
+        Assert.True(framing.LastQuarter >= 0.8f, $"{film.Target}: in view in {framing.LastQuarter:P0} of the approach");
+        Assert.True(framing.LastHalf >= 0.5f, $"{film.Target}: in view in {framing.LastHalf:P0} of the last half");
+        Assert.True(framing.AfterImpact == 1f, $"{film.Target}: the impact in view in {framing.AfterImpact:P0} of the frames after it");
+    }
+
+    /// <summary>Loads the level the rifle gets on a headless host and plays the filmed shot.</summary>
+    internal static FilmedShot Film(int rifle, FilmTarget target, float afterSeconds = 2f)
+    {
+        var host = new HeadlessHost();
+        host.Settings.SetInt("TopWeapon", rifle - 1);
+        GameManager.gameState = GameState.Sniping;
+        try
+        {
+            GameContent.Install(host.Runtime);
+            host.Runtime.LoadScene(0);
+            host.Step();
+            var film = new FilmedShot(host.Runtime, host.Input, target);
+            foreach (var _ in film.Play(afterSeconds)) host.Step();
+            Assert.Empty(host.Errors);
+            return film;
+        }
+        finally
+        {
+            GameManager.gameState = GameState.Merge;
+        }
+    }
+}
