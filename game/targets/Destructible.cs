@@ -30,18 +30,19 @@ public sealed class Destructible : Component
     /// <summary>Colliders found by this prop's blast queries, reused.</summary>
     private readonly List<Collider> found = new();
 
-    /// <summary>The pieces (and a thrown whole prop) are part of the level's biggest moment.</summary>
-    protected override void OnCreate() => Scene.Physics.Reserve(SceneObject.ChildCount + 1);
-
-    protected override void OnFirstTick()
+    /// <summary>With the level: the pieces made ready, and they (and a prop thrown whole) counted
+    /// into the level's biggest moment.</summary>
+    protected override void OnCreate()
     {
-        explodePt = Transform.Position + ExplodePtOffset;
+        Scene.Physics.Reserve(SceneObject.ChildCount + 1);
         PreparePieces();
         ReserveEffect();
     }
 
-    /// <summary>Gives every piece its body (held still until the break) and convex collider at
-    /// the level's start, so the break itself makes nothing new.</summary>
+    protected override void OnFirstTick() => explodePt = Transform.Position + ExplodePtOffset;
+
+    /// <summary>Gives every piece its body (held still until the break) and convex collider as
+    /// the level is made, so the break itself makes nothing new.</summary>
     private void PreparePieces()
     {
         if (rigidBodies.Capacity < SceneObject.ChildCount) rigidBodies.Capacity = SceneObject.ChildCount;

@@ -61,13 +61,15 @@ public sealed class EnemyController : Component
             SetDir(desPos);
         }
         SwitchRigidBodies(false);
+        ReserveRoundAndEffects();
     }
 
-    protected override void OnFirstTick()
+    protected override void OnFirstTick() => SetEnemyState();
+
+    /// <summary>A round, a muzzle flash and a splash made ready for this soldier as the level is
+    /// made, so neither the firefight nor the blast that kills it makes any.</summary>
+    private void ReserveRoundAndEffects()
     {
-        SetEnemyState();
-        // A round, a muzzle flash and a splash ready for this soldier, so neither the firefight
-        // nor the blast that kills it makes any.
         if (ScopeController.instance is { Exists: true } scope && scope.Scene == Scene && scope.bullet is not null)
             EnemyBulletPool.Of(Scene, scope.bullet).Reserve(1);
         if (ParticleSpawner.instance is { Exists: true } spawner && spawner.Scene == Scene)

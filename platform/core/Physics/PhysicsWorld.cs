@@ -43,7 +43,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal PhysicsWorld(Scene scene)
     {
         Scene = scene;
-        (world, rehearsedBodies) = SimulationPool.Take(collisionFilter);
+        world = CreateSimulation(collisionFilter);
         world.Gravity = gravity;
         rayPre = RayPre;
         rayPost = RayPost;
@@ -51,25 +51,15 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>A Jitter world with this service's settings.</summary>
-    internal static World CreateSimulation(CollisionFilter? filter = null)
+    internal static World CreateSimulation(CollisionFilter? filter = null) => new()
     {
-        var world = new World();
-        Configure(world, filter ?? new CollisionFilter());
-        return world;
-    }
-
-    /// <summary>Gives a new or reused Jitter world this service's settings.</summary>
-    internal static void Configure(World world, CollisionFilter filter)
-    {
-        world.SolveMode = SolveMode.Deterministic;
-        world.SubstepCount = 2;
-        world.SolverIterations = (6, 2);
-        world.BroadPhaseFilter = filter;
-        world.NarrowPhaseFilter = null;
-        world.EnableAuxiliaryContactPoints = false;
-        world.AllowDeactivation = true;
-        world.Gravity = new JVector(0f, -9.81f, 0f);
-    }
+        SolveMode = SolveMode.Deterministic,
+        SubstepCount = 2,
+        SolverIterations = (6, 2),
+        BroadPhaseFilter = filter ?? new CollisionFilter(),
+        NarrowPhaseFilter = null,
+        EnableAuxiliaryContactPoints = false,
+    };
 
     public Scene Scene { get; }
 
@@ -161,7 +151,7 @@ public sealed partial class PhysicsWorld : IDisposable
             if (rb.MotionType == Jitter2.Dynamics.MotionType.Dynamic && rb.IsActive) return;
             if (((Vector3)rb.Velocity).LengthSquared() > 0f || ((Vector3)rb.AngularVelocity).LengthSquared() > 0f) return;
         }
-        SimulationPool.Rehearse(world, asked, RehearsalOrigin);
+        BlastRehearsal.Run(world, asked, RehearsalOrigin);
     }
 
     /// <summary>Physics steps taken so far.</summary>
@@ -202,7 +192,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        SimulationPool.Return(world, rehearsedBodies);
+        world.Dispose();
         colliders.Clear();
         bodies.Clear();
         writeOrder.Clear();

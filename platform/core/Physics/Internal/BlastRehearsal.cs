@@ -7,52 +7,20 @@ using Jitter2.LinearMath;
 namespace Scopesmith.Platform;
 
 /// <summary>
-/// Jitter worlds kept from one scene to the next. A world keeps the room its tables grew to
-/// (arbiters, islands, contact lists), so a scene that takes a used world pays for none of that
-/// growth in its busiest frame. A scene's world also rehearses a blast at the load, out of the
-/// way of the scene (<see cref="Rehearse"/>), which grows the same tables before play.
-/// Shared by the scenes of every thread.
+/// A blast played in a scene's own simulation before the scene's first step, far from the scene,
+/// and taken out again: the simulation's tables (arbiters, islands, contact and constraint
+/// lists, the sweep list, the sleep queue) grow to the scene's biggest moment at its load instead
+/// of in the frames of its first blast. Every scene that reserves the same bodies rehearses the
+/// same way, so a recorded level replays alike.
 /// </summary>
-internal static class SimulationPool
+internal static class BlastRehearsal
 {
-    /// <summary>Worlds kept beyond this many are disposed (two scenes meet at a switch).</summary>
-    private const int MaxIdle = 4;
     private const int RehearsalSteps = 3;
-
-    private static readonly Stack<(World World, int Rehearsed)> idle = new();
-    private static readonly Lock gate = new();
-
-    /// <summary>A world with this service's settings, and the bodies it has rehearsed for.</summary>
-    public static (World World, int Rehearsed) Take(CollisionFilter filter)
-    {
-        (World World, int Rehearsed) entry = (null!, 0);
-        lock (gate)
-        {
-            if (idle.Count > 0) entry = idle.Pop();
-        }
-        entry.World ??= new World();
-        PhysicsWorld.Configure(entry.World, filter);
-        return entry;
-    }
-
-    public static void Return(World world, int rehearsed)
-    {
-        world.Clear();
-        lock (gate)
-        {
-            if (idle.Count < MaxIdle)
-            {
-                idle.Push((world, rehearsed));
-                return;
-            }
-        }
-        world.Dispose();
-    }
 
     /// <summary>Around <paramref name="origin"/>, what a blast does: pieces held still are let go (some thrown
     /// fast enough to be swept) into piles and pairs, jointed limbs turn from kinematic to
     /// dynamic, contacts form, every island falls asleep; then all of it is taken out again.</summary>
-    internal static void Rehearse(World world, int bodyCount, JVector origin)
+    public static void Run(World world, int bodyCount, JVector origin)
     {
         var floor = world.CreateRigidBody();
         floor.AddShape(new BoxShape(new JVector(200f, 1f, 200f)), MassInertiaUpdateMode.Preserve);
