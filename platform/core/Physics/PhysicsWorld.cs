@@ -36,7 +36,11 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly CollisionFilter collisionFilter = new();
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private double accumulator;
-    private int reservedBodies;
+    /// <summary>Bodies every scene's rehearsal covers even when nothing reserves any: the first
+    /// islands to fall asleep in a scene would otherwise grow the sleep queue.</summary>
+    private const int BaselineRehearsal = 96;
+
+    private int reservedBodies = BaselineRehearsal;
     private int rehearsedBodies;
     private bool disposed;
 
