@@ -17,14 +17,6 @@ internal sealed class DepthOrder
 
     public void Clear() => Count = 0;
 
-    /// <summary>Room for <paramref name="count"/> items without growing.</summary>
-    public void Reserve(int count)
-    {
-        if (keys.Length >= count) return;
-        Array.Resize(ref keys, count);
-        Array.Resize(ref items, count);
-    }
-
     public void Add(int item, float depth)
     {
         if (Count == keys.Length)

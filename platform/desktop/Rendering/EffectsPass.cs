@@ -97,15 +97,6 @@ internal sealed unsafe class EffectsPass : IDisposable
         DrawCalls = 0;
     }
 
-    /// <summary>Room for <paramref name="particleCount"/> particles in a frame (what the scene's
-    /// emitters hold at most), so that a blast's peak grows no buffer while it plays.</summary>
-    public void ReserveParticles(int particleCount)
-    {
-        if (particles.Length < particleCount) Array.Resize(ref particles, particleCount);
-        order.Reserve(particleCount + trails.Length);
-        Reserve(6 * particleCount + trailVertices.Length);
-    }
-
     /// <summary>A camera-facing disc of diameter <paramref name="size"/>.</summary>
     public void AddParticle(Vector3 position, float size, Color color)
     {
