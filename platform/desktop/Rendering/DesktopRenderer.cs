@@ -76,7 +76,6 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
         var lighting = hasCamera ? Lighting(camera!, render, screen) : default;
         meshes.Begin(lighting);
         effects.Begin(lighting);
-        effects.ReserveParticles(EmitterCapacity(scene) + extraParticles.Count);
         if (hasCamera)
         {
             var roots = scene.RootObjects;
@@ -110,15 +109,6 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
         }
         ScreenshotKey.HoldDown();
         Raylib.EndDrawing();
-    }
-
-    /// <summary>The particles the scene's emitters can hold at once.</summary>
-    private static int EmitterCapacity(Scene scene)
-    {
-        var emitters = scene.ParticleEmitters;
-        int total = 0;
-        for (int i = 0; i < emitters.Count; i++) total += emitters[i].MaxParticles;
-        return total;
     }
 
     /// <summary>The colour of the bars beside the game's view in a wide window.</summary>
