@@ -68,7 +68,7 @@ public sealed class LevelReplays
     public static string? Refusal(ReplayRecording recording)
     {
         if (recording.GameVersion != GameVersion) return $"it was recorded by version {recording.GameVersion} of the game; this is {GameVersion}";
-        if (recording.Processor != ReplayRecording.ThisProcessor) return $"it was recorded on {recording.Processor}; this machine is {ReplayRecording.ThisProcessor}";
+        if (recording.Processor != ReplayRecording.ThisProcessor) return $"it was recorded on {recording.Processor}; this game runs on {ReplayRecording.ThisProcessor}";
         return null;
     }
 

@@ -39,8 +39,13 @@ public sealed class ReplayRecording
 
     public required string Summary { get; init; }
 
-    /// <summary>The processor family of this machine, as recordings name it.</summary>
-    public static string ThisProcessor => System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture.ToString();
+    /// <summary>What float results depend on here, as recordings name it: the processor family,
+    /// the width of the vectors the physics' maths runs on, and whether the code was compiled
+    /// ahead of time (the native build) or as it runs (the JIT picks its vectors from the
+    /// processor). A recording replays exactly only where all three are the same.</summary>
+    public static string ThisProcessor { get; } =
+        $"{System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture}, {System.Numerics.Vector<byte>.Count * 8}-bit vectors, " +
+        (System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled ? "JIT" : "native");
 
     /// <summary>A settings store holding the recorded start values, and nothing else.</summary>
     public MemorySettingsStore StartStore()
