@@ -16,6 +16,8 @@ internal static class Program
     // dotnet run --project bench -c Release -- replay [seconds]        (a recording's size and the headless replay's speed)
     // dotnet run --project bench -c Release -- economy [levels]        (the economy curve: best rifle after 5, 10, 20, 40 levels; rifles a reward buys)
     // dotnet run --project bench -c Release -- physics-census [frames] [rounds] [--cold] [--idle N] [--awake] [--jit]   (each level's biggest explosion, frame by frame)
+    // dotnet run --project bench -c Release -- first-blast [rounds] [--attribute]   (the first barrel blast of a fresh level: bytes, p50/p99/max ms)
+    // dotnet run --project bench -c Release -- physics-threads [steps] [sizes...]   (a step on one thread against worker threads, by awake bodies)
     private static void Main(string[] args)
     {
         string command = args.Length > 0 ? args[0] : "";
@@ -30,6 +32,8 @@ internal static class Program
             case "sniping-frames": Sniping.SnipingLevelFrames.RunHeadless(rest); break;
             case "sniping-window": Sniping.SnipingLevelFrames.RunWindow(rest); break;
             case "physics-census": Harness.ExplosionCensus.Run(rest); break;
+            case "first-blast": Harness.FirstBlast.Run(rest); break;
+            case "physics-threads": Physics.PhysicsThreading.Run(rest); break;
             case "economy": Flow.EconomyCurveCommand.Run(rest); break;
             case "replay": Sniping.ReplayBench.Run(rest); break;
             default: BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args); break;

@@ -15,7 +15,8 @@ namespace Scopesmith.Bench.Harness;
 ///                      game, each beside a minimal raylib window (Xvfb when there is no display)
 /// Options: --frames N (measured frames per scenario, default 600 headless, 300 in the window),
 /// --only TEXT (the scenarios whose name contains the text), --attribute (headless: where the
-/// frame's thread allocates, by frame step and component), --single-threaded-physics (headless:
+/// frame's thread allocates, by frame step and component; --attribute-frames also lists each frame
+/// that allocated), --single-threaded-physics (headless:
 /// Jitter without its worker threads, to compare), --alloc-types (the types allocated, sampled),
 /// --warmups N (unmeasured passes over the scenarios first, default 3).
 /// </summary>
@@ -43,12 +44,12 @@ internal static class HarnessCommand
         int i = Array.IndexOf(args, "--frames");
         int frames = i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture) : window ? 300 : 600;
         if (window) RunWindow(frames);
-        else RunHeadless(frames, args.Contains("--attribute"), args.Contains("--single-threaded-physics"));
+        else RunHeadless(frames, args.Contains("--attribute") || args.Contains("--attribute-frames"), args.Contains("--single-threaded-physics"), args.Contains("--attribute-frames"));
         if (window && !DisplayCheck.HasDisplay()) return;
         Console.WriteLine($"process memory: resident {Memory.ResidentMegabytes():F0} MB, peak resident {Memory.PeakResidentMegabytes():F0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB");
     }
 
-    private static void RunHeadless(int frames, bool attribute, bool singleThreadedPhysics)
+    private static void RunHeadless(int frames, bool attribute, bool singleThreadedPhysics, bool listFrames)
     {
         Console.WriteLine($"frame-time harness, headless, real scene 0, {frames} measured frames a scenario (after {warmups} warm-up passes)" +
                           (singleThreadedPhysics ? ", Jitter on the frame's thread only" : ""));
@@ -73,7 +74,7 @@ internal static class HarnessCommand
             Console.WriteLine("where the frame's thread allocates, measured frames, bytes per frame:");
             foreach (var s in scenarios)
             {
-                var attribution = new AllocationAttribution();
+                var attribution = new AllocationAttribution { ListFrames = listFrames };
                 foreach (bool measured in s.Script(d, frames))
                 {
                     d.Attribution = measured ? attribution : null;

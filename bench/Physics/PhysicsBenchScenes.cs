@@ -59,6 +59,34 @@ internal static class PhysicsBenchScenes
         return host;
     }
 
+    /// <summary><paramref name="count"/> loose pieces tumbling onto a floor in a heap, sleeping
+    /// switched off so every one stays awake.</summary>
+    public static HeadlessHost Pile(int count)
+    {
+        var host = new HeadlessHost { FrameTime = 1f / 60f };
+        host.Load(scene =>
+        {
+            var ground = scene.CreateObject("Ground");
+            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+            var random = new Random(3);
+            var pieceMesh = BenchMeshes.Chunk();
+            float side = MathF.Sqrt(count) * 0.8f;
+            for (int i = 0; i < count; i++)
+            {
+                var piece = scene.CreateObject("Piece" + i);
+                piece.Transform.Position = new Vector3(random.NextSingle() * side - side / 2f, 0.5f + random.NextSingle() * 4f, random.NextSingle() * side - side / 2f);
+                piece.Transform.LocalEulerAngles = new Vector3(random.NextSingle() * 360f, random.NextSingle() * 360f, 0f);
+                piece.AddComponent<MeshRenderer>().Mesh = pieceMesh;
+                piece.AddComponent<PhysicsBody>().Mass = 0.5f;
+                piece.AddComponent<MeshCollider>().Convex = true;
+            }
+        });
+        host.Scene.Physics.Jitter.AllowDeactivation = false;
+        host.Step();
+        return host;
+    }
+
     /// <summary>12 limp ragdolls of 11 bodies and 200 loose pieces tumbling onto a floor; sleeping
     /// is switched off so every body stays awake for the whole run.</summary>
     public static HeadlessHost Aftermath(bool multiThreaded)
@@ -86,6 +114,7 @@ internal static class PhysicsBenchScenes
             }
         });
         host.Scene.Physics.MultiThreaded = multiThreaded;
+        host.Scene.Physics.ThreadedFromAwakeBodies = 0;
         host.Scene.Physics.Jitter.AllowDeactivation = false;
         host.Step();
         foreach (var d in dolls) d.GoLimp(new Vector3(0f, 0.5f, 0f), 2000f, 12f);

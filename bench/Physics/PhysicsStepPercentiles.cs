@@ -31,6 +31,9 @@ internal static class PhysicsStepPercentiles
         }
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
 
+        long again = GC.GetTotalAllocatedBytes(precise: true);
+        for (int i = 0; i < steps; i++) physics.Advance(PhysicsWorld.FixedStep);
+        Console.WriteLine($"  again: alloc/step={(GC.GetTotalAllocatedBytes(precise: true) - again) / (double)steps:F1} B");
         // Jitter's own step, without the scene sync around it.
         var jitter = physics.Jitter;
         var jitterTimes = new double[steps];

@@ -21,6 +21,14 @@ public sealed class ParticleSpawner : Component
         for (int i = 0; i < parContainer.Length; i++) parContainer[i].SetParData(Scene);
     }
 
+    /// <summary>Makes <paramref name="count"/> more idle emitters of the type ahead of need (a
+    /// level's props and soldiers each keep one ready for their biggest moment).</summary>
+    public void Reserve(ParticleTypes parType, int count)
+    {
+        if (Find(parType) is not { } container) return;
+        for (int i = 0; i < count; i++) container.collectionFX.Add(Make(container));
+    }
+
     /// <summary>Plays an effect at a world point, leaving the emitter's rate as it is.</summary>
     public void SpawnFX(ParticleTypes parType, Vector3 pos) => SpawnParticle(parType, pos, float.PositiveInfinity);
 
@@ -30,15 +38,7 @@ public sealed class ParticleSpawner : Component
     // Positive infinity in parCount stands for a spawn without a count.
     private void SpawnParticle(ParticleTypes parType, Vector3 pos, float parCount)
     {
-        ParticleContainerData? container = null;
-        for (int i = 0; i < parContainer.Length; i++)
-        {
-            if (parContainer[i].parType == parType)
-            {
-                container = parContainer[i];
-                break;
-            }
-        }
+        var container = Find(parType);
         if (container is null)
         {
             // The game's own line for a particle type with no template in the scene.
@@ -55,10 +55,7 @@ public sealed class ParticleSpawner : Component
         }
         else
         {
-            var made = Scene.Instantiate(container.parFX, container.particleParent);
-            emitter = made.GetComponent<ParticleEmitter>()!;
-            made.SetActive(false);
-            if (made.GetComponent<AutoDestructParticle>() is null) made.AddComponent<AutoDestructParticle>();
+            emitter = Make(container);
         }
 
         emitter.Transform.Position = pos;
@@ -68,5 +65,22 @@ public sealed class ParticleSpawner : Component
         if (!float.IsPositiveInfinity(parCount))
             emitter.RateOverTimeMultiplier = container.parFX.GetComponent<ParticleEmitter>()!.RateOverTimeMultiplier * parCount;
         emitter.SceneObject.SetActive(true);
+    }
+
+    private ParticleContainerData? Find(ParticleTypes parType)
+    {
+        for (int i = 0; i < parContainer.Length; i++)
+            if (parContainer[i].parType == parType) return parContainer[i];
+        return null;
+    }
+
+    /// <summary>A new emitter of the pool's template, idle and hidden.</summary>
+    private ParticleEmitter Make(ParticleContainerData container)
+    {
+        var made = Scene.Instantiate(container.parFX, container.particleParent);
+        var emitter = made.GetComponent<ParticleEmitter>()!;
+        made.SetActive(false);
+        if (made.GetComponent<AutoDestructParticle>() is null) made.AddComponent<AutoDestructParticle>();
+        return emitter;
     }
 }

@@ -59,8 +59,16 @@ public sealed class BulletMovement : Component
         GameSounds.Raise(GameSound.Whoosh, Transform.Position);
     }
 
-    protected override void OnFirstTick()
+    /// <summary>The pool a soldier's round goes back to on arrival; none: it removes itself.</summary>
+    internal EnemyBulletPool? Pool { get; set; }
+
+    protected override void OnFirstTick() => Launch();
+
+    /// <summary>Starts the flight from where the round stands now (a pooled round is launched
+    /// again each time it is fired).</summary>
+    internal void Launch()
     {
+        lerpVal = 0f;
         startPos = Transform.Position;
         if (speed == 0f) speed = DefaultSpeed;
         var d = desPos - startPos;
@@ -79,7 +87,8 @@ public sealed class BulletMovement : Component
         Transform.Position = pos;
         if (Vector3.Distance(pos, desPos) >= ArrivalDistance) return;
         Hit();
-        SceneObject.Destroy();
+        if (Pool is { } pool) pool.Put(this);
+        else SceneObject.Destroy();
     }
 
     private void Hit()

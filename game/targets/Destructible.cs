@@ -30,7 +30,37 @@ public sealed class Destructible : Component
     /// <summary>Colliders found by this prop's blast queries, reused.</summary>
     private readonly List<Collider> found = new();
 
+    /// <summary>With the level: the pieces made ready, and they (and a prop thrown whole) counted
+    /// into the level's biggest moment.</summary>
+    protected override void OnCreate()
+    {
+        Scene.Physics.Reserve(SceneObject.ChildCount + 1);
+        PreparePieces();
+        ReserveEffect();
+    }
+
     protected override void OnFirstTick() => explodePt = Transform.Position + ExplodePtOffset;
+
+    /// <summary>Gives every piece its body (held still until the break) and convex collider as
+    /// the level is made, so the break itself makes nothing new.</summary>
+    private void PreparePieces()
+    {
+        if (rigidBodies.Capacity < SceneObject.ChildCount) rigidBodies.Capacity = SceneObject.ChildCount;
+        for (int i = 0; i < SceneObject.ChildCount; i++)
+        {
+            var child = SceneObject.GetChild(i);
+            if (child.GetComponent<PhysicsBody>() is null) child.AddComponent<PhysicsBody>().Enabled = false;
+            if (child.GetComponent<MeshCollider>() is null) child.AddComponent<MeshCollider>().Convex = true;
+        }
+    }
+
+    /// <summary>An emitter of this prop's break effect kept ready in the pool: the biggest chain
+    /// sets off every prop at once.</summary>
+    private void ReserveEffect()
+    {
+        if (ParticleSpawner.instance is not { Exists: true } spawner || spawner.Scene != Scene) return;
+        spawner.Reserve(!isFlammable ? ParticleTypes.Flash : nuclear ? ParticleTypes.Nuclear : ParticleTypes.BarrelExplodes, 1);
+    }
 
     /// <summary>
     /// Destroys the prop after <paramref name="waitSec"/> seconds, unless something destroyed it
@@ -96,16 +126,20 @@ public sealed class Destructible : Component
         }
     }
 
-    /// <summary>Makes the pieces: a body and a convex mesh collider on every direct child.</summary>
+    /// <summary>Lets the pieces go: a body and a convex mesh collider on every direct child
+    /// (made at the level's start, or now for a child added since).</summary>
     private void SwitchRigidBodies()
     {
         rigidBodies.Clear();
         for (int i = 0; i < SceneObject.ChildCount; i++)
         {
             var child = SceneObject.GetChild(i);
-            rigidBodies.Add(child.AddComponent<PhysicsBody>());
-            child.AddComponent<MeshCollider>().Enabled = true;
-            child.GetComponent<MeshCollider>()!.Convex = true;
+            var body = child.GetComponent<PhysicsBody>() ?? child.AddComponent<PhysicsBody>();
+            body.Enabled = true;
+            rigidBodies.Add(body);
+            var collider = child.GetComponent<MeshCollider>() ?? child.AddComponent<MeshCollider>();
+            collider.Enabled = true;
+            collider.Convex = true;
         }
     }
 

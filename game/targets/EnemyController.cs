@@ -45,9 +45,12 @@ public sealed class EnemyController : Component
     private Vector3 desPos;
     private float moveSpeed;
     private bool isWait;
+    private double waitEnds;
 
     protected override void OnCreate()
     {
+        // The limbs are part of the level's biggest moment, as a ragdoll.
+        Scene.Physics.Reserve(rigidBodies.Count);
         anim = GetComponent<AnimationController>()!;
         if (enemyState == EnemyState.Walk)
         {
@@ -58,9 +61,23 @@ public sealed class EnemyController : Component
             SetDir(desPos);
         }
         SwitchRigidBodies(false);
+        ReserveRoundAndEffects();
     }
 
     protected override void OnFirstTick() => SetEnemyState();
+
+    /// <summary>A round, a muzzle flash and a splash made ready for this soldier as the level is
+    /// made, so neither the firefight nor the blast that kills it makes any.</summary>
+    private void ReserveRoundAndEffects()
+    {
+        if (ScopeController.instance is { Exists: true } scope && scope.Scene == Scene && scope.bullet is not null)
+            EnemyBulletPool.Of(Scene, scope.bullet).Reserve(1);
+        if (ParticleSpawner.instance is { Exists: true } spawner && spawner.Scene == Scene)
+        {
+            spawner.Reserve(ParticleTypes.Flash, 1);
+            spawner.Reserve(ParticleTypes.BloodSplash, 1);
+        }
+    }
 
     protected override void OnTick()
     {
@@ -77,7 +94,12 @@ public sealed class EnemyController : Component
             if (Vector3.Distance(pos, desPos) < ArriveDistance && !isWait)
             {
                 isWait = true;
-                StartSequence(WaitAndLook());
+                anim.SetFloat(SoldierAnimation.WalkSpeed, 0f);
+                waitEnds = Time.TimeAsDouble + PauseSeconds;
+            }
+            else if (isWait && Time.TimeAsDouble >= waitEnds)
+            {
+                LookToTheOtherPoint();
             }
         }
     }
@@ -131,11 +153,10 @@ public sealed class EnemyController : Component
         SetEnemyState();
     }
 
-    /// <summary>The pause at a patrol point, then the turn toward the other one.</summary>
-    private IEnumerator WaitAndLook()
+    /// <summary>After the pause at a patrol point, the turn toward the other one (timed in the
+    /// tick rather than by a sequence, so a patrol makes nothing new at each point).</summary>
+    private void LookToTheOtherPoint()
     {
-        anim.SetFloat(SoldierAnimation.WalkSpeed, 0f);
-        yield return Wait.Seconds(PauseSeconds);
         desPos = Vector3.Distance(desPos, startPos) < 0.001f ? endPos : startPos;
         SetDir(desPos);
         anim.SetFloat(SoldierAnimation.WalkSpeed, 1f);
@@ -146,15 +167,14 @@ public sealed class EnemyController : Component
     public void Shoot()
     {
         var scope = ScopeController.instance;
-        var bulletObj = Scene.Instantiate(scope.bullet, gun);
-        var bullet = bulletObj.GetComponent<BulletMovement>()!;
-        bulletObj.Transform.LocalPosition = bulletSpawnPos;
+        var muzzle = gun.Transform.TransformPoint(bulletSpawnPos);
+        var bullet = EnemyBulletPool.Of(Scene, scope.bullet).Take(muzzle);
         bullet.desPos = scope.Transform.Position + Random.InsideUnitSphere() * AimSpread;
         bullet.speed = 1f;
-        ParticleSpawner.instance.SpawnFX(ParticleTypes.Flash, gun.Transform.TransformPoint(bulletSpawnPos));
-        GameSounds.Raise(GameSound.EnemyShot, bulletObj.Transform.Position);
-        bulletObj.Transform.SetParent(null, keepWorldPose: true);
-        var trail = bulletObj.GetComponentInChildren<TrailRenderer>();
+        bullet.Launch();
+        ParticleSpawner.instance.SpawnFX(ParticleTypes.Flash, muzzle);
+        GameSounds.Raise(GameSound.EnemyShot, muzzle);
+        var trail = bullet.GetComponentInChildren<TrailRenderer>();
         if (trail is not null) trail.Enabled = true;
     }
 

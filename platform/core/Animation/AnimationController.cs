@@ -152,7 +152,15 @@ public sealed class AnimationController : Component
     internal void Advance(float deltaTime)
     {
         if (states.Count == 0) return;
-        if (current is null) Enter(DefaultState ?? states[0], 0f);
+        if (current is null)
+        {
+            // Every state's clip is bound and every parameter the graph tests has its entry on
+            // the first tick (the tree is built by then), so a state entered or a parameter first
+            // set later in play makes nothing new.
+            for (int i = 0; i < states.Count; i++) BindingOf(states[i]);
+            MakeParameterEntries();
+            Enter(DefaultState ?? states[0], 0f);
+        }
 
         var transition = FindTransition();
         if (transition is not null)
@@ -178,6 +186,33 @@ public sealed class AnimationController : Component
         BindingOf(state)!.Apply(clip, clip.TimeAt(elapsed), weight);
         eventCursor = elapsed;
         FireEvents(state, clip, from, elapsed);
+    }
+
+    private void MakeParameterEntries()
+    {
+        int triggerCount = 0;
+        void Take(List<AnimationTransition> transitions)
+        {
+            for (int t = 0; t < transitions.Count; t++)
+            {
+                foreach (var c in transitions[t].ConditionArray)
+                {
+                    switch (c.Kind)
+                    {
+                        case ConditionKind.BoolEquals: bools.TryAdd(c.Parameter, false); break;
+                        case ConditionKind.Trigger: triggerCount++; break;
+                        default: floats.TryAdd(c.Parameter, 0f); break;
+                    }
+                }
+            }
+        }
+        Take(anyStateTransitions);
+        for (int i = 0; i < states.Count; i++)
+        {
+            Take(states[i].TransitionList);
+            if (states[i].SpeedParameter is { } speed) floats.TryAdd(speed, 0f);
+        }
+        triggers.EnsureCapacity(triggerCount);
     }
 
     private float EffectiveSpeed(AnimationState state)

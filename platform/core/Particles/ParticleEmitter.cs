@@ -23,7 +23,8 @@ public sealed class ParticleEmitter : Component, IActivationListener
     private float elapsed;
     private float emissionDebt;
     private bool emitting;
-    private GameRandom? random;
+    private ParticleRandom random;
+    private bool seeded;
 
     public float Duration { get; set; } = 1f;
     public bool Looping { get; set; }
@@ -90,7 +91,13 @@ public sealed class ParticleEmitter : Component, IActivationListener
     /// <summary>The live particles, for drawing.</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
 
-    private GameRandom Rng => random ??= new GameRandom(Seed ?? Random.Range(0, int.MaxValue));
+    /// <summary>Seeds the emitter's sequence the first time it is needed.</summary>
+    private void EnsureSeeded()
+    {
+        if (seeded) return;
+        random = new ParticleRandom(Seed ?? Random.Range(0, int.MaxValue));
+        seeded = true;
+    }
 
     /// <summary>Starts a run from its beginning (also while playing); live particles live on.</summary>
     public void Play()
@@ -227,11 +234,11 @@ public sealed class ParticleEmitter : Component, IActivationListener
         if (n <= 0) return;
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
-        var rng = Rng;
-        for (int i = 0; i < n; i++) particles[count++] = NewParticle(origin, rotation, rng);
+        EnsureSeeded();
+        for (int i = 0; i < n; i++) particles[count++] = NewParticle(origin, rotation, ref random);
     }
 
-    private Particle NewParticle(Vector3 origin, Quaternion rotation, GameRandom rng)
+    private Particle NewParticle(Vector3 origin, Quaternion rotation, ref ParticleRandom rng)
     {
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         Vector3 direction, offset;

@@ -27,4 +27,12 @@ public sealed class BoxCollider : Collider
         rotation = Quaternion.Identity;
         return new BoxShape(PositiveSize(size * scale));
     }
+
+    internal override bool Resize(RigidBodyShape primitive, Vector3 scale, out Vector3 center)
+    {
+        center = this.center * scale;
+        if (primitive is not BoxShape box) return false;
+        box.Size = PositiveSize(size * scale);
+        return true;
+    }
 }

@@ -52,8 +52,23 @@ public sealed class CapsuleCollider : Collider
             2 => (MathF.Abs(scale.Z), MaxAbs(scale.X, scale.Y), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f)),
             _ => (MathF.Abs(scale.Y), MaxAbs(scale.X, scale.Z), Quaternion.Identity),
         };
-        float r = MathF.Max(MathF.Abs(radius) * across, 1e-4f);
-        float length = MathF.Max(MathF.Abs(height) * along - 2f * r, 0f);
+        var (r, length) = Sizes(along, across);
         return new CapsuleShape(r, length);
+    }
+
+    internal override bool Resize(RigidBodyShape primitive, Vector3 scale, out Vector3 center)
+    {
+        center = this.center * scale;
+        if (primitive is not CapsuleShape capsule) return false;
+        float along = direction switch { 0 => MathF.Abs(scale.X), 2 => MathF.Abs(scale.Z), _ => MathF.Abs(scale.Y) };
+        float across = direction switch { 0 => MaxAbs(scale.Y, scale.Z), 2 => MaxAbs(scale.X, scale.Y), _ => MaxAbs(scale.X, scale.Z) };
+        (capsule.Radius, capsule.Length) = Sizes(along, across);
+        return true;
+    }
+
+    private (float Radius, float Length) Sizes(float along, float across)
+    {
+        float r = MathF.Max(MathF.Abs(radius) * across, 1e-4f);
+        return (r, MathF.Max(MathF.Abs(height) * along - 2f * r, 0f));
     }
 }

@@ -53,6 +53,14 @@ public abstract class Collider : Component
     /// rotation in the object's (unscaled) frame; null when there is nothing to collide with.</summary>
     internal abstract RigidBodyShape? CreatePrimitive(Vector3 scale, out Vector3 center, out Quaternion rotation);
 
+    /// <summary>Gives a primitive this collider made the sizes of <paramref name="scale"/> in
+    /// place (a box, sphere or capsule; false for a hull, which is made anew), with its centre.</summary>
+    internal virtual bool Resize(RigidBodyShape primitive, Vector3 scale, out Vector3 center)
+    {
+        center = Vector3.Zero;
+        return false;
+    }
+
     private protected static Vector3 PositiveSize(Vector3 size) => Vector3.Max(Vector3.Abs(size), MinSize);
 
     private protected static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));

@@ -8,6 +8,9 @@ namespace Scopesmith.Platform;
 /// velocity, so they push what they meet). The colliders on its object and on descendants
 /// without a body of their own are its shapes. Changes take effect before the next query or
 /// physics step; forces act in the next step, even when the body turns dynamic in the same frame.
+/// A disabled body is made ready but held still: it follows its transform, nothing touches it and
+/// no query sees its colliders; enabling it (a prop's pieces at its break) makes nothing new.
+/// Forces given while it is disabled are dropped.
 /// </summary>
 public sealed class PhysicsBody : Component
 {
@@ -101,16 +104,29 @@ public sealed class PhysicsBody : Component
     /// <summary>A push away from <paramref name="center"/> that falls off to nothing at
     /// <paramref name="radius"/>; as a force it acts over one physics step. The distance is
     /// measured to the body's nearest point, the push points from the centre (lowered by
-    /// <paramref name="upwardsModifier"/>) to the body's centre of mass, and its strength is
-    /// force × (1 − distance / radius). A radius of 0 pushes with the full force at any distance.</summary>
+    /// <paramref name="upwardsModifier"/>) to the body's centre of mass, its strength is
+    /// force × (1 − distance / radius), and it acts at that nearest point, so a body the blast
+    /// meets off its centre also spins. A radius of 0 pushes with the full force at any distance.</summary>
     public void AddExplosionForce(float force, Vector3 center, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
-        PendingExplosions ??= new List<ExplosionRequest>(2);
-        PendingExplosions.Add(new ExplosionRequest(force, center, radius, upwardsModifier, mode));
-        World?.MarkDirty();
+        var request = new ExplosionRequest(force, center, radius, upwardsModifier, mode);
+        if (World is { } world)
+        {
+            world.QueueExplosion(this, request);
+            return;
+        }
+        // Not in a world yet: kept here until it joins one.
+        (PendingExplosions ??= new List<ExplosionRequest>(2)).Add(request);
     }
 
     protected override void OnCreate() => Scene.Physics.Register(this);
+
+    protected override void OnEnabledChanged()
+    {
+        MotionDirty = true;
+        MassDirty = true;
+        World?.MarkDirty();
+    }
 
     protected override void OnRemoved() => World?.Unregister(this);
 
@@ -131,6 +147,9 @@ public sealed class PhysicsBody : Component
     internal bool MassDirty { get; set; } = true;
     internal bool VelocityPending { get; set; }
     internal bool Suspended { get; set; }
+
+    /// <summary>Made but held still and out of every contact and query (the body is disabled).</summary>
+    internal bool Dormant { get; set; }
     internal long SeenStamp { get; set; } = -1;
     internal int Depth { get; set; }
 
@@ -145,6 +164,7 @@ public sealed class PhysicsBody : Component
     internal Quaternion TargetRotation { get; set; } = Quaternion.Identity;
 
     internal Vector3 PendingImpulse { get; set; }
+    /// <summary>Blasts given before the body joined a world (the world queues them after).</summary>
     internal List<ExplosionRequest>? PendingExplosions { get; set; }
 
     internal Vector3 StoredVelocity => velocity;

@@ -51,7 +51,7 @@ public sealed partial class PhysicsWorld
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-6f));
         for (int i = 0; i < candidates.Count; i++)
         {
-            if (candidates[i] is not ColliderShape shape || shape.RigidBody is not { } rb) continue;
+            if (candidates[i] is not ColliderShape shape || shape.RigidBody is not { } rb || shape.Body is { Dormant: true }) continue;
             if ((mask.Bits & (1u << shape.Owner.SceneObject.Layer)) == 0) continue;
             ref var data = ref rb.Data;
             var relative = data.Position - (JVector)center;
@@ -63,7 +63,7 @@ public sealed partial class PhysicsWorld
     }
 
     private bool RayPre(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape shape && (rayMask & (1u << shape.Owner.SceneObject.Layer)) != 0;
+        proxy is ColliderShape shape && (rayMask & (1u << shape.Owner.SceneObject.Layer)) != 0 && shape.Body is not { Dormant: true };
 
     // Jitter reports a ray that starts inside a shape as a hit at 0: that shape is skipped.
     private static bool RayPost(DynamicTree.RayCastResult result) => result.Lambda > 0f;

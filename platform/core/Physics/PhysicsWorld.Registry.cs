@@ -47,6 +47,12 @@ public sealed partial class PhysicsWorld
         body.CachedTransform = body.Transform;
         body.Order = nextOrder++;
         bodies.Add(body);
+        ReserveForBodies(bodies.Count);
+        if (body.PendingExplosions is { Count: > 0 } early)
+        {
+            for (int i = 0; i < early.Count; i++) QueueExplosion(body, early[i]);
+            early.Clear();
+        }
         dirty = true;
     }
 
@@ -79,6 +85,7 @@ public sealed partial class PhysicsWorld
         if (disposed) return;
         bodies.Remove(body);
         writeOrder.Remove(body);
+        DropExplosionsOf(body);
         for (int i = joints.Count - 1; i >= 0; i--)
         {
             var j = joints[i];

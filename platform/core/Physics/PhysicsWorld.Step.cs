@@ -10,6 +10,32 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<PhysicsBody> written = new();
 
+    /// <summary>Blasts waiting for the next step, in the order they were given.</summary>
+    private readonly List<(PhysicsBody Body, ExplosionRequest Request)> explosions = new();
+
+    /// <summary>Room in the per-step lists for every body the scene holds, taken as bodies join
+    /// (at the level's load), so the biggest blast grows none of them.</summary>
+    private void ReserveForBodies(int count)
+    {
+        if (written.Capacity < count) written.Capacity = Math.Max(count, written.Capacity * 2);
+        if (explosions.Capacity < 2 * count) explosions.Capacity = Math.Max(2 * count, explosions.Capacity * 2);
+    }
+
+    internal void QueueExplosion(PhysicsBody body, in ExplosionRequest request)
+    {
+        if (disposed) return;
+        explosions.Add((body, request));
+        dirty = true;
+    }
+
+    private void DropExplosionsOf(PhysicsBody body)
+    {
+        int kept = 0;
+        for (int i = 0; i < explosions.Count; i++)
+            if (explosions[i].Body != body) explosions[kept++] = explosions[i];
+        explosions.RemoveRange(kept, explosions.Count - kept);
+    }
+
     private void PrepareStep(float secondsToTarget)
     {
         for (int i = 0; i < bodies.Count; i++)
@@ -17,12 +43,17 @@ public sealed partial class PhysicsWorld
             var b = bodies[i];
             var rb = b.Jitter;
             if (rb is null || b.Suspended) continue;
+            if (b.Dormant)
+            {
+                b.PendingImpulse = Vector3.Zero;
+                b.VelocityPending = false;
+                continue;
+            }
             if (b.IsKinematic)
             {
                 DriveKinematic(b, secondsToTarget);
                 // Forces do not move kinematic bodies.
                 b.PendingImpulse = Vector3.Zero;
-                b.PendingExplosions?.Clear();
                 b.VelocityPending = false;
                 continue;
             }
@@ -32,18 +63,39 @@ public sealed partial class PhysicsWorld
                 rb.AngularVelocity = b.StoredAngularVelocity;
                 b.VelocityPending = false;
             }
-            var impulse = b.PendingImpulse;
-            if (b.PendingExplosions is { Count: > 0 } explosions)
-            {
-                for (int e = 0; e < explosions.Count; e++) impulse += ExplosionImpulse(b, explosions[e]);
-                explosions.Clear();
-            }
-            b.PendingImpulse = Vector3.Zero;
             // Applied straight to the velocity, so the push acts in this step (a Jitter force
             // would only take effect in the step after).
+            var impulse = b.PendingImpulse;
+            b.PendingImpulse = Vector3.Zero;
             if (impulse != Vector3.Zero) rb.ApplyImpulse(impulse);
-            SweepIfFast(rb);
         }
+        ApplyExplosions();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.Jitter is { } rb && !b.Suspended && !b.Dormant && !b.IsKinematic) SweepIfFast(rb);
+        }
+    }
+
+    /// <summary>Each blast pushes where it meets its body, so an off-centre push also spins it. A
+    /// body held still (kinematic or disabled) takes none; one not in the simulation (its object
+    /// inactive) keeps its blasts until it is.</summary>
+    private void ApplyExplosions()
+    {
+        int kept = 0;
+        for (int i = 0; i < explosions.Count; i++)
+        {
+            var (b, request) = explosions[i];
+            if (b.Jitter is not { } rb || b.Suspended)
+            {
+                explosions[kept++] = explosions[i];
+                continue;
+            }
+            if (b.Dormant || b.IsKinematic) continue;
+            var push = ExplosionImpulse(b, request, out var at);
+            if (push != Vector3.Zero) rb.ApplyImpulse(push, at);
+        }
+        explosions.RemoveRange(kept, explosions.Count - kept);
     }
 
     /// <summary>Continuous collision for a body only while it is fast enough to pass through the
@@ -90,7 +142,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
-            if (b.Jitter is null || b.Suspended || !b.IsKinematic) continue;
+            if (b.Jitter is null || b.Suspended || b.Dormant || !b.IsKinematic) continue;
             b.SimPosition = b.Jitter.Position;
             b.SimRotation = b.Jitter.Orientation;
         }
@@ -107,7 +159,7 @@ public sealed partial class PhysicsWorld
         {
             var b = writeOrder[i];
             var rb = b.Jitter;
-            if (rb is null || b.Suspended || b.IsKinematic) continue;
+            if (rb is null || b.Suspended || b.Dormant || b.IsKinematic) continue;
             // A sleeping body is written only when a body above it has just dragged its transform.
             if (!rb.IsActive && b.CachedTransform.ChangeStamp == b.SeenStamp) continue;
             Quaternion rot = rb.Orientation;
@@ -142,11 +194,13 @@ public sealed partial class PhysicsWorld
         writeOrderDirty = false;
     }
 
-    private Vector3 ExplosionImpulse(PhysicsBody b, in ExplosionRequest e)
+    /// <summary>The push of one blast on a body and the world point it acts at: the body's point
+    /// nearest the blast centre (the centre itself when it lies inside the body).</summary>
+    private Vector3 ExplosionImpulse(PhysicsBody b, in ExplosionRequest e, out Vector3 at)
     {
         ref var data = ref b.Jitter!.Data;
         Vector3 centerOfMass = data.Position;
-        float distance = NearestDistance(b, e.Center);
+        float distance = NearestPoint(b, e.Center, out at);
         float falloff = 1f;
         if (e.Radius > 0f)
         {
@@ -161,21 +215,30 @@ public sealed partial class PhysicsWorld
         return direction * (e.Mode == ForceMode.Force ? magnitude * FixedStep : magnitude);
     }
 
-    /// <summary>Distance from a point to the nearest of the body's shapes (0 inside one); to its
-    /// centre of mass when it has none.</summary>
-    private static float NearestDistance(PhysicsBody b, Vector3 point)
+    /// <summary>Distance from a point to the nearest of the body's shapes (0 inside one), and the
+    /// nearest point itself; the centre of mass when the body has no shapes.</summary>
+    private static float NearestPoint(PhysicsBody b, Vector3 point, out Vector3 nearest)
     {
         ref var data = ref b.Jitter!.Data;
         var relative = data.Position - (JVector)point;
         var probe = SupportPrimitives.CreatePoint();
         float best = float.PositiveInfinity;
+        nearest = data.Position;
         var list = b.Colliders;
         for (int i = 0; i < list.Count; i++)
         {
             var shape = list[i].Shape;
             if (shape is null) continue;
-            if (!NarrowPhase.Distance(probe, shape, data.Orientation, relative, out _, out _, out _, out float d)) return 0f;
-            if (d < best) best = d;
+            if (!NarrowPhase.Distance(probe, shape, data.Orientation, relative, out _, out var onShape, out _, out float d))
+            {
+                nearest = point;
+                return 0f;
+            }
+            if (d < best)
+            {
+                best = d;
+                nearest = point + (Vector3)onShape;
+            }
         }
         return float.IsPositiveInfinity(best) ? ((Vector3)relative).Length() : best;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
@@ -70,6 +71,7 @@ public sealed partial class PhysicsWorld
         dirty = false;
         seenTransformStamp = transformStamp;
         seenActivationStamp = activationStamp;
+        if (forStep && reservedBodies > rehearsedBodies) RehearseIfAsked();
     }
 
     private void CheckWaitingMeshes()
@@ -146,6 +148,7 @@ public sealed partial class PhysicsWorld
         rb.Tag = b;
         rb.Damping = (0f, AngularDamping);
         rb.Friction = BodyFriction;
+        BodyRoom.Make(rb);
         b.Jitter = rb;
         b.Suspended = false;
         b.CenterOfMass = Vector3.Zero;
@@ -173,12 +176,16 @@ public sealed partial class PhysicsWorld
     private void ApplyMotion(PhysicsBody b)
     {
         var rb = b.Jitter!;
-        var type = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        b.Dormant = !b.Enabled;
+        var type = b.Dormant ? MotionType.Static : b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (rb.MotionType != type)
         {
             rb.MotionType = type;
-            rb.Velocity = JVector.Zero;
-            rb.AngularVelocity = JVector.Zero;
+            if (type != MotionType.Static)
+            {
+                rb.Velocity = JVector.Zero;
+                rb.AngularVelocity = JVector.Zero;
+            }
             b.MovedForQuery = false;
             if (type == MotionType.Kinematic)
             {
@@ -195,6 +202,8 @@ public sealed partial class PhysicsWorld
     private static void ApplyMass(PhysicsBody b)
     {
         var rb = b.Jitter!;
+        // A held body has no mass in Jitter; it is given its own when it is let go.
+        if (rb.MotionType == MotionType.Static) return;
         try
         {
             rb.SetMassInertia(b.Mass);
@@ -346,15 +355,45 @@ public sealed partial class PhysicsWorld
     private void SyncStatic(Collider c, bool moved)
     {
         var t = c.Transform;
-        if (c.Shape is null || c.ShapeDirty || (moved && !Close(t.LossyScale, c.BuiltScale)))
+        if (c.Shape is null || c.ShapeDirty)
         {
             BuildStatic(c);
+            return;
+        }
+        if (moved && !Close(t.LossyScale, c.BuiltScale))
+        {
+            // A collider scaled every frame (a pop-in) keeps its shape, resized.
+            if (!ResizeStatic(c)) BuildStatic(c);
             return;
         }
         if (!moved) return;
         var rb = c.StaticBody!;
         SetPose(rb, t.Position, t.Rotation);
         c.SeenStamp = RefreshedStamp(t);
+    }
+
+    /// <summary>Gives a static collider's primitive the transform's new scale in place.</summary>
+    private static bool ResizeStatic(Collider c)
+    {
+        var shape = c.Shape!;
+        var rb = c.StaticBody;
+        if (rb is null || shape.RigidBody != rb || shape.OriginalShape is not RigidBodyShape primitive) return false;
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        // Off the body while it changes, so the broad phase takes its new bounds on the way back.
+        rb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        if (!c.Resize(primitive, scale, out var center))
+        {
+            rb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            return false;
+        }
+        shape.Offset = center;
+        shape.Translation = center;
+        rb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        c.BuiltScale = scale;
+        SetPose(rb, t.Position, t.Rotation);
+        c.SeenStamp = RefreshedStamp(t);
+        return true;
     }
 
     private void BuildStatic(Collider c)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.LinearMath;
 
 namespace Scopesmith.Platform;
 
@@ -35,6 +36,12 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly CollisionFilter collisionFilter = new();
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private double accumulator;
+    /// <summary>Bodies every scene's rehearsal covers even when nothing reserves any: the first
+    /// islands to fall asleep in a scene would otherwise grow the sleep queue.</summary>
+    private const int BaselineRehearsal = 96;
+
+    private int reservedBodies = BaselineRehearsal;
+    private int rehearsedBodies;
     private bool disposed;
 
     internal PhysicsWorld(Scene scene)
@@ -70,10 +77,34 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>Whether a step may use Jitter's worker threads (results are the same either way).
-    /// Off by default: with threads the median step halves, but a busy machine stalls the workers
-    /// and the slowest steps take several milliseconds; on one thread they stay near the median.</summary>
-    public bool MultiThreaded { get; set; }
+    /// <summary>Awake bodies from which a step uses Jitter's worker threads, unless
+    /// <see cref="MultiThreaded"/> is off. Below it a step runs on the frame's thread: handing a
+    /// small step to the workers saves less than a busy machine costs when it stalls them (see
+    /// the bench's physics-threads).</summary>
+    public const int DefaultThreadedFromAwakeBodies = 300;
+
+    /// <summary>Whether a step may use Jitter's worker threads (results are the same either way);
+    /// they are used only while at least <see cref="ThreadedFromAwakeBodies"/> bodies are awake.</summary>
+    public bool MultiThreaded { get; set; } = true;
+
+    /// <summary>Awake bodies (dynamic and kinematic) from which a step uses the worker threads.</summary>
+    public int ThreadedFromAwakeBodies { get; set; } = DefaultThreadedFromAwakeBodies;
+
+    /// <summary>Bodies awake in the simulation (dynamic and kinematic): what a step costs by.</summary>
+    public int AwakeBodies
+    {
+        get
+        {
+            if (disposed) return 0;
+            int awake = 0;
+            foreach (var rb in world.RigidBodies.Active)
+                if (rb.MotionType != Jitter2.Dynamics.MotionType.Static) awake++;
+            return awake;
+        }
+    }
+
+    /// <summary>Whether the last step used the worker threads.</summary>
+    public bool LastStepThreaded { get; private set; }
 
     /// <summary>Makes colliders on the two layers pass through each other (or collide again), in
     /// either order; a layer given twice concerns colliders of that layer among themselves.
@@ -96,6 +127,35 @@ public sealed partial class PhysicsWorld : IDisposable
     private static void CheckLayer(int layer, string name)
     {
         if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(name, layer, "Layers are 0…31.");
+    }
+
+    /// <summary>Where the rehearsal of a scene's biggest moment runs: far below anything a scene holds.</summary>
+    private static readonly JVector RehearsalOrigin = new(0f, -5000f, 0f);
+
+    /// <summary>Asks for room for <paramref name="bodies"/> more bodies awake and touching at once
+    /// (a prop's pieces, a soldier's limbs), so that the scene's biggest moment grows no table of
+    /// the simulation. Asked while a scene is built, the room is made at its first step, by a
+    /// rehearsal of a blast far below the scene; asked once bodies move, it is not.</summary>
+    public void Reserve(int bodies)
+    {
+        if (bodies > 0) reservedBodies += bodies;
+    }
+
+    /// <summary>Runs the rehearsal the reservations ask for while nothing of the scene moves (its
+    /// bodies are static, kinematic at rest or held still, so stepping the simulation leaves them be).</summary>
+    private void RehearseIfAsked()
+    {
+        if (reservedBodies <= rehearsedBodies) return;
+        int asked = reservedBodies;
+        rehearsedBodies = asked;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i].Jitter;
+            if (rb is null || rb.MotionType == Jitter2.Dynamics.MotionType.Static) continue;
+            if (rb.MotionType == Jitter2.Dynamics.MotionType.Dynamic && rb.IsActive) return;
+            if (((Vector3)rb.Velocity).LengthSquared() > 0f || ((Vector3)rb.AngularVelocity).LengthSquared() > 0f) return;
+        }
+        BlastRehearsal.Run(world, asked, RehearsalOrigin);
     }
 
     /// <summary>Physics steps taken so far.</summary>
@@ -126,7 +186,8 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         Sync(forStep: true);
         PrepareStep(stepsLeftInFrame * FixedStep);
-        world.Step(FixedStep, MultiThreaded);
+        LastStepThreaded = MultiThreaded && AwakeBodies >= ThreadedFromAwakeBodies;
+        world.Step(FixedStep, LastStepThreaded);
         AfterStep();
         StepCount++;
     }

@@ -25,7 +25,20 @@ public sealed class SphereCollider : Collider
     {
         center = this.center * scale;
         rotation = Quaternion.Identity;
+        return new SphereShape(ScaledRadius(scale));
+    }
+
+    internal override bool Resize(RigidBodyShape primitive, Vector3 scale, out Vector3 center)
+    {
+        center = this.center * scale;
+        if (primitive is not SphereShape sphere) return false;
+        sphere.Radius = ScaledRadius(scale);
+        return true;
+    }
+
+    private float ScaledRadius(Vector3 scale)
+    {
         float s = MaxAbs(scale.X, MaxAbs(scale.Y, scale.Z));
-        return new SphereShape(MathF.Max(MathF.Abs(radius * s), 1e-4f));
+        return MathF.Max(MathF.Abs(radius * s), 1e-4f);
     }
 }

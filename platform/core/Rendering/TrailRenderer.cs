@@ -11,7 +11,11 @@ namespace Scopesmith.Platform;
 /// </summary>
 public sealed class TrailRenderer : Component
 {
-    private readonly List<(Vector3 Point, double Time)> points = new();
+    /// <summary>Room for the points of a fast round filmed in slow motion (about a hundred), so
+    /// the list does not grow during a flight.</summary>
+    private const int InitialCapacity = 128;
+
+    private readonly List<(Vector3 Point, double Time)> points = new(InitialCapacity);
 
     public float Width { get; set; } = 0.05f;
     public float EndWidth { get; set; }

@@ -176,8 +176,11 @@ public sealed class Scene
     {
         ActivationStamp++;
         if (IsPrototype) return;
-        foreach (var c in obj.Components)
+        // By index over the components there were (an interface foreach would box its enumerator).
+        var components = obj.Components;
+        for (int i = 0, n = components.Count; i < n; i++)
         {
+            var c = components[i];
             if (!c.IsCreated) { if (batchDepth == 0 || !batch.Contains(c)) Create(c); }
             else if (c is IActivationListener listener) listener.OnObjectActivated();
         }
@@ -188,8 +191,9 @@ public sealed class Scene
         ActivationStamp++;
         if (IsPrototype) return;
         Sequences.StopAllOn(obj);
-        foreach (var c in obj.Components)
-            if (c.IsCreated && c is IActivationListener listener) listener.OnObjectDeactivated();
+        var components = obj.Components;
+        for (int i = 0, n = components.Count; i < n; i++)
+            if (components[i] is { IsCreated: true } and IActivationListener listener) listener.OnObjectDeactivated();
     }
 
     private void Create(Component c)
@@ -197,6 +201,12 @@ public sealed class Scene
         c.IsCreated = true;
         c.PendingFrame = (int)Runtime.Clock.FrameCount;
         pendingFirstTick.Add(c);
+        // The tick lists get room for it now (a level's load makes most components), not at its
+        // first tick in play (a pooled object first handed out).
+        int room = ticking.Count + pendingFirstTick.Count;
+        Reserve(ticking, room);
+        Reserve(lateTicking, room);
+        Reserve(pendingScratch, pendingFirstTick.Count);
         try
         {
             c.InvokeCreate();
@@ -205,6 +215,11 @@ public sealed class Scene
         {
             Runtime.Log.Error($"Creation of {c.GetType().Name} on '{c.SceneObject.Name}' failed: {e}");
         }
+    }
+
+    private static void Reserve(List<Component> list, int count)
+    {
+        if (list.Capacity < count) list.Capacity = Math.Max(count, 2 * list.Capacity);
     }
 
     /// <summary>Tells every created <see cref="IPauseListener"/> of the scene that the game paused.</summary>

@@ -86,7 +86,8 @@ public sealed class PropTests
         Assert.True(Intact(second!));
         stage.Frames(2); // 0.22 s
         Assert.False(Intact(second!));
-        Assert.Equal(new[] { first.Transform.Position, second!.Transform.Position }, stage.Effects(ParticleTypes.BarrelExplodes));
+        // Both blasts show, each from an emitter the pool kept ready (in no particular order).
+        Assert.Equal(new[] { first.Transform.Position, second!.Transform.Position }.ToHashSet(), stage.Effects(ParticleTypes.BarrelExplodes).ToHashSet());
 
         stage.Frames(2);
         var below = second.explodePt;

@@ -170,9 +170,21 @@ public sealed class SoldierBehaviourTests
         Assert.True(Vector3.Distance(muzzle, flash) < 1e-4f);
 
         stage.Frames(49);
-        Assert.True(bullet.Exists);
+        Assert.True(bullet.ActiveInHierarchy && bullet.Parent is null);
         stage.Frames(2);
-        Assert.False(bullet.Exists); // one second's flight, then gone
+        // One second's flight, then hidden in the soldiers' pool of rounds.
+        Assert.False(bullet.ActiveInHierarchy);
+        Assert.Null(stage.Scene.FindRoot("Bullet"));
+
+        // The next shot reuses that round and flies from the muzzle again, with a fresh trail.
+        soldier.Shoot();
+        var again = stage.Scene.FindRoot("Bullet")!;
+        Assert.Same(bullet, again);
+        Assert.True(Vector3.Distance(muzzle, again.Transform.Position) < 1e-4f);
+        Assert.Empty(again.FindChild("Trail")!.GetComponent<TrailRenderer>()!.Points);
+        stage.Frames(25);
+        Assert.True(again.ActiveInHierarchy);
+        Assert.InRange(Vector3.Distance(again.Transform.Position, Vector3.Lerp(muzzle, flight.desPos, 0.5f)), 0f, 0.2f);
     }
 
     [Fact]

@@ -141,6 +141,47 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void An_explosion_pushes_where_it_meets_a_body_so_an_off_centre_one_spins_and_keeps_the_law()
+    {
+        // A plank lying across the blast's line (its nearest point is off the line to its centre),
+        // a cube square on to it, and a plank just out of reach.
+        PhysicsBody Plank(Scene scene, string name, Vector3 at)
+        {
+            var obj = PhysicsScene.Box(scene, name, at, new Vector3(0.5f, 0.5f, 4f));
+            var body = obj.AddComponent<PhysicsBody>();
+            body.Mass = 2f;
+            body.UseGravity = false;
+            return body;
+        }
+        PhysicsBody? plank = null, cube = null, far = null;
+        var s = PhysicsScene.Build(scene =>
+        {
+            plank = Plank(scene, "Plank", new Vector3(2f, 0f, 1.5f));
+            cube = PhysicsScene.Crate(scene, "Cube", new Vector3(-2f, 0f, 0f), mass: 2f);
+            cube.UseGravity = false;
+            far = Plank(scene, "Far", new Vector3(5.3f, 0f, 0f));
+        });
+        s.Host.Step();
+        foreach (var b in new[] { plank!, cube!, far! }) b.AddExplosionForce(100f, Vector3.Zero, 5f);
+        s.Host.Step();
+
+        // The plank's nearest point is (1.75, 0, 0): the push there, along the line to its centre.
+        float expected = 100f * (1f - 1.75f / 5f) * PhysicsWorld.FixedStep / 2f;
+        Assert.Equal(expected, plank!.Velocity.Length(), 3);
+        var along = Vector3.Normalize(new Vector3(2f, 0f, 1.5f));
+        Assert.Equal(1f, Vector3.Dot(Vector3.Normalize(plank.Velocity), along), 3);
+        Assert.True(MathF.Abs(plank.AngularVelocity.Y) > 0.05f, $"plank spin {plank.AngularVelocity}");
+
+        // Square on: the same law, and no spin.
+        Assert.Equal(-expected, cube!.Velocity.X, 3);
+        Assert.True(cube.AngularVelocity.Length() < 1e-4f, $"cube spin {cube.AngularVelocity}");
+
+        // The far plank's nearest face is at 5.05: beyond the radius nothing moves it.
+        Assert.Equal(Vector3.Zero, far!.Velocity);
+        Assert.Equal(Vector3.Zero, far.AngularVelocity);
+    }
+
+    [Fact]
     public void An_explosion_wakes_a_body_that_has_gone_to_sleep_on_the_ground()
     {
         PhysicsBody? crate = null;

@@ -52,6 +52,7 @@ public sealed class RagdollTests
                     crates.Add(PhysicsScene.Crate(scene, "Crate" + i, new Vector3(1f + (i % 3) * 0.3f, 0.3f + i * 0.55f, (i % 5) * 0.2f - 0.4f)));
             });
             s.Physics.MultiThreaded = multiThreaded;
+            s.Physics.ThreadedFromAwakeBodies = 0; // threads for this small scene too, when allowed
             s.Host.Step(5);
             doll!.GoLimp(new Vector3(1f, 0.5f, 0f), 600f, 4f);
             s.Host.Step(150);

@@ -25,7 +25,7 @@ internal sealed class ColliderShape : TransformedShape
     public Collider Owner { get; }
 
     /// <summary>Where the primitive sits in the body's frame before the centre-of-mass shift.</summary>
-    public JVector Offset { get; }
+    public JVector Offset { get; set; }
 
     /// <summary>The owning body's collision group (0: none), read by the broad-phase filter.</summary>
     public int Group;

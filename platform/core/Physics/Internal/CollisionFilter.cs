@@ -4,8 +4,8 @@ namespace Scopesmith.Platform;
 
 /// <summary>
 /// Drops contact pairs between bodies of one non-zero collision group (the limbs of a ragdoll),
-/// between two bodies joined by a joint, and between colliders on a pair of layers set not to
-/// collide. Runs on the solver's worker threads: read-only there.
+/// between two bodies joined by a joint, with a held (disabled) body, and between colliders on a
+/// pair of layers set not to collide. Runs on the solver's worker threads: read-only there.
 /// </summary>
 internal sealed class CollisionFilter : IBroadPhaseFilter
 {
@@ -31,6 +31,7 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+        if (a.Body is { Dormant: true } || b.Body is { Dormant: true }) return false;
         if (a.Group != 0 && a.Group == b.Group) return false;
         if (IsIgnored(a.Owner.SceneObject.Layer, b.Owner.SceneObject.Layer)) return false;
         var peers = a.Body?.JointPeers;
