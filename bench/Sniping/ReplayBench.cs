@@ -34,8 +34,8 @@ internal static class ReplayBench
     {
         GameManager.gameState = GameState.Sniping;
         var host = new HeadlessHost();
-        host.Settings.SetInt("NewGameSeeded", 1);
-        host.Settings.SetInt("TopWeapon", rifle - 1);
+        host.Settings.SetInt(SettingsKeys.NewGameSeeded.Name, 1);
+        host.Settings.SetInt(SettingsKeys.TopWeapon.Name, rifle - 1);
         GameContent.Install(host.Runtime);
         host.Runtime.LoadScene(0);
         var replays = LevelReplays.Current!;

@@ -18,11 +18,11 @@ public sealed class KeyboardWindowTests(FrameBufferDisplay display)
     /// so no reveal comes between the keys.</summary>
     private static void TwoRifles(ISettingsStore s)
     {
-        s.SetInt("NewGameSeeded", 1);
+        s.SetInt(SettingsKeys.NewGameSeeded.Name, 1);
         s.SetInt("Fusion0", 1);
         s.SetInt("Fusion1", 1);
-        s.SetInt("TopWeapon", 1);
-        s.SetString("TotalBitCoin", "0");
+        s.SetInt(SettingsKeys.TopWeapon.Name, 1);
+        s.SetString(SettingsKeys.TotalBitCoin.Name, "0");
     }
 
     private static bool Gold(Color c) => c.R > 0.75f && c.G > 0.6f && c.B < 0.45f && c.R > c.B + 0.35f;
@@ -82,7 +82,7 @@ public sealed class KeyboardWindowTests(FrameBufferDisplay display)
         using var store = game.OpenStore();
         Assert.Equal(0, store.GetInt("Fusion0"));
         Assert.Equal(2, store.GetInt("Fusion1"));
-        Assert.Equal(1, store.GetInt("TopWeapon"));
+        Assert.Equal(1, store.GetInt(SettingsKeys.TopWeapon.Name));
     }
 
     /// <summary>Gold pixels in a band just outside a rectangle.</summary>

@@ -16,10 +16,10 @@ public sealed class ReplayWindowTests(FrameBufferDisplay display, ITestOutputHel
 {
     private static void FirstRifle(ISettingsStore s)
     {
-        s.SetInt("NewGameSeeded", 1);
+        s.SetInt(SettingsKeys.NewGameSeeded.Name, 1);
         s.SetInt("MergeHintDone", 1);
         s.SetInt("Fusion0", 1);
-        s.SetString("TotalBitCoin", "0");
+        s.SetString(SettingsKeys.TotalBitCoin.Name, "0");
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public sealed class ReplayWindowTests(FrameBufferDisplay display, ITestOutputHel
         window.Quit();
 
         using var store = window.OpenStore();
-        Assert.Equal(1, store.GetInt("LevelsPlayed"));
+        Assert.Equal(1, store.GetInt(SettingsKeys.LevelsPlayed.Name));
         var recordings = Directory.GetFiles(Path.Combine(window.SaveFolder, "replays"), "*" + ReplayFile.Extension);
         Assert.Single(recordings);
         Assert.Contains("result lost", ReplayFile.Load(recordings[0]).Summary, StringComparison.Ordinal);

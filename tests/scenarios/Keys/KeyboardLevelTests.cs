@@ -14,7 +14,7 @@ public sealed class KeyboardLevelTests
     public void A_whole_level_is_played_with_the_keys_from_the_board_and_back()
     {
         // A level-1 rifle gets the outpost: three rounds, won by the barrels' chains.
-        var s = new MergeScene(store => { MergeScene.Fill(store, (0, 1)); store.SetInt("TopWeapon", 0); });
+        var s = new MergeScene(store => { MergeScene.Fill(store, (0, 1)); store.SetInt(SettingsKeys.TopWeapon.Name, 0); });
         var host = s.Host;
         try
         {
@@ -54,7 +54,7 @@ public sealed class KeyboardLevelTests
             Assert.True(game.levelComp!.ActiveSelf, $"the won panel after {string.Join(", ", fired)}; {keys.Roster.Count} left");
             Assert.Empty(keys.Roster);
             Assert.Equal("Kills: " + soldiers.ToString(System.Globalization.CultureInfo.InvariantCulture), game.compKillTxt!.Text);
-            Assert.Equal(1, host.Settings.GetInt("LevelsPlayed"));
+            Assert.Equal(1, host.Settings.GetInt(SettingsKeys.LevelsPlayed.Name));
             Assert.True(game.totalCashVal > 0);
 
             // The keys were in use: the result panel's button has the focus, and Enter presses it.
@@ -79,7 +79,7 @@ public sealed class KeyboardLevelTests
     [InlineData("pad B")]
     public void An_aim_called_off_zooms_out_without_a_shot_and_the_next_aim_fires(string how)
     {
-        var s = new MergeScene(store => { MergeScene.Fill(store, (0, 5)); store.SetInt("TopWeapon", 4); });
+        var s = new MergeScene(store => { MergeScene.Fill(store, (0, 5)); store.SetInt(SettingsKeys.TopWeapon.Name, 4); });
         GameManager.gameState = GameState.Sniping;
         var host = s.Host;
         try

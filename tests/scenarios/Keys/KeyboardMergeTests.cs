@@ -65,7 +65,7 @@ public sealed class KeyboardMergeTests
     public void A_rifle_carried_onto_a_rifle_of_another_level_or_put_back_with_escape_returns_to_its_cell()
     {
         // A level-4 stand: no merge here is a new best, so no reveal locks the board.
-        var s = new MergeScene(store => { MergeScene.Fill(store, (0, 1), (1, 2), (4, 1)); store.SetInt("TopWeapon", 3); });
+        var s = new MergeScene(store => { MergeScene.Fill(store, (0, 1), (1, 2), (4, 1)); store.SetInt(SettingsKeys.TopWeapon.Name, 3); });
         var rifle = s.Rifle(0);
         var home = rifle.Transform.Position;
 
@@ -122,7 +122,7 @@ public sealed class KeyboardMergeTests
     [Fact]
     public void Tab_and_the_arrows_walk_from_the_board_to_its_buttons_and_back()
     {
-        var s = new MergeScene(store => { MergeScene.Fill(store, (0, 1)); store.SetString("TotalBitCoin", "5000"); });
+        var s = new MergeScene(store => { MergeScene.Fill(store, (0, 1)); store.SetString(SettingsKeys.TotalBitCoin.Name, "5000"); });
         s.Host.Step(3);
         var ui = s.Scene.Ui;
 
@@ -148,7 +148,7 @@ public sealed class KeyboardMergeTests
         // Enter on the buy button buys a rifle; a press of the pointer hides the focus.
         s.Host.PressKey(Key.Down);
         s.Host.PressKey(Key.Enter);
-        Assert.Equal(1, s.Key("WeaponsBought"));
+        Assert.Equal(1, s.Key(SettingsKeys.WeaponsBought.Name));
         s.Host.Tap(new System.Numerics.Vector2(5f, 5f));
         Assert.False(ui.FocusVisible);
         s.Host.Step();

@@ -39,7 +39,7 @@ public sealed class PadMappingTests
 
         host.PressPad(PadButton.A);
         Assert.Equal((0, 2), (s.FusionKey(0), s.FusionKey(1)));
-        Assert.Equal(1, s.Key("TopWeapon"));
+        Assert.Equal(1, s.Key(SettingsKeys.TopWeapon.Name));
         Assert.Empty(host.Errors);
     }
 
@@ -48,7 +48,7 @@ public sealed class PadMappingTests
     [InlineData(PadButton.A)]
     public void The_stick_aims_and_the_trigger_or_a_held_zooms_and_released_fires(PadButton fire)
     {
-        var s = new MergeScene(store => { MergeScene.Fill(store, (0, 2)); store.SetInt("TopWeapon", 1); });
+        var s = new MergeScene(store => { MergeScene.Fill(store, (0, 2)); store.SetInt(SettingsKeys.TopWeapon.Name, 1); });
         GameManager.gameState = GameState.Sniping;
         var host = s.Host;
         try

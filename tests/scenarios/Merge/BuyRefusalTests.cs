@@ -17,7 +17,7 @@ public sealed class BuyRefusalTests
     [Fact]
     public void The_greyed_button_takes_the_keyboard_focus_and_enter_says_why()
     {
-        var s = new MergeScene(store => { MergeScene.Fill(store, (0, 1)); store.SetString("TotalBitCoin", "0"); });
+        var s = new MergeScene(store => { MergeScene.Fill(store, (0, 1)); store.SetString(SettingsKeys.TotalBitCoin.Name, "0"); });
         var buy = s.Widget("Merge UI/Buy Button");
         s.Host.PressKey(Key.Tab);
         s.Host.PressKey(Key.Tab);

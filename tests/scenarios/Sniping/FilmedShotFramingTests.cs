@@ -46,7 +46,7 @@ public sealed class FilmedShotFramingTests(ITestOutputHelper output)
     internal static FilmedShot Film(int rifle, FilmTarget target, float afterSeconds = 2f)
     {
         var host = new HeadlessHost();
-        host.Settings.SetInt("TopWeapon", rifle - 1);
+        host.Settings.SetInt(SettingsKeys.TopWeapon.Name, rifle - 1);
         GameManager.gameState = GameState.Sniping;
         try
         {
