@@ -14,7 +14,10 @@ namespace Scopesmith.Desktop;
 /// </summary>
 internal sealed class MeshPass : IDisposable
 {
-    private const int EvictAfterFrames = 600;
+    // Five minutes at 60 frames a second: what a level shows now and then (a blast's cloud, a
+    // filmed round) stays uploaded between its moments instead of being made again each time;
+    // what a scene load leaves behind is still released.
+    private const int EvictAfterFrames = 18000;
     private const int CullFront = 0;
     private const int CullBack = 1;
 

@@ -9,7 +9,9 @@ namespace Scopesmith.Desktop;
 /// been drawn for a while.</summary>
 internal sealed unsafe class SpriteTextures : IDisposable
 {
-    private const long EvictAfterFrames = 600;
+    // Five minutes at 60 frames a second: a sprite shown now and then (the hit marker, a result
+    // panel) stays uploaded between its moments instead of being made again each time.
+    private const long EvictAfterFrames = 18000;
     private const int BleedTexels = 8;
 
     private readonly Dictionary<Sprite, Entry> textures = new(ReferenceEqualityComparer.Instance);
