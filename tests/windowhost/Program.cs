@@ -62,6 +62,7 @@ internal static class Program
         using var host = DesktopHost.Open(options, new MemorySettingsStore(), log);
         host.Runtime.RegisterScene(0, scene!);
         host.Runtime.LoadScene(0);
+        if (fixture == "overlay-over-world") OverlayFixture.Attach(host);
         GameStateReport.Attach(host);
         RunLimit.Apply(host, frames, screenshot);
         host.Run();

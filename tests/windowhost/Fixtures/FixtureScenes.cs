@@ -17,7 +17,7 @@ public static class FixtureScenes
     private static readonly Vector3 RedAt = new(0.9f, 0.25f, -3f);
     private static readonly Vector3 BlueAt = new(-0.9f, 0.25f, -3f);
 
-    public static IReadOnlyList<string> Names { get; } = new[] { "placeholder", "texture-helpers", "scene", "mask", "render-targets", "effects", "ui-polish", "particle-order", "edges" };
+    public static IReadOnlyList<string> Names { get; } = new[] { "placeholder", "texture-helpers", "scene", "mask", "render-targets", "effects", "ui-polish", "particle-order", "edges", "overlay-over-world" };
 
     /// <summary>The scene builder of the fixture, or null for an unknown name.</summary>
     public static Action<Scene>? Find(string name) => name switch
@@ -31,6 +31,7 @@ public static class FixtureScenes
         "ui-polish" => UiPolishFixture.Build,
         "particle-order" => ParticleOrderFixture.Build,
         "edges" => EdgeFixture.Build,
+        "overlay-over-world" => OverlayFixture.Build,
         _ => null,
     };
 
