@@ -86,6 +86,8 @@ public sealed class LevelReplays
             return false;
         }
         pendingWatch = recording;
+        // A recording played from a file is the one its result panel's REPLAY plays again.
+        Last ??= recording;
         GameManager.gameState = GameState.Sniping;
         runtime.LoadScene(0);
         return true;
