@@ -32,11 +32,9 @@ internal static class MergeUi
     private static readonly Lazy<Sprite> coinSprite = new(() => UiKit.CoinSprite());
     private static readonly Lazy<Sprite> crosshairSprite = new(() => UiKit.CrosshairSprite());
 
-    /// <summary>Paints the board's sprites now (they are painted once per process).</summary>
-    internal static void PaintSprites()
-    {
-        foreach (var sprite in new[] { buySprite, playSprite, greySprite, coinSprite, crosshairSprite }) _ = sprite.Value;
-    }
+    /// <summary>The board's sprites, each painted once per process when first asked for (by
+    /// whichever thread asks first).</summary>
+    internal static IEnumerable<Lazy<Sprite>> Sprites => [buySprite, playSprite, greySprite, coinSprite, crosshairSprite];
 
     /// <summary>The widgets the board and the shop are wired to.</summary>
     public sealed record Parts(
