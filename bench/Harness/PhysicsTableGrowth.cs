@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Dynamics;
 using Scopesmith.Game;
@@ -12,7 +13,9 @@ namespace Scopesmith.Bench.Harness;
 /// Which of the physics engine's own tables grow in the frames of a level's first chain: before
 /// and after every frame that allocates, the capacity of each body's contact set and connection
 /// list, of each island's body set and of the world's lists, and the tables that grew are printed.
-/// Run: dotnet run -c Release --project bench -- physics-growth
+/// Run: dotnet run -c Release --project bench -- physics-growth [--all] [--attribute]
+/// (--all sets off every prop and soldier at once; --attribute also names the step of the frame
+/// that allocated)
 /// </summary>
 internal static class PhysicsTableGrowth
 {
@@ -43,6 +46,8 @@ internal static class PhysicsTableGrowth
                 var barrel = GameProbe.Props(d.Runtime.Scene).First(p => p.isFlammable && !p.nuclear);
                 ScopeController.instance.StartSequence(barrel.Kill(barrel.Transform.Position, 0f, 0f, 0f));
             }
+            var attribution = args.Contains("--attribute") ? new AllocationAttribution { ListFrames = true } : null;
+            d.Attribution = attribution;
             var peak = new Dictionary<string, int>();
             for (int f = 0; f < 300; f++)
             {
@@ -57,6 +62,8 @@ internal static class PhysicsTableGrowth
                     .Select(kv => $"{kv.Key} {(before.TryGetValue(kv.Key, out int c) ? c : -1)}→{kv.Value}");
                 Console.WriteLine($"  frame {f}: {bytes} B; grew: {string.Join(", ", grew.Where(g => !g.Contains("-1→")))}");
             }
+            d.Attribution = null;
+            attribution?.Print("  by step");
             foreach (var kv in peak.OrderByDescending(kv => kv.Value).Take(12)) Console.WriteLine($"  peak {kv.Key}: {kv.Value}");
             int statics = 0, dynamics = 0;
             foreach (var rb in world.RigidBodies) if (rb.MotionType == MotionType.Static) statics++; else dynamics++;
@@ -87,19 +94,19 @@ internal static class PhysicsTableGrowth
         }
     }
 
+    /// <summary>The capacity of every table: each body's, each island a body is in, the world's
+    /// and its pool of spare islands. (An island taken from the pool shows as new, not grown.)</summary>
     private static Dictionary<string, int> Snapshot(World world)
     {
         var table = new Dictionary<string, int>();
-        int i = 0;
         foreach (var rb in world.RigidBodies)
         {
-            string who = $"body#{rb.RigidBodyId}({rb.MotionType})";
+            string who = $"body#{rb.RigidBodyId}";
             table[who + ".contacts"] = SetCapacity(Field(rb, "InternalContacts"));
-            table[who + ".connections"] = ((IList)Field(rb, "InternalConnections")!) is var l && l is not null ? (int)l.GetType().GetProperty("Capacity")!.GetValue(l)! : 0;
+            table[who + ".connections"] = ((List<RigidBody>)Field(rb, "InternalConnections")!).Capacity;
             table[who + ".constraints"] = SetCapacity(Field(rb, "InternalConstraints"));
-            var island = Field(rb, "InternalIsland");
-            if (island is not null) table[$"island@{RuntimeHelpersHash(island)}.bodies"] = SetCapacity(Field(island, "InternalBodies"));
-            i++;
+            if (Field(rb, "InternalIsland") is { } island)
+                table[$"island@{RuntimeHelpers.GetHashCode(island)}.bodies"] = SetCapacity(Field(island, "InternalBodies"));
         }
         foreach (var f in typeof(World).GetFields(Any))
         {
@@ -109,13 +116,9 @@ internal static class PhysicsTableGrowth
             if (cap is not null && cap.PropertyType == typeof(int)) table["world." + f.Name] = (int)cap.GetValue(v)!;
             else if (v.GetType().GetMethod("EnsureCapacity", [typeof(int)]) is { } ensure && ensure.ReturnType == typeof(int))
                 table["world." + f.Name] = (int)ensure.Invoke(v, [0])!;
-            else if (v is ICollection c) table["world." + f.Name + ".count"] = c.Count;
         }
-        if (Field(world, "islandPool") is ICollection pool) table["world.islandPool.count"] = pool.Count;
         return table;
     }
-
-    private static int RuntimeHelpersHash(object o) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(o);
 
     private static object? Field(object o, string name) => o.GetType().GetField(name, Any)?.GetValue(o);
 
