@@ -33,6 +33,7 @@ internal static class Program
             case "sniping-window": Sniping.SnipingLevelFrames.RunWindow(rest); break;
             case "physics-census": Harness.ExplosionCensus.Run(rest); break;
             case "first-blast": Harness.FirstBlast.Run(rest); break;
+            case "physics-growth": Harness.PhysicsTableGrowth.Run(rest); break;
             case "physics-threads": Physics.PhysicsThreading.Run(rest); break;
             case "economy": Flow.EconomyCurveCommand.Run(rest); break;
             case "replay": Sniping.ReplayBench.Run(rest); break;

@@ -27,8 +27,15 @@ public sealed class Destructible : Component
     private bool damaged;
     private List<PhysicsBody> rigidBodies = new();
 
-    /// <summary>Colliders found by this prop's blast queries, reused.</summary>
-    private readonly List<Collider> found = new();
+    /// <summary>Colliders found by a blast's queries, reused by every prop: a blast queries and
+    /// acts on what it found before the next blast runs (all on the frame's thread), and a list
+    /// of its own per prop would grow in the frame of that prop's blast. Emptied after each use,
+    /// so it keeps no scene alive.</summary>
+    private static readonly List<Collider> found = new(FoundRoom);
+
+    /// <summary>Colliders a blast finds at most: the props in its radius, or the limbs of every
+    /// soldier of a level.</summary>
+    private const int FoundRoom = 256;
 
     /// <summary>With the level: the pieces made ready, and they (and a prop thrown whole) counted
     /// into the level's biggest moment.</summary>
@@ -111,6 +118,7 @@ public sealed class Destructible : Component
             if (obj.GetComponent<Destructible>() is not { } next) continue;
             StartSequence(next.Kill(next.isFlammable ? next.explodePt : hitPos, force, next.explodeRad, waitSec + ChainHopSeconds));
         }
+        found.Clear(); // holds no scene past its blast
     }
 
     /// <summary>Kills every soldier in the blast with this prop's own force and radius.</summary>
@@ -124,6 +132,7 @@ public sealed class Destructible : Component
             if (scope.GetEnemy(found[i]) is not { } soldier) continue;
             soldier.Kill(soldier.Transform.Position + SoldierHitOffset, explosionForce, explodeRad);
         }
+        found.Clear();
     }
 
     /// <summary>Lets the pieces go: a body and a convex mesh collider on every direct child

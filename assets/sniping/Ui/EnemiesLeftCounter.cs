@@ -32,5 +32,11 @@ public sealed class EnemiesLeftCounter : Component
         Transform.LocalScale = new Vector3(k, k, 1f);
     }
 
-    public static string Text(int left) => "ENEMIES LEFT  " + left.ToString(CultureInfo.InvariantCulture);
+    public static string Text(int left) =>
+        (uint)left < (uint)Texts.Length ? Texts[left] : Compose(left);
+
+    /// <summary>The texts of every count a level can have, made once, so a kill makes no string.</summary>
+    private static readonly string[] Texts = Enumerable.Range(0, 100).Select(Compose).ToArray();
+
+    private static string Compose(int left) => "ENEMIES LEFT  " + left.ToString(CultureInfo.InvariantCulture);
 }

@@ -26,10 +26,14 @@ public sealed class SequenceRunner
         }
     }
 
+    /// <summary>Sequences started in this scene so far, stopped or refused ones included.</summary>
+    public long StartedCount { get; private set; }
+
     internal Sequence Start(Component host, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
         var seq = new Sequence(host, routine);
+        StartedCount++;
         if (!host.Exists || !host.SceneObject.ActiveInHierarchy)
         {
             scene.LogError($"A sequence cannot start on '{host.SceneObject?.Name}': the object is inactive or destroyed.");

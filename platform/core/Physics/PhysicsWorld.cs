@@ -156,6 +156,8 @@ public sealed partial class PhysicsWorld : IDisposable
             if (((Vector3)rb.Velocity).LengthSquared() > 0f || ((Vector3)rb.AngularVelocity).LengthSquared() > 0f) return;
         }
         BlastRehearsal.Run(world, asked, RehearsalOrigin);
+        BodyRoom.MakeForScene(world, asked);
+        candidates.EnsureCapacity(colliders.Count + asked);
     }
 
     /// <summary>Physics steps taken so far.</summary>

@@ -21,10 +21,10 @@ public sealed class FrameAllocationTests : IDisposable
     /// <summary>Less than the pieces of one barrel would take to make at the blast.</summary>
     private const long BlastBudgetBytes = 4096;
 
-    /// <summary>A later frame of the chain: what is left is the physics engine's own per-body
-    /// contact tables growing as pieces first meet (a few KB at most, and not always the same few
-    /// hundred bytes, since they hash by object); still far below making the pieces then.</summary>
-    private const long ChainFrameBudgetBytes = 8192;
+    /// <summary>A later frame of the chain makes only the sequences it starts (a prop setting off
+    /// its neighbours starts one timed kill each: the routine, its handle and its wait); the
+    /// physics' tables, the query lists and the texts were all given their room at the load.</summary>
+    private const long BytesPerStartedSequence = 256;
 
     public void Dispose() => GameManager.gameState = GameState.Merge;
 
@@ -45,16 +45,18 @@ public sealed class FrameAllocationTests : IDisposable
     [Theory]
     [InlineData(4)]
     [InlineData(7)]
-    public void The_first_barrel_blast_of_a_fresh_level_allocates_under_4_KB_and_its_chain_little(int topWeapon)
+    public void The_first_barrel_blast_of_a_fresh_level_allocates_under_4_KB_and_its_chain_only_its_sequences(int topWeapon)
     {
-        FirstBlast(topWeapon, out _, out _);
-        FirstBlast(topWeapon, out long blast, out var later);
+        FirstBlast(topWeapon, out _, out _, out _);
+        FirstBlast(topWeapon, out long blast, out var later, out var started);
         Assert.True(blast < BlastBudgetBytes, $"the blast frame (the kill included) allocated {blast} B");
-        int worst = Array.IndexOf(later, later.Max());
-        Assert.True(later[worst] < ChainFrameBudgetBytes, $"frame {worst + 1} after the blast allocated {later[worst]} B");
+        Assert.True(started.Sum() > 0, "the blast set nothing else off: the chain was not played");
+        for (int f = 0; f < later.Length; f++)
+            Assert.True(later[f] <= started[f] * BytesPerStartedSequence,
+                $"frame {f + 1} after the blast allocated {later[f]} B and started {started[f]} sequences");
     }
 
-    private static void FirstBlast(int topWeapon, out long blast, out long[] later)
+    private static void FirstBlast(int topWeapon, out long blast, out long[] later, out long[] started)
     {
         var host = Sniping(topWeapon);
         host.Step(60);
@@ -64,7 +66,14 @@ public sealed class FrameAllocationTests : IDisposable
         host.Step();
         blast = GC.GetAllocatedBytesForCurrentThread() - before;
         later = new long[300];
-        for (int f = 0; f < later.Length; f++) later[f] = BytesOver(host, 1);
+        started = new long[later.Length];
+        var sequences = host.Scene.Sequences;
+        for (int f = 0; f < later.Length; f++)
+        {
+            long startedBefore = sequences.StartedCount;
+            later[f] = BytesOver(host, 1);
+            started[f] = sequences.StartedCount - startedBefore;
+        }
     }
 
     /// <summary>Plays the scenario on a fresh host; measured, the bytes of its steady frames.</summary>

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Scopesmith.Platform;
+
+namespace Scopesmith.Platform.Tests.Physics;
+
+/// <summary>
+/// A scene that reserves its pieces grows none of the simulation's tables when they are let go:
+/// the ground's set of contacts, the islands' sets of bodies as piles merge and split, and each
+/// piece's own tables all have their room from the load (counted in bytes, not timed).
+/// </summary>
+public sealed class TableRoomTests
+{
+    private const int Pieces = 60;
+
+    [Fact]
+    public void Pieces_let_go_into_piles_on_the_ground_allocate_nothing_as_they_fall_and_settle()
+    {
+        Run(); // the runtime compiles the code once
+        var (letGo, later) = Run();
+        Assert.True(letGo == 0, $"the step that let the pieces go allocated {letGo} B");
+        Assert.True(later == 0, $"the steps after it allocated {later} B");
+    }
+
+    private static (long LetGo, long Later) Run()
+    {
+        var pieces = new List<PhysicsBody>();
+        var scene = PhysicsScene.Build(s =>
+        {
+            PhysicsScene.Ground(s);
+            s.Physics.Reserve(Pieces);
+            for (int i = 0; i < Pieces; i++)
+            {
+                // Six stacks of ten, as six props' pieces: each topples into a pile on the ground.
+                int stack = i / 10, level = i % 10;
+                var at = new Vector3(stack * 1.3f + (level % 2) * 0.2f, 0.3f + level * 0.52f, (level % 3) * 0.15f);
+                var body = PhysicsScene.Crate(s, "Piece" + i, at);
+                body.Enabled = false;
+                pieces.Add(body);
+            }
+        });
+        scene.Host.Step(5);
+        foreach (var p in pieces)
+        {
+            p.Enabled = true;
+            p.AddExplosionForce(40f, new Vector3(5.5f, 0f, 0f), 10f, 0f, ForceMode.Force);
+        }
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
+        scene.Host.Step();
+        long letGo = GC.GetAllocatedBytesForCurrentThread() - b0;
+        // Islands of the neighbouring piles merge (up to 17 bodies) and split again.
+        b0 = GC.GetAllocatedBytesForCurrentThread();
+        scene.Host.Step(400);
+        return (letGo, GC.GetAllocatedBytesForCurrentThread() - b0);
+    }
+}
