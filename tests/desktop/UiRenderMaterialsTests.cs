@@ -43,6 +43,40 @@ public sealed class UiRenderMaterialsTests
         Assert.Equal(3, image.Requests);
     }
 
+    [Fact]
+    public void A_hidden_panel_s_widgets_are_prepared_with_the_scene_and_widgets_added_later_on_the_next_pass()
+    {
+        var host = new HeadlessHost();
+        SceneObject canvas = null!, panel = null!;
+        host.Load(scene =>
+        {
+            canvas = scene.CreateObject("Canvas");
+            canvas.AddComponent<UiCanvas>();
+            panel = canvas.CreateChild("Result");
+            panel.AddComponent<UiRect>();
+            panel.AddComponent<UiImage>();
+            panel.CreateChild("Title").AddComponent<UiLabel>().Text = "LEVEL COMPLETE";
+            panel.SetActive(false);
+        });
+        var materials = new UiRenderMaterials();
+        materials.Prepare(host.Scene);
+
+        panel.SetActive(true);
+        var widgets = new List<UiGraphic>();
+        panel.GetComponentsInChildren(widgets);
+        Assert.Equal(2, widgets.Count);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var g in widgets) materials.For(g);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var toast = canvas.CreateChild("Toast").AddComponent<UiLabel>();
+        materials.Prepare(host.Scene);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        materials.Prepare(host.Scene); // nothing added since: no walk, nothing made
+        materials.For(toast);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     /// <summary>A widget that, like the scope's cut-out, makes a new material on every request.</summary>
     private sealed class CountingImage : UiImage
     {

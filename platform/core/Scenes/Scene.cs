@@ -157,9 +157,14 @@ public sealed class Scene
         if (runtime is not null) runtime.Log.Error(message);
     }
 
+    /// <summary>Interface widgets added to this scene so far: the renderer prepares what a widget
+    /// draws with when the count moves, instead of in the frame the widget first shows.</summary>
+    internal long GraphicsAdded { get; private set; }
+
     internal void OnComponentAdded(Component c)
     {
         if (IsPrototype) return;
+        if (c is UiGraphic) GraphicsAdded++;
         if (batchDepth > 0) { batch.Add(c); return; }
         if (c.SceneObject.ActiveInHierarchy) Create(c);
     }

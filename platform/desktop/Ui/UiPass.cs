@@ -44,6 +44,7 @@ internal sealed class UiPass : IDisposable
         sprites.Evict(frame);
         if (!scene.HasUi) return;
         ui = scene.Ui;
+        materials.Prepare(scene);
         var list = ui.GetDrawList();
         if (list.Count == 0) return;
         windowHeight = scene.Runtime.Screen.Height;

@@ -19,6 +19,28 @@ internal sealed class UiRenderMaterials
     }
 
     private readonly ConditionalWeakTable<UiGraphic, Entry> entries = new();
+    private Scene? preparedScene;
+    private long preparedGraphics = -1;
+
+    /// <summary>Makes the material of every widget of the scene, shown or hidden, whenever widgets
+    /// have been added since the last time: a panel that shows later in play (a level's result)
+    /// then makes nothing in the frame it first shows.</summary>
+    public void Prepare(Scene scene)
+    {
+        if (ReferenceEquals(scene, preparedScene) && scene.GraphicsAdded == preparedGraphics) return;
+        preparedScene = scene;
+        preparedGraphics = scene.GraphicsAdded;
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++) PrepareTree(roots[i]);
+    }
+
+    private void PrepareTree(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UiGraphic g) For(g);
+        for (int i = 0; i < obj.ChildCount; i++) PrepareTree(obj.GetChild(i));
+    }
 
     public Material For(UiGraphic graphic)
     {
