@@ -29,23 +29,18 @@ internal static class PhysicsTableGrowth
                      ("level two", new Progress([1, 2, 3, 0, 0, 0, 0, 0, 0, 0, 0, 0], 7, 5000)),
                  })
         {
-            using (var warm = new HeadlessDriver()) FirstBlast.Play(warm, progress, null);
+            bool all = args.Contains("--all");
+            // A first pass of the same moment, unmeasured: the code it runs is compiled and its
+            // types are set up before the measured pass.
+            using (var warm = new HeadlessDriver())
+            {
+                SetOff(warm, progress, all);
+                for (int f = 0; f < 300; f++) warm.Frame();
+            }
             using var d = new HeadlessDriver();
-            foreach (var _ in Reload(d, GameState.Sniping, progress)) d.Frame();
-            for (int i = 0; i < 60; i++) d.Frame();
+            SetOff(d, progress, all);
             Console.WriteLine($"{name}:");
             var world = d.Runtime.Scene.Physics.Jitter;
-            if (args.Contains("--all"))
-            {
-                // The level's biggest moment: every prop and soldier set off at once.
-                foreach (var prop in GameProbe.Props(d.Runtime.Scene)) ScopeController.instance.StartSequence(prop.Kill(prop.explodePt, 0f, 0f, 0f));
-                foreach (var s in GameProbe.LivingSoldiers(d.Runtime.Scene)) s.Kill(s.Transform.Position + new System.Numerics.Vector3(0f, 1.2f, 0f), 0f, 0f);
-            }
-            else
-            {
-                var barrel = GameProbe.Props(d.Runtime.Scene).First(p => p.isFlammable && !p.nuclear);
-                ScopeController.instance.StartSequence(barrel.Kill(barrel.Transform.Position, 0f, 0f, 0f));
-            }
             var attribution = args.Contains("--attribute") ? new AllocationAttribution { ListFrames = true } : null;
             d.Attribution = attribution;
             var peak = new Dictionary<string, int>();
@@ -68,6 +63,25 @@ internal static class PhysicsTableGrowth
             int statics = 0, dynamics = 0;
             foreach (var rb in world.RigidBodies) if (rb.MotionType == MotionType.Static) statics++; else dynamics++;
             Console.WriteLine($"  bodies: {statics} static, {dynamics} other; islands {world.Islands.Count}, pool {(Field(world, "islandPool") as ICollection)?.Count}");
+        }
+    }
+
+    /// <summary>Loads the level, idles a second, and sets off its first barrel, or with
+    /// <paramref name="all"/> its biggest moment: every prop and soldier at once.</summary>
+    private static void SetOff(HeadlessDriver d, Progress progress, bool all)
+    {
+        foreach (var _ in Reload(d, GameState.Sniping, progress)) d.Frame();
+        for (int i = 0; i < 60; i++) d.Frame();
+        var scope = ScopeController.instance;
+        if (all)
+        {
+            foreach (var prop in GameProbe.Props(d.Runtime.Scene)) scope.StartSequence(prop.Kill(prop.explodePt, 0f, 0f, 0f));
+            foreach (var s in GameProbe.LivingSoldiers(d.Runtime.Scene)) s.Kill(s.Transform.Position + new System.Numerics.Vector3(0f, 1.2f, 0f), 0f, 0f);
+        }
+        else
+        {
+            var barrel = GameProbe.Props(d.Runtime.Scene).First(p => p.isFlammable && !p.nuclear);
+            scope.StartSequence(barrel.Kill(barrel.Transform.Position, 0f, 0f, 0f));
         }
     }
 
