@@ -58,6 +58,12 @@ internal static class PhysicsTableGrowth
                 Console.WriteLine($"  frame {f}: {bytes} B; grew: {string.Join(", ", grew.Where(g => !g.Contains("-1→")))}");
             }
             d.Attribution = null;
+            if (Field(world, "arbiters") is { } sh && Field(sh, "dictionaries") is Array sd)
+            {
+                var caps = new List<int>(); var counts = new List<int>();
+                for (int i = 0; i < sd.Length; i++) { caps.Add(SetCapacity(sd.GetValue(i))); counts.Add(((ICollection)sd.GetValue(i)!).Count); }
+                Console.WriteLine($"  TMP shards {sd.Length}: capacity {caps.Min()}..{caps.Max()} now holding {counts.Min()}..{counts.Max()}");
+            }
             attribution?.Print("  by step");
             foreach (var kv in peak.OrderByDescending(kv => kv.Value).Take(12)) Console.WriteLine($"  peak {kv.Key}: {kv.Value}");
             int statics = 0, dynamics = 0;
@@ -122,6 +128,9 @@ internal static class PhysicsTableGrowth
             if (Field(rb, "InternalIsland") is { } island)
                 table[$"island@{RuntimeHelpers.GetHashCode(island)}.bodies"] = SetCapacity(Field(island, "InternalBodies"));
         }
+        if (Field(world, "arbiters") is { } sharded && Field(sharded, "dictionaries") is Array shards)
+            for (int i = 0; i < shards.Length; i++) table[$"world.arbiters[{i}]"] = SetCapacity(shards.GetValue(i));
+        if (Field(world, "arbiterPool") is ICollection arbiterPool) table["world.arbiterPool.count"] = arbiterPool.Count;
         foreach (var f in typeof(World).GetFields(Any))
         {
             var v = f.GetValue(world);

@@ -16,9 +16,25 @@ public sealed class TableRoomTests
     public void Pieces_let_go_into_piles_on_the_ground_allocate_nothing_as_they_fall_and_settle()
     {
         Run(); // the runtime compiles the code once
-        var (letGo, later) = Run();
-        Assert.True(letGo == 0, $"the step that let the pieces go allocated {letGo} B");
-        Assert.True(later == 0, $"the steps after it allocated {later} B");
+        // The simulation spreads contact pairs over its tables by the bodies' ids, which every
+        // scene draws from one counter: the room must hold whichever ids a scene's bodies get
+        // (without the rehearsal's spare pairs, one of these scenes grows a table by 664 B).
+        int moved = 0;
+        for (int round = 0; round < 30; round++)
+        {
+            moved += DrawIds(13 * round);
+            var (letGo, later) = Run();
+            Assert.True(letGo == 0, $"round {round} (ids moved on by {moved}): the step that let the pieces go allocated {letGo} B");
+            Assert.True(later == 0, $"round {round} (ids moved on by {moved}): the steps after it allocated {later} B");
+        }
+    }
+
+    /// <summary>Draws ids from the counter the scenes draw from, and answers how many were drawn.</summary>
+    private static int DrawIds(int count)
+    {
+        using var other = PhysicsWorld.CreateSimulation();
+        for (int i = 0; i < count; i++) other.CreateRigidBody();
+        return count;
     }
 
     private static (long LetGo, long Later) Run()
