@@ -62,7 +62,7 @@ internal static class PhysicsTableGrowth
             {
                 var caps = new List<int>(); var counts = new List<int>();
                 for (int i = 0; i < sd.Length; i++) { caps.Add(SetCapacity(sd.GetValue(i))); counts.Add(((ICollection)sd.GetValue(i)!).Count); }
-                Console.WriteLine($"  TMP shards {sd.Length}: capacity {caps.Min()}..{caps.Max()} now holding {counts.Min()}..{counts.Max()}");
+                Console.WriteLine($"  contact pair table: {sd.Length} parts, room for {caps.Min()}…{caps.Max()} each, holding {counts.Min()}…{counts.Max()}");
             }
             attribution?.Print("  by step");
             foreach (var kv in peak.OrderByDescending(kv => kv.Value).Take(12)) Console.WriteLine($"  peak {kv.Key}: {kv.Value}");
