@@ -17,29 +17,12 @@ internal static class BlastRehearsal
 {
     private const int RehearsalSteps = 3;
 
-    /// <summary>Around <paramref name="origin"/>, what a blast does: pieces held still are let go (some thrown
-    /// fast enough to be swept) into piles and pairs, jointed limbs turn from kinematic to
-    /// dynamic, contacts form, every island falls asleep; then all of it is taken out again.</summary>
     /// <summary>Spare contact pairs for each body rehearsed, beyond the blast's own.</summary>
     private const int SparePairsPerBody = 2;
 
-    /// <summary>Contact pairs under ids no body has, made and taken out again: the table of
-    /// contact pairs spreads pairs over its parts by their bodies' ids, and the scene's bodies
-    /// have other ids than the rehearsal's, so every part gets room by itself, and the pool of
-    /// spare pairs fills.</summary>
-    private static void SpreadArbiterRoom(World world, RigidBody a, RigidBody b, int bodyCount)
-    {
-        int pairs = SparePairsPerBody * bodyCount;
-        var spare = new List<Arbiter>(pairs);
-        for (int i = 0; i < pairs; i++)
-        {
-            ulong id = ulong.MaxValue - 2UL * (ulong)i;
-            world.GetOrCreateArbiter(id - 1, id, a, b, out var arbiter);
-            spare.Add(arbiter);
-        }
-        foreach (var arbiter in spare) world.Remove(arbiter);
-    }
-
+    /// <summary>Around <paramref name="origin"/>, what a blast does: pieces held still are let go (some thrown
+    /// fast enough to be swept) into piles and pairs, jointed limbs turn from kinematic to
+    /// dynamic, contacts form, every island falls asleep; then all of it is taken out again.</summary>
     public static void Run(World world, int bodyCount, JVector origin)
     {
         var floor = world.CreateRigidBody();
@@ -107,5 +90,22 @@ internal static class BlastRehearsal
         SpreadArbiterRoom(world, floor, bodies[0], bodyCount);
         foreach (var body in bodies) world.Remove(body);
         world.Remove(floor);
+    }
+
+    /// <summary>Contact pairs under ids no body has, made and taken out again: the table of
+    /// contact pairs spreads pairs over its parts by their bodies' ids, and the scene's bodies
+    /// have other ids than the rehearsal's, so every part gets room by itself, and the pool of
+    /// spare pairs fills.</summary>
+    private static void SpreadArbiterRoom(World world, RigidBody a, RigidBody b, int bodyCount)
+    {
+        int pairs = SparePairsPerBody * bodyCount;
+        var spare = new List<Arbiter>(pairs);
+        for (int i = 0; i < pairs; i++)
+        {
+            ulong id = ulong.MaxValue - 2UL * (ulong)i;
+            world.GetOrCreateArbiter(id - 1, id, a, b, out var arbiter);
+            spare.Add(arbiter);
+        }
+        foreach (var arbiter in spare) world.Remove(arbiter);
     }
 }
