@@ -58,9 +58,7 @@ internal static class ExplosionCensus
             d.Frame();
             while (paced && Stopwatch.GetElapsedTime(f0).TotalMilliseconds < 1000.0 / 60.0) Thread.Sleep(1);
         }
-        var scope = ScopeController.instance;
-        foreach (var prop in GameProbe.Props(d.Runtime.Scene)) scope.StartSequence(prop.Kill(prop.explodePt, 0f, 0f, 0f));
-        foreach (var soldier in GameProbe.LivingSoldiers(d.Runtime.Scene)) soldier.Kill(soldier.Transform.Position + new Vector3(0f, 1.2f, 0f), 0f, 0f);
+        ScenarioKit.SetOffEverything(d.Runtime.Scene);
 
         var world = d.Runtime.Scene.Physics.Jitter;
         var phases = new double[world.DebugTimings.Length];

@@ -66,7 +66,7 @@ internal static class FirstBlast
     {
         foreach (var _ in Reload(d, GameState.Sniping, progress)) d.Frame();
         for (int i = 0; i < IdleFrames; i++) d.Frame();
-        var barrel = GameProbe.Props(d.Runtime.Scene).First(p => p.isFlammable && !p.nuclear);
+        var barrel = GameProbe.FirstBarrel(d.Runtime.Scene);
         long b0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         ScopeController.instance.StartSequence(barrel.Kill(barrel.Transform.Position, 0f, 0f, 0f));
@@ -86,7 +86,7 @@ internal static class FirstBlast
     {
         foreach (var _ in Reload(d, GameState.Sniping, progress)) d.Frame();
         for (int i = 0; i < IdleFrames; i++) d.Frame();
-        var barrel = GameProbe.Props(d.Runtime.Scene).First(p => p.isFlammable && !p.nuclear);
+        var barrel = GameProbe.FirstBarrel(d.Runtime.Scene);
         long b0 = GC.GetAllocatedBytesForCurrentThread();
         ScopeController.instance.StartSequence(barrel.Kill(barrel.Transform.Position, 0f, 0f, 0f));
         Console.WriteLine($"    the kill call itself: {GC.GetAllocatedBytesForCurrentThread() - b0} B");

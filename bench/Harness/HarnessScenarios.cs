@@ -116,9 +116,7 @@ internal static class HarnessScenarios
         {
             foreach (var f in Reload(d, GameState.Sniping, Marksman)) yield return f;
             foreach (var f in Frames(60, false)) yield return f;
-            var scope = ScopeController.instance;
-            foreach (var prop in GameProbe.Props(d.Runtime.Scene)) scope.StartSequence(prop.Kill(prop.explodePt, 0f, 0f, 0f));
-            foreach (var soldier in GameProbe.LivingSoldiers(d.Runtime.Scene)) soldier.Kill(soldier.Transform.Position + new Vector3(0f, 1.2f, 0f), 0f, 0f);
+            SetOffEverything(d.Runtime.Scene);
             foreach (var f in Frames(300, true)) yield return f;
         }
     }

@@ -78,17 +78,13 @@ internal static class PhysicsTableGrowth
     {
         foreach (var _ in Reload(d, GameState.Sniping, progress)) d.Frame();
         for (int i = 0; i < 60; i++) d.Frame();
-        var scope = ScopeController.instance;
         if (all)
         {
-            foreach (var prop in GameProbe.Props(d.Runtime.Scene)) scope.StartSequence(prop.Kill(prop.explodePt, 0f, 0f, 0f));
-            foreach (var s in GameProbe.LivingSoldiers(d.Runtime.Scene)) s.Kill(s.Transform.Position + new System.Numerics.Vector3(0f, 1.2f, 0f), 0f, 0f);
+            SetOffEverything(d.Runtime.Scene);
+            return;
         }
-        else
-        {
-            var barrel = GameProbe.Props(d.Runtime.Scene).First(p => p.isFlammable && !p.nuclear);
-            scope.StartSequence(barrel.Kill(barrel.Transform.Position, 0f, 0f, 0f));
-        }
+        var barrel = GameProbe.FirstBarrel(d.Runtime.Scene);
+        ScopeController.instance.StartSequence(barrel.Kill(barrel.Transform.Position, 0f, 0f, 0f));
     }
 
     /// <summary>The most contacts each static body and the most bodies any island has held so far.</summary>

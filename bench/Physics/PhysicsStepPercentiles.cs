@@ -31,9 +31,10 @@ internal static class PhysicsStepPercentiles
         }
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
 
+        // The same number of steps again, once every table has grown: what a steady step makes.
         long again = GC.GetTotalAllocatedBytes(precise: true);
         for (int i = 0; i < steps; i++) physics.Advance(PhysicsWorld.FixedStep);
-        Console.WriteLine($"  again: alloc/step={(GC.GetTotalAllocatedBytes(precise: true) - again) / (double)steps:F1} B");
+        Console.WriteLine($"  steady, a second pass: alloc/step={(GC.GetTotalAllocatedBytes(precise: true) - again) / (double)steps:F1} B");
         // Jitter's own step, without the scene sync around it.
         var jitter = physics.Jitter;
         var jitterTimes = new double[steps];

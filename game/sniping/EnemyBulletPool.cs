@@ -71,4 +71,3 @@ public sealed class EnemyBulletPool : Component
         return obj.GetComponent<BulletMovement>()!;
     }
 }
-

@@ -72,7 +72,7 @@ public sealed class UiRenderMaterialsTests
         var toast = canvas.CreateChild("Toast").AddComponent<UiLabel>();
         materials.Prepare(host.Scene);
         before = GC.GetAllocatedBytesForCurrentThread();
-        materials.Prepare(host.Scene); // nothing added since: no walk, nothing made
+        materials.Prepare(host.Scene); // nothing added since: nothing made
         materials.For(toast);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }

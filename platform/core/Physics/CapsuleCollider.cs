@@ -45,14 +45,7 @@ public sealed class CapsuleCollider : Collider
     internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Vector3 center, out Quaternion rotation)
     {
         center = this.center * scale;
-        // Jitter's capsule runs along y; turn it onto the chosen axis.
-        (float along, float across, rotation) = direction switch
-        {
-            0 => (MathF.Abs(scale.X), MaxAbs(scale.Y, scale.Z), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f)),
-            2 => (MathF.Abs(scale.Z), MaxAbs(scale.X, scale.Y), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f)),
-            _ => (MathF.Abs(scale.Y), MaxAbs(scale.X, scale.Z), Quaternion.Identity),
-        };
-        var (r, length) = Sizes(along, across);
+        var (r, length) = Sizes(scale, out rotation);
         return new CapsuleShape(r, length);
     }
 
@@ -60,14 +53,20 @@ public sealed class CapsuleCollider : Collider
     {
         center = this.center * scale;
         if (primitive is not CapsuleShape capsule) return false;
-        float along = direction switch { 0 => MathF.Abs(scale.X), 2 => MathF.Abs(scale.Z), _ => MathF.Abs(scale.Y) };
-        float across = direction switch { 0 => MaxAbs(scale.Y, scale.Z), 2 => MaxAbs(scale.X, scale.Y), _ => MaxAbs(scale.X, scale.Z) };
-        (capsule.Radius, capsule.Length) = Sizes(along, across);
+        (capsule.Radius, capsule.Length) = Sizes(scale, out _);
         return true;
     }
 
-    private (float Radius, float Length) Sizes(float along, float across)
+    /// <summary>The capsule's radius and straight length under <paramref name="scale"/>, and the
+    /// turn from Jitter's capsule (along y) onto the chosen axis.</summary>
+    private (float Radius, float Length) Sizes(Vector3 scale, out Quaternion rotation)
     {
+        (float along, float across, rotation) = direction switch
+        {
+            0 => (MathF.Abs(scale.X), MaxAbs(scale.Y, scale.Z), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f)),
+            2 => (MathF.Abs(scale.Z), MaxAbs(scale.X, scale.Y), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f)),
+            _ => (MathF.Abs(scale.Y), MaxAbs(scale.X, scale.Z), Quaternion.Identity),
+        };
         float r = MathF.Max(MathF.Abs(radius) * across, 1e-4f);
         return (r, MathF.Max(MathF.Abs(height) * along - 2f * r, 0f));
     }

@@ -14,10 +14,6 @@ namespace Scopesmith.Desktop;
 /// </summary>
 internal sealed class MeshPass : IDisposable
 {
-    // Five minutes at 60 frames a second: what a level shows now and then (a blast's cloud, a
-    // filmed round) stays uploaded between its moments instead of being made again each time;
-    // what a scene load leaves behind is still released.
-    private const int EvictAfterFrames = 18000;
     private const int CullFront = 0;
     private const int CullBack = 1;
 
@@ -158,7 +154,7 @@ internal sealed class MeshPass : IDisposable
         if (frame % 120 != 0) return;
         evictScratch.Clear();
         foreach (var (mesh, g) in groups)
-            if (frame - g.Gpu.LastUsedFrame > EvictAfterFrames) evictScratch.Add(mesh);
+            if (frame - g.Gpu.LastUsedFrame > UploadEviction.UnseenFrames) evictScratch.Add(mesh);
         foreach (var mesh in evictScratch)
         {
             groups[mesh].Gpu.Dispose();

@@ -9,9 +9,6 @@ namespace Scopesmith.Desktop;
 /// been drawn for a while.</summary>
 internal sealed unsafe class SpriteTextures : IDisposable
 {
-    // Five minutes at 60 frames a second: a sprite shown now and then (the hit marker, a result
-    // panel) stays uploaded between its moments instead of being made again each time.
-    private const long EvictAfterFrames = 18000;
     private const int BleedTexels = 8;
 
     private readonly Dictionary<Sprite, Entry> textures = new(ReferenceEqualityComparer.Instance);
@@ -86,7 +83,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
         if (frame % 120 != 0) return;
         evictScratch.Clear();
         foreach (var (sprite, e) in textures)
-            if (frame - e.LastUsed > EvictAfterFrames) evictScratch.Add(sprite);
+            if (frame - e.LastUsed > UploadEviction.UnseenFrames) evictScratch.Add(sprite);
         foreach (var sprite in evictScratch)
         {
             Unload(textures[sprite]);

@@ -19,8 +19,8 @@ public sealed class KeyboardWindowTests(FrameBufferDisplay display)
     private static void TwoRifles(ISettingsStore s)
     {
         s.SetInt(SettingsKeys.NewGameSeeded.Name, 1);
-        s.SetInt("Fusion0", 1);
-        s.SetInt("Fusion1", 1);
+        s.SetInt(SettingsKeys.Fusion(0).Name, 1);
+        s.SetInt(SettingsKeys.Fusion(1).Name, 1);
         s.SetInt(SettingsKeys.TopWeapon.Name, 1);
         s.SetString(SettingsKeys.TotalBitCoin.Name, "0");
     }
@@ -80,8 +80,8 @@ public sealed class KeyboardWindowTests(FrameBufferDisplay display)
 
         game.Quit();
         using var store = game.OpenStore();
-        Assert.Equal(0, store.GetInt("Fusion0"));
-        Assert.Equal(2, store.GetInt("Fusion1"));
+        Assert.Equal(0, store.GetInt(SettingsKeys.Fusion(0).Name));
+        Assert.Equal(2, store.GetInt(SettingsKeys.Fusion(1).Name));
         Assert.Equal(1, store.GetInt(SettingsKeys.TopWeapon.Name));
     }
 

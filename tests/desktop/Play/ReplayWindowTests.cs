@@ -17,8 +17,8 @@ public sealed class ReplayWindowTests(FrameBufferDisplay display, ITestOutputHel
     private static void FirstRifle(ISettingsStore s)
     {
         s.SetInt(SettingsKeys.NewGameSeeded.Name, 1);
-        s.SetInt("MergeHintDone", 1);
-        s.SetInt("Fusion0", 1);
+        s.SetInt(SettingsKeys.MergeHintDone.Name, 1);
+        s.SetInt(SettingsKeys.Fusion(0).Name, 1);
         s.SetString(SettingsKeys.TotalBitCoin.Name, "0");
     }
 

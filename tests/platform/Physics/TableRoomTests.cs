@@ -22,19 +22,19 @@ public sealed class TableRoomTests
         int moved = 0;
         for (int round = 0; round < 30; round++)
         {
-            moved += DrawIds(13 * round);
+            DrawIds(13 * round);
+            moved += 13 * round;
             var (letGo, later) = Run();
             Assert.True(letGo == 0, $"round {round} (ids moved on by {moved}): the step that let the pieces go allocated {letGo} B");
             Assert.True(later == 0, $"round {round} (ids moved on by {moved}): the steps after it allocated {later} B");
         }
     }
 
-    /// <summary>Draws ids from the counter the scenes draw from, and answers how many were drawn.</summary>
-    private static int DrawIds(int count)
+    /// <summary>Draws ids from the counter the scenes draw from.</summary>
+    private static void DrawIds(int count)
     {
         using var other = PhysicsWorld.CreateSimulation();
         for (int i = 0; i < count; i++) other.CreateRigidBody();
-        return count;
     }
 
     private static (long LetGo, long Later) Run()

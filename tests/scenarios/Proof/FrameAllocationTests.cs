@@ -60,7 +60,7 @@ public sealed class FrameAllocationTests : IDisposable
     {
         var host = Sniping(topWeapon);
         host.Step(60);
-        var barrel = GameProbe.Props(host.Scene).First(p => p.isFlammable && !p.nuclear);
+        var barrel = GameProbe.FirstBarrel(host.Scene);
         long before = GC.GetAllocatedBytesForCurrentThread();
         ScopeController.instance.StartSequence(barrel.Kill(barrel.Transform.Position, 0f, 0f, 0f));
         host.Step();
@@ -160,9 +160,7 @@ public sealed class FrameAllocationTests : IDisposable
             {
                 var host = Sniping(4);
                 host.Step(60);
-                var scope = ScopeController.instance;
-                foreach (var prop in GameProbe.Props(host.Scene)) scope.StartSequence(prop.Kill(prop.explodePt, 0f, 0f, 0f));
-                foreach (var s in GameProbe.LivingSoldiers(host.Scene)) s.Kill(s.Transform.Position + new Vector3(0f, 1.2f, 0f), 0f, 0f);
+                ScenarioKit.SetOffEverything(host.Scene);
                 // The pile settles and sleeps; the level's result shows meanwhile.
                 host.Step(900);
                 return BytesOver(host, frames);

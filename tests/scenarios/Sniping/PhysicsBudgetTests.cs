@@ -22,11 +22,7 @@ public sealed class PhysicsBudgetTests : IDisposable
     {
         var host = RealScene.Start(GameState.Sniping, prepare: s => new StoredProgress("5000", 3, topWeapon, 5, [1, 2, 3, 0, 0, 0, 0, 0, 0, 0, 0, 0]).WriteTo(s));
         host.Step(60);
-        var scope = ScopeController.instance;
-        var props = GameProbe.Props(host.Scene);
-        var soldiers = GameProbe.LivingSoldiers(host.Scene);
-        foreach (var prop in props) scope.StartSequence(prop.Kill(prop.explodePt, 0f, 0f, 0f));
-        foreach (var s in soldiers) s.Kill(s.Transform.Position + new Vector3(0f, 1.2f, 0f), 0f, 0f);
+        var (props, soldiers) = ScenarioKit.SetOffEverything(host.Scene);
 
         int peak = 0;
         for (int f = 0; f < 300; f++)

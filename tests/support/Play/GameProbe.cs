@@ -54,6 +54,9 @@ public static class GameProbe
         return all;
     }
 
+    /// <summary>The level's first plain barrel (flammable, not the warhead): where its first chain starts.</summary>
+    public static Destructible FirstBarrel(Scene scene) => Props(scene).First(p => p.isFlammable && !p.nuclear);
+
     /// <summary>The world centre of the visible models under an object (its position when it has none).</summary>
     public static Vector3 VisibleCentre(SceneObject obj)
     {

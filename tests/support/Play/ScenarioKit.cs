@@ -98,6 +98,18 @@ public static class ScenarioKit
         }
         return new Vector2(screen.Width * 0.5f, screen.Height * 0.5f);
     }
+
+    /// <summary>The level's biggest moment: every prop and every living soldier set off at once,
+    /// more than any chain a shot can start. Answers what was set off.</summary>
+    public static (List<Destructible> Props, List<EnemyController> Soldiers) SetOffEverything(Scene scene)
+    {
+        var scope = ScopeController.instance;
+        var props = GameProbe.Props(scene);
+        var soldiers = GameProbe.LivingSoldiers(scene);
+        foreach (var prop in props) scope.StartSequence(prop.Kill(prop.explodePt, 0f, 0f, 0f));
+        foreach (var soldier in soldiers) soldier.Kill(soldier.Transform.Position + new Vector3(0f, 1.2f, 0f), 0f, 0f);
+        return (props, soldiers);
+    }
 }
 
 /// <summary>What a scenario puts in the settings store before its scene loads.</summary>
