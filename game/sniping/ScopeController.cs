@@ -62,6 +62,9 @@ public sealed partial class ScopeController : Component
     private int maxEnemies;
     private Vector3 rotAngle;
 
+    /// <summary>The layout the level was furnished with (null for a template without a family).</summary>
+    internal LevelLayout? layout;
+
     /// <summary>This scene's first tick set the level up (it was a sniping scene).</summary>
     private bool levelSetUp;
 
@@ -74,6 +77,7 @@ public sealed partial class ScopeController : Component
     protected override void OnCreate()
     {
         instance = this;
+        LevelBrief.current = null;
         LevelResultHooks.PlayerAnim = PlayerAnimOfScope;
     }
 
@@ -154,7 +158,14 @@ public sealed partial class ScopeController : Component
         }
         var level = Scene.Instantiate(levels[curLevel], Vector3.Zero, Quaternion.Identity);
         var enemies = level.FindChild(EnemiesChild);
-        if (enemies is not null) return enemies;
+        if (enemies is not null)
+        {
+            // The level's layout for the campaign's level number, before the roster is taken. The
+            // count of wins is written down first, so a lost level comes back as it was.
+            CampaignProgress.KeepWins(Settings);
+            layout = LevelFurnisher.Furnish(level, CampaignProgress.LevelNumber(Settings), curWeaponData.fireRate, curWeaponData.magCapacity);
+            return enemies;
+        }
 
         if (curLevel != 0)
         {

@@ -64,7 +64,8 @@ public sealed class FeedbackWindowTests(FrameBufferDisplay display, ITestOutputH
         var snipeFace = snipeButton + new Vector2(0f, -34f);
         var level = new HeadlessTwin(GameState.Sniping, 540, 960, Outpost);
         var scope = ScopeController.instance;
-        var guard = FindSoldier(level, "Gate Guard");
+        // The first man standing on the ground in the level (the window lays out the same level).
+        var guard = FirstStanding(level);
         var target = Chest(guard);
         var wanted = AimToward(scope.Transform.Position, target);
         float distance = Vector3.Distance(scope.Transform.Position, target);
@@ -126,11 +127,11 @@ public sealed class FeedbackWindowTests(FrameBufferDisplay display, ITestOutputH
         return diagonals >= 3;
     }
 
-    private static EnemyController FindSoldier(HeadlessTwin level, string name)
+    private static EnemyController FirstStanding(HeadlessTwin level)
     {
         var all = new List<EnemyController>();
         level.Scene.FindComponents(all);
-        return all.Single(e => e.SceneObject.Name == name);
+        return all.First(e => e.Transform.Position.Y == 0f && e.enemyState != EnemyController.EnemyState.Walk);
     }
 
     private static Vector3 Chest(EnemyController soldier)
