@@ -7,6 +7,12 @@ namespace Scopesmith.App;
 
 internal static class Program
 {
+    /// <summary>Raylib's library beside the game is missing or does not load.</summary>
+    public const int LibraryExitCode = 4;
+
+    /// <summary>The graphics offer no OpenGL 3.3.</summary>
+    public const int GraphicsExitCode = 5;
+
     // Scopesmith --help lists the flags. It runs the game with progress saved in the user's data
     // folder (or --settings DIR), or plays a recorded level back (--replay).
     private static int Main(string[] args)
@@ -31,6 +37,11 @@ internal static class Program
             Console.WriteLine($"Scopesmith {CommandLine.Version()}");
             return 0;
         }
+        if (!line.Headless && RaylibLibraryCheck.Problem() is { } libraryProblem)
+        {
+            StartupAlert.Show(libraryProblem);
+            return LibraryExitCode;
+        }
         // The sounds and sprites are made while the window opens.
         if (!line.Headless) ContentWarmUp.Start();
         var (screenshot, frames, settingsFolder, title, antialiasing, replay, headless) =
@@ -50,9 +61,19 @@ internal static class Program
         var options = GameSession.WindowOptions(title);
         if (antialiasing is { } aa) options = options with { Antialiasing = aa };
         // A replay plays on a store of its own: it never touches the player's progress.
-        using var host = recording is null
-            ? DesktopHost.Open(options, GameSession.OpenSettings(settingsFolder, log), log)
-            : DesktopHost.Open(options, new MemorySettingsStore(), log);
+        DesktopHost host;
+        try
+        {
+            host = recording is null
+                ? DesktopHost.Open(options, () => GameSession.OpenSettings(settingsFolder, log), log)
+                : DesktopHost.Open(options, new MemorySettingsStore(), log);
+        }
+        catch (GraphicsUnavailableException e)
+        {
+            StartupAlert.Show(e.Message);
+            return GraphicsExitCode;
+        }
+        using var openHost = host;
         int exitCode = 0;
         using var game = GameSession.Start(host, log, recording is null ? GameSession.ReplaysFolder(settingsFolder) : null);
         if (recording is null)

@@ -14,7 +14,7 @@ internal static class Screenshots
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         Rlgl.DrawRenderBatchActive();
-        var image = Gl.WindowSamples() > 1 ? ReadResolved() : Raylib.LoadImageFromScreen();
+        var image = Gl.HasBlit && Gl.WindowSamples() > 1 ? ReadResolved() : Raylib.LoadImageFromScreen();
         try
         {
             if (!Raylib.ExportImage(image, full)) throw new IOException($"The screenshot could not be written to {full}.");
