@@ -50,7 +50,6 @@ public sealed class ArchiveTests(ArchiveFixture archives) : IClassFixture<Archiv
 
     [Theory]
     [InlineData("linux-x64", "Scopesmith", "libraylib.so", "scopesmith.desktop")]
-    [InlineData("win-x64", "Scopesmith.exe", "raylib.dll", null)]
     [InlineData("osx-arm64", "Scopesmith", "libraylib.dylib", null)]
     public void Each_archive_holds_the_game_its_platforms_raylib_the_font_and_the_papers(string rid, string exe, string raylib, string? desktopFile)
     {
@@ -64,6 +63,38 @@ public sealed class ArchiveTests(ArchiveFixture archives) : IClassFixture<Archiv
         Assert.True(entries[top + exe].Executable, $"{exe} is not marked executable");
         Assert.True(entries[top + exe].Length > 1_000_000, $"{exe} is only {entries[top + exe].Length} bytes");
         Assert.True(entries[top + raylib].Length > 1_000_000, $"{raylib} is only {entries[top + raylib].Length} bytes");
+    }
+
+    [Fact]
+    public void The_windows_archive_holds_the_exe_beside_its_runtime_and_the_papers()
+    {
+        Assert.True(archives.ExitCode == 0, archives.Output);
+        string top = $"scopesmith-{archives.Version}-win-x64/";
+        var names = Entries(archives.Archive("win-x64")).Keys.Select(k => k.StartsWith(top, StringComparison.Ordinal) ? k[top.Length..] : "outside: " + k)
+            .Where(k => k.Length > 0).ToHashSet();
+
+        // Everything but the runtime's own files is named; the runtime is whole enough to start.
+        static bool Runtime(string name) => !name.Contains('/') && (name.EndsWith(".dll", StringComparison.Ordinal) || name is "Scopesmith.deps.json" or "Scopesmith.runtimeconfig.json" or "createdump.exe");
+        string[] named = ["Scopesmith.exe", .. Common];
+        Assert.Equal(named.Order(StringComparer.Ordinal), names.Where(n => !Runtime(n)).Order(StringComparer.Ordinal));
+        Assert.Superset(new HashSet<string> { "raylib.dll", "Scopesmith.dll", "Scopesmith.runtimeconfig.json", "coreclr.dll", "hostfxr.dll", "hostpolicy.dll", "System.Private.CoreLib.dll" }, names);
+    }
+
+    [Fact]
+    public void The_windows_exe_is_a_gui_program_with_the_games_icon_and_version()
+    {
+        Assert.True(archives.ExitCode == 0, archives.Output);
+        using var zip = ZipFile.OpenRead(archives.Archive("win-x64"));
+        using var stream = new MemoryStream();
+        using (var exe = zip.GetEntry($"scopesmith-{archives.Version}-win-x64/Scopesmith.exe")!.Open()) exe.CopyTo(stream);
+
+        var resources = WindowsExe.Read(stream.ToArray());
+
+        Assert.Equal(System.Reflection.PortableExecutable.Subsystem.WindowsGui, resources.Subsystem);
+        Assert.Contains(WindowsExe.GroupIcon, resources.Types);
+        Assert.Contains(WindowsExe.Icon, resources.Types);
+        Assert.Contains($"FileVersion|{archives.Version}", resources.VersionText);
+        Assert.Contains("ProductName|Scopesmith", resources.VersionText);
     }
 
     [Fact]
