@@ -2,6 +2,7 @@
 // Writes the game's icon (the window's reticle), for packaging:
 //   icon.cs SIZE PATH    a PNG of SIZE² pixels
 //   icon.cs ico PATH     a Windows icon holding 16, 24, 32, 48, 64 and 256 pixel images (PNG-compressed)
+//   icon.cs icns PATH    a macOS icon holding 16 to 1024 pixel images, the sizes for 1x and 2x screens
 using System.Globalization;
 using Raylib_cs;
 using Scopesmith.Desktop;
@@ -25,7 +26,28 @@ if (args[0] == "ico")
     foreach (var image in images) ico.Write(image);
     return;
 }
+if (args[0] == "icns")
+{
+    (string Type, int Size)[] kinds = [("icp4", 16), ("icp5", 32), ("ic11", 32), ("icp6", 64), ("ic12", 64), ("ic07", 128),
+        ("ic08", 256), ("ic13", 256), ("ic09", 512), ("ic14", 512), ("ic10", 1024)];
+    var images = kinds.Select(k => (k.Type, Data: Png(k.Size))).ToArray();
+    using var icns = new BinaryWriter(File.Create(args[1]));
+    icns.Write("icns"u8); BigEndian(icns, 8 + images.Sum(i => 8 + i.Data.Length));
+    foreach (var (type, data) in images)
+    {
+        icns.Write(System.Text.Encoding.ASCII.GetBytes(type)); BigEndian(icns, 8 + data.Length);
+        icns.Write(data);
+    }
+    return;
+}
 File.WriteAllBytes(args[1], Png(int.Parse(args[0], CultureInfo.InvariantCulture)));
+
+static void BigEndian(BinaryWriter writer, int value)
+{
+    Span<byte> bytes = stackalloc byte[4];
+    System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes, value);
+    writer.Write(bytes);
+}
 
 static unsafe byte[] Png(int size)
 {
