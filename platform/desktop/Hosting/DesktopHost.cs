@@ -167,6 +167,7 @@ public sealed class DesktopHost : IDisposable
         if (disposed) return;
         disposed = true;
         Renderer.Dispose();
+        Input.Dispose();
         renderTargets.Dispose();
         sound?.Dispose();
         Raylib.CloseWindow();
