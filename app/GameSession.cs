@@ -10,22 +10,14 @@ namespace Scopesmith.App;
 /// pictures script run the same. Scene 0 is registered, not loaded (a replay loads its own way).</summary>
 public sealed class GameSession : IDisposable
 {
-    private readonly RaylibSoundPlayer audio;
     private readonly ReplayFolder? replays;
 
     private GameSession(DesktopHost host, DebugLog log, string? replaysFolder)
     {
         GameContent.Install(host.Runtime);
-        audio = RaylibSoundPlayer.Open(log);
         host.Runtime.RegisterScene(0, SoundDirector.With(SceneZero.Build));
-        // The clips go to the device after the first frame: the window shows at once.
-        void PreloadAfterFirstFrame(DesktopHost h)
-        {
-            h.FrameEnded -= PreloadAfterFirstFrame;
-            audio.Preload(SoundDirector.DefaultBank.All());
-        }
-        host.FrameEnded += PreloadAfterFirstFrame;
-        host.Runtime.Audio = audio;
+        // The host's player opens the device after the first frame, and the clips go to it then.
+        host.Sound?.Preload(SoundDirector.DefaultBank.All());
         var gizmos = new SceneGizmos();
         Shell = GameShell.Attach(host, ShellHooks.Game);
         Shell.Gizmos = gizmos.Collect;
@@ -75,7 +67,6 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         Shell.Dispose();
-        audio.Dispose();
         replays?.Flush();
     }
 }

@@ -19,7 +19,8 @@ public sealed record DesktopHostOptions
     /// measurement, the pictures) hands in its own.</summary>
     public IInputSource? Input { get; init; }
 
-    /// <summary>Opens the audio device (when the machine has one) for the game's sounds.</summary>
+    /// <summary>Plays the game's sounds on the machine's audio device (when it has one), opened
+    /// after the first frame.</summary>
     public bool Audio { get; init; } = true;
 
     /// <summary>Smooths the edges of meshes with 4× multisampling (where the driver offers it). On by
@@ -50,7 +51,7 @@ public sealed class DesktopHost : IDisposable
     private const int MinHeight = 160;
 
     private readonly DesktopRenderTargets renderTargets;
-    private readonly DesktopSoundPlayer? sound;
+
     private readonly FramePacer pacer = new();
     private readonly Stopwatch frameClock = new();
     private readonly int defaultFrameRate;
@@ -82,7 +83,7 @@ public sealed class DesktopHost : IDisposable
             Renderer = Renderer,
             RenderTargets = renderTargets,
         };
-        if (options.Audio && (sound = DesktopSoundPlayer.TryOpen()) is not null) Runtime.Audio = sound;
+        if (options.Audio) Runtime.Audio = Sound = RaylibSoundPlayer.Create(log);
         UpdateScreen();
     }
 
@@ -98,6 +99,11 @@ public sealed class DesktopHost : IDisposable
     public DesktopRenderer Renderer { get; }
     public DesktopInput Input { get; }
     public ISettingsStore Settings { get; }
+
+    /// <summary>The game's sound player (null with <see cref="DesktopHostOptions.Audio"/> off). Its
+    /// device opens after the first frame: a sound server that answers slowly never holds back
+    /// the window.</summary>
+    public RaylibSoundPlayer? Sound { get; }
 
     /// <summary>When true, frames run as fast as they can (for measurements).</summary>
     public bool Uncapped { get; set; }
@@ -151,6 +157,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
         }
         Frames++;
+        if (Frames == 1) Sound?.OpenDevice();
         placement?.Track();
         FrameEnded?.Invoke(this);
         pacer.Wait(Uncapped ? 0 : FrameRateCap);
@@ -169,7 +176,7 @@ public sealed class DesktopHost : IDisposable
         Renderer.Dispose();
         Input.Dispose();
         renderTargets.Dispose();
-        sound?.Dispose();
+        Sound?.Dispose();
         Raylib.CloseWindow();
         (Settings as IDisposable)?.Dispose();
     }
