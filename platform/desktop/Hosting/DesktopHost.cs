@@ -56,8 +56,10 @@ public sealed class DesktopHost : IDisposable
     private readonly Stopwatch frameClock = new();
     private readonly int defaultFrameRate;
     private readonly WindowPlacementKeeper? placement;
+    private readonly DebugLog log;
     private bool closeRequested;
     private bool disposed;
+    private bool lossReported;
 
     private DesktopHost(DesktopHostOptions options, ISettingsStore settings, DebugLog log)
     {
@@ -84,6 +86,10 @@ public sealed class DesktopHost : IDisposable
             RenderTargets = renderTargets,
         };
         if (options.Audio) Runtime.Audio = Sound = RaylibSoundPlayer.Create(log);
+        Renderer.ScreenshotFailed += (path, why) => log.Error($"Screenshot to {path} failed: {why}");
+        this.log = log;
+        DisplayLoss.Install();
+        DisplayLoss.ConnectionLost = SaveOnLostDisplay;
         UpdateScreen();
     }
 
@@ -111,12 +117,25 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
 
+    /// <summary>The display went away under the running game (its X server ended, or the game's
+    /// connection to it was cut): called before the process ends with exit code 0, once the
+    /// handlers have saved what they keep. The settings store is closed after them.</summary>
+    public event Action? DisplayLost;
+
     /// <summary>Called after every frame (the window is still open).</summary>
     public event Action<DesktopHost>? FrameEnded;
 
     /// <summary>Asked before every frame; when it answers true nothing runs or is drawn in
     /// that turn of the loop (a minimised window): only the window's events are read.</summary>
     public Func<bool>? SkipFrame { get; set; }
+
+    /// <summary>Shows the window (from the task bar, when it was minimised) and asks the window
+    /// manager to put it in front and give it the keyboard.</summary>
+    public void BringToFront()
+    {
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+    }
 
     /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
     public void RequestClose() => closeRequested = true;
@@ -132,7 +151,34 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs frames until the window is closed or <see cref="RequestClose"/> is called.</summary>
     public void Run()
     {
-        while (!closeRequested && !Raylib.WindowShouldClose()) RunFrame();
+        while (!closeRequested && !Raylib.WindowShouldClose() && !WindowDestroyed()) RunFrame();
+    }
+
+    /// <summary>The window was destroyed from outside (another client, the window manager): the
+    /// game closes as Quit closes it.</summary>
+    private bool WindowDestroyed()
+    {
+        if (!DisplayLoss.WindowLost) return false;
+        if (!lossReported)
+        {
+            lossReported = true;
+            var (error, request) = DisplayLoss.FirstError;
+            log.Info($"the window was taken away from outside (X error {error} on request {request}); the game closes as on Quit");
+        }
+        return true;
+    }
+
+    private void SaveOnLostDisplay()
+    {
+        log.Info("the connection to the display was lost; the game saves and ends");
+        try
+        {
+            DisplayLost?.Invoke();
+        }
+        finally
+        {
+            (Settings as IDisposable)?.Dispose();
+        }
     }
 
     /// <summary>Runs one frame with the real time since the last one, then keeps the cadence.</summary>
@@ -178,6 +224,7 @@ public sealed class DesktopHost : IDisposable
         renderTargets.Dispose();
         Sound?.Dispose();
         Raylib.CloseWindow();
+        DisplayLoss.ConnectionLost = null;
         (Settings as IDisposable)?.Dispose();
     }
 }
