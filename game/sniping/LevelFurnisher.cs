@@ -61,7 +61,8 @@ public static class LevelFurnisher
     public static LevelLayout Plan(LevelFamily family, int number, float damage, int magazine)
     {
         number = Math.Max(1, number);
-        int target = Math.Max(1, magazine - SpareRounds(number));
+        // Every soldier takes a round at the least: a layout cannot need more than it holds.
+        int target = Math.Clamp(magazine - SpareRounds(number), 1, SoldiersWanted(number, family) + ExtraSoldiers);
         int low = number >= 30 ? target : Math.Max(1, target - 1);
         LevelLayout? closest = null;
         for (int attempt = 0; attempt < Attempts; attempt++)

@@ -66,7 +66,7 @@ internal static class LevelOne
                     Man("Drill Right", -1.2f, 0f, 7.4f, 90f, Drill),
                 ],
                 [[Barrel(3.9f, 0f, 6.4f), Barrel(4.7f, 0f, 7.6f)]],
-                [Crate(5.6f, 0f, 0.8f, 12f), Crate(5.5f, PropModels.CrateSize, 0.9f, 40f)]),
+                [Crate(5.8f, 0f, -1.2f, 12f), Crate(5.7f, PropModels.CrateSize, -1.1f, 40f)]),
             new("Command Roof",
                 [
                     Covered("Roof Gunner", CommandPost.X + 3.2f, CommandRoof, CommandPost.Z + 2.6f, 90f, Gunner),
@@ -80,8 +80,8 @@ internal static class LevelOne
                     Man("Dump Guard", -5.2f, 0f, -9.2f, 100f, Guard),
                     Man("Dump Smoker", -9.8f, 0f, -9.6f, 60f, Smoker),
                 ],
-                [[Barrel(-3f, 0f, -14.6f), Barrel(-1.9f, 0f, -15.8f)]],
-                [Crate(-6.8f, 0f, -13.5f, 10f), Crate(-6.9f, PropModels.CrateSize, -13.4f, 35f), Crate(-8.3f, 0f, -13.1f, -5f), Crate(-4.5f, 0f, -17.5f, 20f)]),
+                [[Barrel(1.2f, 0f, -15.6f), Barrel(2.3f, 0f, -16.8f)]],
+                [Crate(-6.8f, 0f, -13.5f, 10f), Crate(-6.9f, PropModels.CrateSize, -13.4f, 35f), Crate(-8.3f, 0f, -13.1f, -5f), Crate(-6.4f, 0f, -16.6f, 20f)]),
             new("Tent Lines",
                 [
                     Man("Tent Guard", -5f, 0f, 9.5f, 120f, Idle),
@@ -89,14 +89,14 @@ internal static class LevelOne
                     Walker("Tent Patrol", -4f, 13f, -4f, 17.5f),
                 ],
                 [[Barrel(-6.4f, 0f, 12.6f), Barrel(-7.5f, 0f, 13.8f)]],
-                [Crate(-3.6f, 0f, 7.8f, 25f)]),
+                [Crate(-2.2f, 0f, 6.2f, 25f)]),
             new("Container Corner",
                 [
                     Man("Container Sentry", -17f, 0f, 33f, 95f, Guard),
                     Walker("Fence Patrol", -12f, 36f, 8f, 36f),
                 ],
                 [[Barrel(-17.8f, 0f, 36.2f), Barrel(-16.6f, 0f, 37.4f)]],
-                [Crate(-16.2f, 0f, 30.8f, 20f)]),
+                [Crate(-16.2f, 0f, 29.2f, 20f)]),
         ],
     };
 
