@@ -17,6 +17,18 @@ internal static class CampaignCommand
     {
         int levels = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 200;
         var curve = EconomyCurve.FromRealScene();
+        int at = Array.IndexOf(args, "--rifle");
+        if (at >= 0)
+        {
+            // One rifle's levels, whatever the curve says it is held at.
+            int r = int.Parse(args[at + 1], CultureInfo.InvariantCulture);
+            for (int level = 1; level <= levels; level++)
+            {
+                var l = curve.LayoutFor(r, level);
+                Console.WriteLine($"{level,4} rifle {r,2} rounds {l.roundsNeeded} try {l.attempt,2} {curve.FamilyFor(r).site} — {l.place}: {l.Describe(curve.FamilyFor(r))}");
+            }
+            return;
+        }
         var held = curve.RifleByLevel(levels);
         var rows = new List<(int Level, int Rifle, LevelFamily Family, LevelLayout Layout)>();
         for (int level = 1; level <= levels; level++)

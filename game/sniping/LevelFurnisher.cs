@@ -107,11 +107,16 @@ public static class LevelFurnisher
                 for (int i = 0; i < cluster.Length; i++) props.Add(new FilledSpot(p, c, i, cluster[i]));
                 barrels -= cluster.Length;
             }
+            bool lastPut = false;
             for (int i = 0; i < place.props.Length; i++)
             {
                 var spot = place.props[i];
                 ref int left = ref spot.kind == PropPostKind.Jeep ? ref jeeps : ref crates;
-                if (spot.kind == PropPostKind.Barrel || left == 0 || !rng.Chance(0.7f)) continue;
+                // A crate stacked on another (it stands above the ground) only on the one before it.
+                bool stacked = spot.ground.Y > 0.5f;
+                bool put = spot.kind != PropPostKind.Barrel && left > 0 && rng.Chance(0.7f) && (!stacked || lastPut);
+                lastPut = put;
+                if (!put) continue;
                 props.Add(new FilledSpot(p, -1, i, spot));
                 left--;
             }

@@ -63,7 +63,7 @@ public sealed partial class ScopeController : Component
     private Vector3 rotAngle;
 
     /// <summary>The layout the level was furnished with (null for a template without a family).</summary>
-    internal LevelLayout? layout;
+    public LevelLayout? layout { get; private set; }
 
     /// <summary>This scene's first tick set the level up (it was a sniping scene).</summary>
     private bool levelSetUp;

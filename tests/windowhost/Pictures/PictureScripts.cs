@@ -23,6 +23,9 @@ internal static class PictureScripts
     // A level-6 rifle: range level 4, the far level with its warhead.
     private static readonly Progress StrongRifle = new([6, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], 5, 0);
 
+    /// <summary>Pictures made only when asked for by name (not the README's).</summary>
+    public static IReadOnlyList<PictureScript> OnRequest { get; } = [new("campaign-views", CampaignViews.Play)];
+
     public static IReadOnlyList<PictureScript> All { get; } =
     [
         new("board", Board),
