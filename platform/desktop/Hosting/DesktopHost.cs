@@ -220,6 +220,7 @@ public sealed class DesktopHost : IDisposable
         if (disposed) return;
         disposed = true;
         Renderer.Dispose();
+        Input.Dispose();
         renderTargets.Dispose();
         Sound?.Dispose();
         Raylib.CloseWindow();
