@@ -162,7 +162,7 @@ public sealed class CommandLineFuzzTests(ITestOutputHelper output)
         {
             var outText = new StringWriter();
             var errText = new StringWriter();
-            int code = Startup.Answer(args, outText, errText, out _, out _) ?? ExitCodes.NoDisplay;
+            int code = Scopesmith.App.Startup.Answer(args, outText, errText, out _, out _) ?? ExitCodes.NoDisplay;
             return (code, errText.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         });
         Assert.True(run.Wait(TimeSpan.FromSeconds(30)), "no answer within 30 s: " + Show(args));
