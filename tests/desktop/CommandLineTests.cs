@@ -47,9 +47,14 @@ public sealed class CommandLineTests
             ("--title TEXT", ["--title", "t"]), ("--antialiasing on|off", ["--antialiasing", "on"]),
             ("--replay FILE", ["--replay", "r"]), ("--headless", ["--headless"]), ("--version", ["--version"]), ("--help", ["--help"]),
         ];
-        var lines = CommandLine.Help().TrimEnd('\n').Split('\n');
+        var all = CommandLine.Help().TrimEnd('\n').Split('\n');
+        int codes = Array.IndexOf(all, "Exit codes:");
+        Assert.True(codes > 0, "no exit codes in the help");
+        var lines = all[..codes];
         Assert.StartsWith("Usage: ", lines[0], StringComparison.Ordinal);
         Assert.Equal(flags.Length, lines.Length - 1);
+        // Every exit code the app can answer, with its meaning, after the flags.
+        Assert.Equal(ExitCodes.Table.Select(t => t.Code), all[(codes + 1)..].Select(l => int.Parse(l.AsSpan(0, 5), System.Globalization.CultureInfo.InvariantCulture)));
         foreach (var (usage, sample) in flags)
         {
             Assert.Single(lines, l => l.StartsWith("  " + usage + " ", StringComparison.Ordinal));

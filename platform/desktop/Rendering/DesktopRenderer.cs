@@ -29,6 +29,12 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
     /// <summary>The path of the last screenshot written, or null.</summary>
     public string? LastScreenshot { get; private set; }
 
+    /// <summary>Why the last screenshot asked for could not be saved, or null.</summary>
+    public string? ScreenshotFailure { get; private set; }
+
+    /// <summary>A screenshot could not be saved (its path, the reason); the frame went on.</summary>
+    public event Action<string, string>? ScreenshotFailed;
+
     public FrameStats LastFrame { get; private set; }
 
     /// <summary>Frames drawn so far.</summary>
@@ -104,8 +110,17 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
         if (ScreenshotPath is { } path)
         {
             ScreenshotPath = null;
-            Screenshots.SaveWindow(path);
-            LastScreenshot = path;
+            try
+            {
+                Screenshots.SaveWindow(path);
+                LastScreenshot = path;
+                ScreenshotFailure = null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                ScreenshotFailure = e.Message;
+                ScreenshotFailed?.Invoke(path, e.Message);
+            }
         }
         ScreenshotKey.HoldDown();
         Raylib.EndDrawing();

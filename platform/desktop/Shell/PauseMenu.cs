@@ -5,9 +5,10 @@ namespace Scopesmith.Desktop;
 
 /// <summary>
 /// The Escape menu's logic, without drawing: closed → open → options, or (reset progress)
-/// confirm → back. Escape (or the pad's Start) opens it and steps back out (pad B too, once
-/// open); Up/Down (W/S, the D-pad) and Tab move the highlight, Enter, Space or pad A picks; on an option Left/Right (A/D) step its value down and up
-/// and Enter steps it round. The mouse highlights what it is over and a press and release on
+/// confirm → back, and quit → confirm. Escape (or the pad's Start) opens it and steps back out
+/// (pad B too, once open); Up/Down (W/S, the D-pad) move the highlight and stop at the ends, Tab
+/// moves it down and round, Enter, Space or pad A picks; on an option Left/Right (A/D) step its
+/// value down and up and Enter steps it round. The mouse highlights what it is over and a press and release on
 /// the same entry picks it; on an option a click on its left part steps down, elsewhere up.
 /// </summary>
 public sealed class PauseMenu
@@ -29,6 +30,8 @@ public sealed class PauseMenu
 
     private static readonly PauseMenuItem[] ConfirmItems = { PauseMenuItem.CancelReset, PauseMenuItem.ConfirmReset };
 
+    private static readonly PauseMenuItem[] ConfirmQuitItems = { PauseMenuItem.CancelQuit, PauseMenuItem.ConfirmQuit };
+
     /// <summary>The share of an option's entry, from its left, where a click steps down.</summary>
     public const float StepDownShare = 0.3f;
 
@@ -43,6 +46,7 @@ public sealed class PauseMenu
     public IReadOnlyList<PauseMenuItem> Items => State switch
     {
         PauseMenuState.ConfirmReset => ConfirmItems,
+        PauseMenuState.ConfirmQuit => ConfirmQuitItems,
         PauseMenuState.Options => OptionItems,
         _ => commands.InMission ? MissionItems : BoardItems,
     };
@@ -101,6 +105,8 @@ public sealed class PauseMenu
         PauseMenuItem.Quit => "QUIT",
         PauseMenuItem.ConfirmReset => "RESET",
         PauseMenuItem.CancelReset => "CANCEL",
+        PauseMenuItem.ConfirmQuit => "QUIT",
+        PauseMenuItem.CancelQuit => "CANCEL",
         PauseMenuItem.Back => "BACK",
         _ => OptionOf(item) is { } option ? commands.Options.Label(option) : "",
     };
@@ -111,6 +117,7 @@ public sealed class PauseMenu
     public string Title => State switch
     {
         PauseMenuState.ConfirmReset => "RESET PROGRESS?",
+        PauseMenuState.ConfirmQuit => "QUIT THE GAME?",
         PauseMenuState.Options => "OPTIONS",
         _ => "PAUSED",
     };
@@ -147,7 +154,11 @@ public sealed class PauseMenu
                 break;
             case PauseMenuItem.CancelReset: BackToMain(PauseMenuItem.ResetProgress); break;
             case PauseMenuItem.Back: BackToMain(PauseMenuItem.Options); break;
-            case PauseMenuItem.Quit: commands.Quit(); break;
+            case PauseMenuItem.Quit:
+                Enter(PauseMenuState.ConfirmQuit); // "cancel" first, as for the reset
+                break;
+            case PauseMenuItem.ConfirmQuit: commands.Quit(); break;
+            case PauseMenuItem.CancelQuit: BackToMain(PauseMenuItem.Quit); break;
         }
     }
 
@@ -183,6 +194,7 @@ public sealed class PauseMenu
         if (back)
         {
             if (State == PauseMenuState.ConfirmReset) BackToMain(PauseMenuItem.ResetProgress);
+            else if (State == PauseMenuState.ConfirmQuit) BackToMain(PauseMenuItem.Quit);
             else if (State == PauseMenuState.Options) BackToMain(PauseMenuItem.Options);
             else Toggle();
             Layout.Compute(State, Items.Count, width, height);
@@ -215,8 +227,11 @@ public sealed class PauseMenu
             Activate(items[Selected], right ? 1 : -1, wrap: false);
             return true;
         }
-        if (input.IsKeyDown(Key.Up) || input.IsKeyDown(Key.W) || input.IsPadButtonDown(PadButton.DPadUp) || left) Selected = (Selected - 1 + n) % n;
-        if (input.IsKeyDown(Key.Down) || input.IsKeyDown(Key.S) || input.IsPadButtonDown(PadButton.DPadDown) || right || input.IsKeyDown(Key.Tab)) Selected = (Selected + 1) % n;
+        // Up and Down stop at the ends (Up from the first entry never lands on the last, "quit");
+        // Tab goes round.
+        if (input.IsKeyDown(Key.Up) || input.IsKeyDown(Key.W) || input.IsPadButtonDown(PadButton.DPadUp) || left) Selected = Math.Max(Selected - 1, 0);
+        if (input.IsKeyDown(Key.Down) || input.IsKeyDown(Key.S) || input.IsPadButtonDown(PadButton.DPadDown) || right) Selected = Math.Min(Selected + 1, n - 1);
+        if (input.IsKeyDown(Key.Tab)) Selected = (Selected + 1) % n;
         if (!input.IsKeyDown(Key.Enter) && !input.IsKeyDown(Key.Space) && !input.IsPadButtonDown(PadButton.A)) return false;
         Activate(items[Selected]);
         return true;

@@ -1,11 +1,12 @@
 namespace Scopesmith.Desktop;
 
-public enum PauseMenuState { Closed, Open, Options, ConfirmReset }
+public enum PauseMenuState { Closed, Open, Options, ConfirmReset, ConfirmQuit }
 
 public enum PauseMenuItem
 {
     Resume, LeaveMission, Sound, Fullscreen, Options, ResetProgress, Quit,
     ConfirmReset, CancelReset,
+    ConfirmQuit, CancelQuit,
     AimSensitivity, InvertAim, Volume, FrameCap, ShowFrameRate, Back,
 }
 

@@ -57,7 +57,7 @@ public sealed class ResetProgressTests
         // In the middle of a filmed shot's slow motion, as far as time goes.
         host.Runtime.Clock.TimeScale = 0.1f;
         Tap(host, Key.Escape);
-        Tap(host, Key.Up);
+        for (int i = 0; i < 8; i++) Tap(host, Key.Down); // to "quit" at the bottom
         Tap(host, Key.Up);
         Tap(host, Key.Enter);
         Tap(host, Key.Down);
@@ -106,7 +106,7 @@ public sealed class ResetProgressTests
         store.SetInt("Fusion0", 2);
         var rig = new ShellRig(store, reset: r => { r.Settings.DeleteAll(); r.LoadScene(0); });
         var oldProbe = rig.Probe;
-        rig.Keys(Key.Escape, Key.Up, Key.Up, Key.Enter, Key.Down);
+        rig.Keys([Key.Escape, .. Enumerable.Repeat(Key.Down, 8), Key.Up, Key.Enter, Key.Down]);
         int ticks = oldProbe.Ticks;
 
         rig.Key(Key.Enter);
