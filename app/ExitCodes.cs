@@ -7,6 +7,12 @@ public static class ExitCodes
     public const int ReplayDiffered = 1;
     public const int NoDisplay = 3;
 
+    /// <summary>Raylib's library beside the game is missing or does not load.</summary>
+    public const int LibraryMissing = 4;
+
+    /// <summary>The graphics offer no OpenGL 3.3.</summary>
+    public const int NoGraphics = 5;
+
     /// <summary>EX_USAGE: the command line cannot be run as typed.</summary>
     public const int Usage = 64;
 
@@ -27,6 +33,8 @@ public static class ExitCodes
         (Ok, "done (a replay: it ended as recorded)"),
         (ReplayDiffered, "a replay ended differently from its recording"),
         (NoDisplay, "there is no display to open the window on"),
+        (LibraryMissing, "raylib's library beside the game is missing or damaged (unpack the whole archive again)"),
+        (NoGraphics, "the graphics offer no OpenGL 3.3"),
         (Usage, "the command line cannot be run (a flag or value, or a --screenshot or --settings path that cannot be used)"),
         (NotARecording, "the --replay file is not a recording this game can play (damaged, foreign, too long)"),
         (NoRecording, "the --replay file cannot be read (missing, a directory, not a regular file)"),

@@ -36,6 +36,12 @@ internal static class Program
             (line.Screenshot, line.Frames, line.SettingsFolder, line.Title, line.Antialiasing, line.Replay, line.Headless);
 
         if (replay is not null && headless) return ReplayCommand.RunHeadless(replay);
+        // Before the first raylib call (and before anything is written): a missing or damaged library is told plainly.
+        if (RaylibLibraryCheck.Problem() is { } libraryProblem)
+        {
+            StartupAlert.Show(libraryProblem);
+            return ExitCodes.LibraryMissing;
+        }
         // The sounds and sprites are made while the window opens.
         ContentWarmUp.Start();
         ReplayRecording? recording = null;
@@ -56,9 +62,20 @@ internal static class Program
 
         var options = GameSession.WindowOptions(title);
         if (antialiasing is { } aa) options = options with { Antialiasing = aa };
-        using var host = recording is null
-            ? DesktopHost.Open(options, GameSession.OpenSettings(settingsFolder, log), log)
-            : DesktopHost.Open(options, new MemorySettingsStore(), log);
+        DesktopHost host;
+        try
+        {
+            // The store is opened once the window and its graphics are there.
+            host = recording is null
+                ? DesktopHost.Open(options, () => GameSession.OpenSettings(settingsFolder, log), log)
+                : DesktopHost.Open(options, new MemorySettingsStore(), log);
+        }
+        catch (GraphicsUnavailableException e)
+        {
+            StartupAlert.Show(e.Message);
+            return ExitCodes.NoGraphics;
+        }
+        using var openHost = host;
         int exitCode = ExitCodes.Ok;
         using var game = GameSession.Start(host, log, recording is null ? GameSession.ReplaysFolder(settingsFolder) : null);
         if (progressLock is not null) SingleCopy.AnswerRaises(host, progressLock, log);

@@ -10,13 +10,19 @@ namespace Scopesmith.Assets;
 internal static class LevelNameBadge
 {
     public static readonly Vector2 Size = new(1000f, 96f);
+
+    /// <summary>In a landscape window: in the top-left corner, as wide as the longest names need.</summary>
+    public static readonly Vector2 LandscapeSize = new(880f, 96f);
     public const float FontSize = 44f;
 
     public static UiLabel Build(SceneObject panel, int number)
     {
         var pill = UiKit.Image(panel, "Mission", UiKit.Top, new(0f, -150f), Size, Palette.PromptPanel, corner: 48f);
-        return UiKit.Label(pill.SceneObject, "Text", "Level " + number.ToString(CultureInfo.InvariantCulture),
+        UiKit.InLandscape(pill, UiKit.TopLeft, new(UiKit.EdgeMargin, -UiKit.EdgeMargin), LandscapeSize);
+        var label = UiKit.Label(pill.SceneObject, "Text", "Level " + number.ToString(CultureInfo.InvariantCulture),
             UiKit.Center, Vector2.Zero, Size, FontSize);
+        label.SceneObject.GetComponent<UiRect>()!.Stretch();
+        return label;
     }
 
     /// <summary>Names the level on <paramref name="label"/> when the scope has made it.</summary>

@@ -61,12 +61,24 @@ public sealed class DesktopHost : IDisposable
     private bool disposed;
     private bool lossReported;
 
-    private DesktopHost(DesktopHostOptions options, ISettingsStore settings, DebugLog log)
+    private DesktopHost(DesktopHostOptions options, Func<ISettingsStore> openSettings, DebugLog log)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags((options.Resizable ? ConfigFlags.ResizableWindow : 0) | (options.Antialiasing ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        // With a display there, the window fails when the graphics offer no OpenGL 3.3 context.
+        if (!Raylib.IsWindowReady()) throw new GraphicsUnavailableException("the window could not be opened: OpenGL 3.3 graphics are needed");
+        try
+        {
+            Gl.Load(log);
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+        // Only now, with graphics that can run the game, is the player's store opened.
+        var settings = openSettings();
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Resizable) Raylib.SetWindowMinSize(MinWidth, MinHeight);
         defaultFrameRate = options.DefaultFrameRate;
@@ -94,11 +106,18 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Opens the window. Throws <see cref="NoDisplayException"/> when there is no
-    /// display (checked first: raylib would crash without one).</summary>
-    public static DesktopHost Open(DesktopHostOptions? options = null, ISettingsStore? settings = null, DebugLog? log = null)
+    /// display (checked first: raylib would crash without one) and
+    /// <see cref="GraphicsUnavailableException"/> when the graphics cannot run the game.</summary>
+    public static DesktopHost Open(DesktopHostOptions? options = null, ISettingsStore? settings = null, DebugLog? log = null) =>
+        Open(options, () => settings ?? new MemorySettingsStore(), log);
+
+    /// <summary>As <see cref="Open(DesktopHostOptions?, ISettingsStore?, DebugLog?)"/>, opening the
+    /// settings store only once the window and its graphics are there, so a start that fails
+    /// writes nothing into the player's progress folder.</summary>
+    public static DesktopHost Open(DesktopHostOptions? options, Func<ISettingsStore> openSettings, DebugLog? log = null)
     {
         if (!DisplayCheck.HasDisplay()) throw new NoDisplayException();
-        return new DesktopHost(options ?? new DesktopHostOptions(), settings ?? new MemorySettingsStore(), log ?? DebugLog.ToConsole());
+        return new DesktopHost(options ?? new DesktopHostOptions(), openSettings, log ?? DebugLog.ToConsole());
     }
 
     public Runtime Runtime { get; }

@@ -25,7 +25,7 @@ internal static class Screenshots
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         Rlgl.DrawRenderBatchActive();
-        var image = Gl.WindowSamples() > 1 ? ReadResolved() : Raylib.LoadImageFromScreen();
+        var image = Gl.HasBlit && Gl.WindowSamples() > 1 ? ReadResolved() : Raylib.LoadImageFromScreen();
         byte[] png;
         try
         {
