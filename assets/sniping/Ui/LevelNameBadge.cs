@@ -11,9 +11,12 @@ internal static class LevelNameBadge
 {
     public static readonly Vector2 Size = new(1000f, 96f);
 
-    /// <summary>In a landscape window: in the top-left corner, as wide as the longest names need.</summary>
-    public static readonly Vector2 LandscapeSize = new(880f, 96f);
     public const float FontSize = 44f;
+
+    /// <summary>In a landscape window: in the top-left corner, clear of the replay banner in the
+    /// middle down to 4:3, in a smaller type.</summary>
+    public static readonly Vector2 LandscapeSize = new(740f, 96f);
+    public const float LandscapeFontSize = 38f;
 
     public static UiLabel Build(SceneObject panel, int number)
     {
@@ -22,6 +25,7 @@ internal static class LevelNameBadge
         var label = UiKit.Label(pill.SceneObject, "Text", "Level " + number.ToString(CultureInfo.InvariantCulture),
             UiKit.Center, Vector2.Zero, Size, FontSize);
         label.SceneObject.GetComponent<UiRect>()!.Stretch();
+        label.SceneObject.AddComponent<LandscapeFontSize>().size = LandscapeFontSize;
         return label;
     }
 
