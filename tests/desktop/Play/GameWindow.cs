@@ -46,8 +46,17 @@ public sealed class GameWindow : IDisposable
     public string Id { get; }
 
     /// <summary>The window's size in pixels.</summary>
-    public int Width { get; }
-    public int Height { get; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    /// <summary>Gives the window a new size at the screen's top-left corner; points are in the
+    /// new size from then on.</summary>
+    public void Resize(int width, int height)
+    {
+        Xdotool.Run(display.Display, "windowsize", Id, width.ToString(Inv), height.ToString(Inv));
+        Xdotool.Run(display.Display, "windowmove", Id, "0", "0");
+        (Width, Height) = (width, height);
+    }
 
     /// <summary>This run's own folder for screenshots (kept, for a look after a failure).</summary>
     public string Shots { get; }

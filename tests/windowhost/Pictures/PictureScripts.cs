@@ -23,9 +23,6 @@ internal static class PictureScripts
     // A level-6 rifle: range level 4, the far level with its warhead.
     private static readonly Progress StrongRifle = new([6, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], 5, 0);
 
-    /// <summary>Pictures made only when asked for by name (not the README's).</summary>
-    public static IReadOnlyList<PictureScript> OnRequest { get; } = [new("campaign-views", CampaignViews.Play)];
-
     public static IReadOnlyList<PictureScript> All { get; } =
     [
         new("board", Board),
@@ -35,6 +32,14 @@ internal static class PictureScripts
         new("hit", Hit),
         new("films", FilmStrip.Play),
         new("pause", Pause),
+    ];
+
+    /// <summary>Scripts that write pictures for the window tests only (or for looking the
+    /// campaign's layouts over), run when named.</summary>
+    public static IReadOnlyList<PictureScript> Checks { get; } =
+    [
+        new("mood-contrast", MoodContrast.Play),
+        new("campaign-views", CampaignViews.Play),
     ];
 
     private static IEnumerable<bool> Board(PictureWindow w)
