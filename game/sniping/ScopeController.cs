@@ -90,6 +90,7 @@ public sealed partial class ScopeController : Component
         SpawnWeapon();
         SetEnv();
         LoadLevel();
+        TellLevelMade();
         targetScopeDis = playerviewDis;
         curScopeDis = playerviewDis;
         levelSetUp = true;
