@@ -10,22 +10,14 @@ namespace Scopesmith.App;
 /// pictures script run the same. Scene 0 is registered, not loaded (a replay loads its own way).</summary>
 public sealed class GameSession : IDisposable
 {
-    private readonly RaylibSoundPlayer audio;
     private readonly ReplayFolder? replays;
 
     private GameSession(DesktopHost host, DebugLog log, string? replaysFolder)
     {
         GameContent.Install(host.Runtime);
-        audio = RaylibSoundPlayer.Open(log);
         host.Runtime.RegisterScene(0, SoundDirector.With(SceneZero.Build));
-        // The clips go to the device after the first frame: the window shows at once.
-        void PreloadAfterFirstFrame(DesktopHost h)
-        {
-            h.FrameEnded -= PreloadAfterFirstFrame;
-            audio.Preload(SoundDirector.DefaultBank.All());
-        }
-        host.FrameEnded += PreloadAfterFirstFrame;
-        host.Runtime.Audio = audio;
+        // The host's player opens the device after the first frame, and the clips go to it then.
+        host.Sound?.Preload(SoundDirector.DefaultBank.All());
         var gizmos = new SceneGizmos();
         Shell = GameShell.Attach(host, ShellHooks.Game);
         Shell.Gizmos = gizmos.Collect;
@@ -34,6 +26,7 @@ public sealed class GameSession : IDisposable
         {
             replays = new ReplayFolder(replaysFolder);
             LevelReplays.Current!.Folder = replays;
+            host.DisplayLost += replays.Flush;
         }
     }
 
@@ -62,7 +55,10 @@ public sealed class GameSession : IDisposable
 
     /// <summary>Where the levels played are recorded: "replays" in the settings folder.</summary>
     public static string ReplaysFolder(string? settingsFolder) =>
-        Path.Combine(settingsFolder ?? FileSettingsStore.DefaultFolder(), "replays");
+        Path.Combine(ProgressFolder(settingsFolder), "replays");
+
+    /// <summary>The folder the progress is kept in: DIR, or the user's data folder.</summary>
+    public static string ProgressFolder(string? settingsFolder) => settingsFolder ?? FileSettingsStore.DefaultFolder();
 
     /// <summary>Installs the game into the host (scene 0 registered, not loaded), recording the
     /// levels played into <paramref name="replaysFolder"/> (null: not recorded).</summary>
@@ -75,7 +71,6 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         Shell.Dispose();
-        audio.Dispose();
         replays?.Flush();
     }
 }

@@ -273,6 +273,11 @@ public sealed class WeaponsManager : Component, IPauseListener
         {
             return;
         }
+        else if (selWeapon is not null && input.GetAimCancel())
+        {
+            // The right button, or the window losing the held button: the rifle goes back.
+            CancelDrag();
+        }
         else if (input.GetMouseUp() && selWeapon is not null)
         {
             Drop(selWeapon);
@@ -301,6 +306,8 @@ public sealed class WeaponsManager : Component, IPauseListener
         }
         else
         {
+            // Onto a rifle it cannot merge with (another level, or the rifle's own cell): back it goes.
+            if (cell.curWeapon != dropped) GameSounds.Raise(GameSound.Refused, cell.Transform.Position);
             RevertOldPos();
         }
         // A merged-away weapon still exists until the end of the frame; this is harmless.

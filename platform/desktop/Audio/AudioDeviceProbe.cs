@@ -5,7 +5,8 @@ namespace Scopesmith.Desktop;
 
 /// <summary>
 /// Before the audio device is opened: on Linux, whether there is anything to play on at all (a
-/// sound card, or a PulseAudio or PipeWire server), so that a machine without sound (a server,
+/// sound card, a PulseAudio or PipeWire server, or an ALSA configuration of the user's own, which
+/// may name a device of its own), so that a machine without sound (a server,
 /// Xvfb in CI) is not asked; and ALSA's own error messages, which it prints for every device it
 /// fails to find, are silenced.
 /// </summary>
@@ -20,6 +21,7 @@ internal static partial class AudioDeviceProbe
         if (!string.IsNullOrEmpty(runtimeDir)
             && (File.Exists(Path.Combine(runtimeDir, "pulse", "native")) || File.Exists(Path.Combine(runtimeDir, "pipewire-0"))))
             return true;
+        if (HasAlsaConfiguration()) return true;
         try
         {
             return Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any();
@@ -32,6 +34,13 @@ internal static partial class AudioDeviceProbe
         {
             return true;
         }
+    }
+
+    private static bool HasAlsaConfiguration()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH"))) return true;
+        var home = Environment.GetEnvironmentVariable("HOME");
+        return (!string.IsNullOrEmpty(home) && File.Exists(Path.Combine(home, ".asoundrc"))) || File.Exists("/etc/asound.conf");
     }
 
     /// <summary>Routes ALSA's error messages to nowhere (when ALSA is there at all).</summary>

@@ -4,57 +4,68 @@ using Scopesmith.Platform;
 namespace Scopesmith.Desktop;
 
 /// <summary>
-/// Plays the game's clips on the default audio device through raylib. Each clip is uploaded
-/// once (its float samples handed to the device as a wave) and gets a few voices, so
-/// overlapping shots do not cut each other off. With no audio device (a server, Xvfb in CI)
-/// it says so in one line and every sound is dropped quietly.
+/// Plays the game's clips on the default audio device through raylib: the game's one sound
+/// player. Each clip is uploaded once (its float samples handed to the device as a wave) and gets
+/// a few voices, so overlapping shots do not cut each other off. It is made without a device and
+/// opens one when asked (the host does so after the first frame, so a slow sound server never
+/// holds the window back), through the process's one <see cref="AudioDeviceOwner"/>. With no
+/// audio device (a server, Xvfb in CI) it says so in one line and every sound is dropped quietly.
 /// </summary>
 public sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
 {
     public const int VoicesPerClip = 4;
     public const string NoDeviceMessage = "Sound is off: no audio device could be opened.";
 
+    private readonly AudioDeviceOwner owner;
+    private readonly DebugLog log;
     private readonly Dictionary<SoundClip, ClipVoices> uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly List<SoundClip> preloads = new();
+    private AudioDeviceLease? device;
     private bool muted;
     private bool paused;
     private bool disposed;
 
-    private RaylibSoundPlayer(bool deviceReady) => DeviceReady = deviceReady;
+    internal RaylibSoundPlayer(AudioDeviceOwner owner, DebugLog log)
+    {
+        this.owner = owner ?? throw new ArgumentNullException(nameof(owner));
+        this.log = log ?? throw new ArgumentNullException(nameof(log));
+    }
 
-    /// <summary>Opens the default audio device (raylib's own warnings about a missing device
-    /// are held back; <paramref name="log"/> gets one line instead).</summary>
+    /// <summary>A player on the process's audio device, not opened yet (see <see cref="OpenDevice"/>).</summary>
+    public static RaylibSoundPlayer Create(DebugLog log) => new(RaylibAudioDriver.Device, log);
+
+    /// <summary>A player with its device opened at once (raylib's own warnings about a missing
+    /// device are held back; <paramref name="log"/> gets one line instead).</summary>
     public static RaylibSoundPlayer Open(DebugLog log)
     {
-        ArgumentNullException.ThrowIfNull(log);
-        if (!AudioDeviceProbe.MayHaveDevice())
-        {
-            log.Info(NoDeviceMessage);
-            return new RaylibSoundPlayer(false);
-        }
-        AudioDeviceProbe.SilenceAlsa();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        bool ready = false;
-        try
-        {
-            Raylib.InitAudioDevice();
-            ready = Raylib.IsAudioDeviceReady();
-        }
-        catch (DllNotFoundException)
-        {
-        }
-        finally
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        }
-        if (!ready) log.Info(NoDeviceMessage);
-        return new RaylibSoundPlayer(ready);
+        var player = Create(log);
+        player.OpenDevice();
+        return player;
     }
 
     /// <summary>A player that never opens a device (for tests of the fallback).</summary>
-    public static RaylibSoundPlayer WithoutDevice() => new(false);
+    public static RaylibSoundPlayer WithoutDevice() => new(new AudioDeviceOwner(new NoAudioDevice()), new DebugLog());
+
+    /// <summary>Opens the audio device, when it is not open yet, and uploads the clips handed to
+    /// <see cref="Preload"/>. Without a device it logs one line and answers false.</summary>
+    public bool OpenDevice()
+    {
+        if (disposed) return false;
+        if (device is not null) return true;
+        bool heldElsewhere = owner.IsOpen;
+        device = owner.TryOpen(log);
+        if (device is null)
+        {
+            // A refusal has said so itself.
+            if (!heldElsewhere) log.Info(NoDeviceMessage);
+            return false;
+        }
+        foreach (var c in preloads) Voices(c);
+        return true;
+    }
 
     /// <summary>True when sounds reach a device.</summary>
-    public bool DeviceReady { get; }
+    public bool DeviceReady => device is not null;
 
     /// <summary>Clips on the device so far.</summary>
     public int ClipsUploaded => uploaded.Count;
@@ -100,12 +111,15 @@ public sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
         }
     }
 
-    /// <summary>Uploads clips ahead of their first use (so the first shot does not wait).</summary>
+    /// <summary>Uploads clips ahead of their first use (so the first shot does not wait): at once
+    /// when the device is open, else when it opens.</summary>
     public void Preload(IEnumerable<SoundClip> clips)
     {
         ArgumentNullException.ThrowIfNull(clips);
+        foreach (var c in clips)
+            if (!preloads.Contains(c)) preloads.Add(c);
         if (!DeviceReady || disposed) return;
-        foreach (var c in clips) Voices(c);
+        foreach (var c in preloads) Voices(c);
     }
 
     public void Play(SoundClip clip, float volume = 1f, float pitch = 1f)
@@ -156,6 +170,16 @@ public sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
             v.Unload();
         }
         uploaded.Clear();
-        if (DeviceReady) Raylib.CloseAudioDevice();
+        device?.Dispose();
+        device = null;
+    }
+
+    private sealed class NoAudioDevice : IAudioDeviceDriver
+    {
+        public bool Open() => false;
+
+        public void Close()
+        {
+        }
     }
 }
