@@ -46,6 +46,20 @@ public sealed class CampaignMap
         throw new InvalidOperationException($"no level from {from} {what} for rifle {rifleLevel}");
     }
 
+    /// <summary>The soldiers of a layout standing well inside the blast of the map's fixed prop
+    /// (the depot's warhead); 0 on a map without one.</summary>
+    public int InWarheadReach(int rifleLevel, LevelLayout layout)
+    {
+        var family = Family(rifleLevel);
+        if (family.fixedProp is not { } warhead) return 0;
+        return layout.soldiers.Count(m =>
+            System.Numerics.Vector3.Distance(family.places[m.place].posts[m.post].position, warhead.Transform.Position) < warhead.explodeRad - 1f);
+    }
+
+    /// <summary>The first depot level, for the rifle, with at least <paramref name="soldiers"/> men in the warhead's reach.</summary>
+    public int FirstLevelWithWarheadKills(int rifleLevel, int soldiers) =>
+        FirstLevelWhere(rifleLevel, (layout, _) => InWarheadReach(rifleLevel, layout) >= soldiers, what: $"has {soldiers} in the warhead's reach");
+
     /// <summary>A settings step that makes the store's next level <paramref name="number"/>.</summary>
     public static Action<Scopesmith.Platform.ISettingsStore> AtLevel(int number) =>
         store => SettingsKeys.LevelsWon.Write(store, number - 1);
