@@ -1,6 +1,6 @@
 using Scopesmith.TestSupport;
 
-namespace Scopesmith.Desktop.Tests.Polish;
+namespace Scopesmith.Desktop.Tests.Drawing;
 
 public sealed class DepthOrderTests
 {
