@@ -51,7 +51,7 @@ public sealed class CommandLine
         {
             string arg = args[i];
             var flag = Array.Find(Flags, f => f.Name == arg)
-                ?? throw new CommandLineException($"unknown argument '{arg}' (--help lists the flags)");
+                ?? throw new CommandLineException($"unknown argument '{Printable.Of(arg)}' (--help lists the flags)");
             string? value = null;
             if (flag.Value is not null)
             {
@@ -72,7 +72,7 @@ public sealed class CommandLine
         if (Screenshot is { } shot)
         {
             if (PathChecks.WritableFile(shot) is { } problem) throw new CommandLineException("--screenshot: " + problem);
-            if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new CommandLineException($"--screenshot saves a PNG: {shot} does not end in .png");
+            if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new CommandLineException($"--screenshot saves a PNG: {Printable.Of(shot)} does not end in .png");
         }
         if (SettingsFolder is { } folder && PathChecks.Folder(folder) is { } bad) throw new CommandLineException("--settings: " + bad);
         if (Replay is "") throw new CommandLineException("--replay: an empty path names nothing");
@@ -113,14 +113,14 @@ public sealed class CommandLine
             new(name, value, help, (c, v) =>
                 set(c, int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0
                     ? n
-                    : throw new CommandLineException($"{name} takes a whole number of at least 1, not '{v}'")));
+                    : throw new CommandLineException($"{name} takes a whole number of at least 1, not '{Printable.Of(v!)}'")));
 
         public static Flag OnOff(string name, string help, Action<CommandLine, bool> set) =>
             new(name, "on|off", help, (c, v) => set(c, v switch
             {
                 "on" => true,
                 "off" => false,
-                _ => throw new CommandLineException($"{name} takes on or off, not '{v}'"),
+                _ => throw new CommandLineException($"{name} takes on or off, not '{Printable.Of(v!)}'"),
             }));
     }
 }

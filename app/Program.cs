@@ -11,31 +11,11 @@ internal static class Program
     // in the user's data folder (or --settings DIR), or plays a recorded level back (--replay).
     private static int Main(string[] args)
     {
-        CommandLine line;
-        try
-        {
-            line = CommandLine.Parse(args);
-            if (!line.ShowHelp && !line.ShowVersion) line.Validate();
-        }
-        catch (CommandLineException e)
-        {
-            Console.Error.WriteLine($"Scopesmith: {e.Message}");
-            return ExitCodes.Usage;
-        }
-        if (line.ShowHelp)
-        {
-            Console.Write(CommandLine.Help());
-            return ExitCodes.Ok;
-        }
-        if (line.ShowVersion)
-        {
-            Console.WriteLine($"Scopesmith {CommandLine.Version()}");
-            return ExitCodes.Ok;
-        }
+        if (Startup.Answer(args, Console.Out, Console.Error, out var line, out var recording) is { } answer) return answer;
         var (screenshot, frames, settingsFolder, title, antialiasing, replay, headless) =
             (line.Screenshot, line.Frames, line.SettingsFolder, line.Title, line.Antialiasing, line.Replay, line.Headless);
 
-        if (replay is not null && headless) return ReplayCommand.RunHeadless(replay);
+        if (recording is not null && headless) return ReplayCommand.RunHeadless(replay!, recording);
         // Before the first raylib call (and before anything is written): a missing or damaged library is told plainly.
         if (RaylibLibraryCheck.Problem() is { } libraryProblem)
         {
@@ -44,8 +24,6 @@ internal static class Program
         }
         // The sounds and sprites are made while the window opens.
         ContentWarmUp.Start();
-        ReplayRecording? recording = null;
-        if (replay is not null && !ReplayCommand.TryLoad(replay, out recording, out int refused)) return refused;
 
         if (!DisplayCheck.HasDisplay())
         {

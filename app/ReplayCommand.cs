@@ -20,7 +20,7 @@ internal static class ReplayCommand
     /// <summary>Reads the file; false (with the one line said and the exit code for it) when it
     /// is refused: <see cref="ExitCodes.NoRecording"/> when nothing could be read,
     /// <see cref="ExitCodes.NotARecording"/> when what was read cannot be played here.</summary>
-    public static bool TryLoad(string file, [NotNullWhen(true)] out ReplayRecording? recording, out int exitCode)
+    public static bool TryLoad(string file, TextWriter error, [NotNullWhen(true)] out ReplayRecording? recording, out int exitCode)
     {
         recording = null;
         try
@@ -29,7 +29,7 @@ internal static class ReplayCommand
             exitCode = ExitCodes.NotARecording;
             if (LevelReplays.Refusal(read) is { } why)
             {
-                Console.Error.WriteLine($"Scopesmith: {file} cannot be replayed: {why}.");
+                error.WriteLine(Printable.OneLine($"Scopesmith: {Printable.Of(file)} cannot be replayed: {why}."));
                 return false;
             }
             recording = read;
@@ -38,15 +38,14 @@ internal static class ReplayCommand
         }
         catch (ReplayFormatException e)
         {
-            Console.Error.WriteLine($"Scopesmith: {file} cannot be replayed: {e.Message}.");
+            error.WriteLine($"Scopesmith: {Printable.Of(file)} cannot be replayed: {Printable.Message(e.Message, file)}.");
             exitCode = e.Unreadable ? ExitCodes.NoRecording : ExitCodes.NotARecording;
             return false;
         }
     }
 
-    public static int RunHeadless(string file)
+    public static int RunHeadless(string file, ReplayRecording recording)
     {
-        if (!TryLoad(file, out var recording, out int refused)) return refused;
         var host = new HeadlessHost(settings: new MemorySettingsStore());
         GameContent.Install(host.Runtime);
         var replays = LevelReplays.Current!;
@@ -63,10 +62,10 @@ internal static class ReplayCommand
         string cut = recording.Cut ? " (the recording was cut at its limit; it ends there)" : "";
         if (replays.LastWatchMatched == true)
         {
-            Console.WriteLine(string.Create(c, $"replay {file}: {recording.FrameCount} frames in {took.TotalMilliseconds:0} ms, ended as recorded{cut}: {recording.Summary}"));
+            Console.WriteLine(string.Create(c, $"replay {Printable.Of(file)}: {recording.FrameCount} frames in {took.TotalMilliseconds:0} ms, ended as recorded{cut}: {recording.Summary}"));
             return Matched;
         }
-        Console.WriteLine(string.Create(c, $"replay {file}: {recording.FrameCount} frames in {took.TotalMilliseconds:0} ms, ended differently{cut}: {replays.LastWatchSummary} (recorded: {recording.Summary})"));
+        Console.WriteLine(string.Create(c, $"replay {Printable.Of(file)}: {recording.FrameCount} frames in {took.TotalMilliseconds:0} ms, ended differently{cut}: {replays.LastWatchSummary} (recorded: {recording.Summary})"));
         return Differed;
     }
 }

@@ -27,7 +27,7 @@ public sealed class ReplayOffer : Component
         {
             string? problem = replays?.Folder?.SaveProblem;
             saveNotice.SceneObject.SetActive(problem is not null);
-            if (problem is not null && !ReferenceEquals(problem, shownProblem)) saveNotice.Text = "The recording could not be saved: " + problem;
+            if (problem is not null && !ReferenceEquals(problem, shownProblem)) saveNotice.Text = "Recording not saved: " + problem;
             shownProblem = problem;
         }
     }

@@ -62,6 +62,20 @@ public sealed class CommandLineTests
         }
     }
 
+    [Fact]
+    public void The_readme_lists_the_same_exit_codes_as_the_help()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Scopesmith.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var readme = File.ReadAllLines(Path.Combine(dir.FullName, "README.md"));
+        int from = Array.IndexOf(readme, "## Exit codes");
+        Assert.True(from >= 0, "the README has no exit codes");
+        var codes = readme.Skip(from).SkipWhile(l => !l.StartsWith("| Code", StringComparison.Ordinal)).Skip(2).TakeWhile(l => l.StartsWith('|'))
+            .Select(l => int.Parse(l.Split('|')[1], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(ExitCodes.Table.Select(t => t.Code), codes);
+    }
+
     // The app itself, as a player would start it: one line on stderr and exit code 64, or the help and version on stdout.
     [Theory]
     [InlineData(64, "Scopesmith: --antialiasing takes on or off, not 'maybe'", "--antialiasing", "maybe")]

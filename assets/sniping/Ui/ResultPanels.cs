@@ -52,7 +52,8 @@ internal static class ResultPanels
         replay.SceneObject.SetActive(false);
         var offer = card.AddComponent<ReplayOffer>();
         offer.replayButton = replay.SceneObject;
-        offer.saveNotice = UiKit.Label(card, "RecordingNotice", "", UiKit.Top, new(0f, -592f), new(860f, 56f), 36f, Palette.HazardYellow);
+        // Below the card, on the dimmed screen: the card's rows are the result's own.
+        offer.saveNotice = UiKit.Label(card, "RecordingNotice", "", UiKit.Bottom, new(0f, -70f), new(1000f, 64f), 40f, Palette.HazardYellow);
         offer.saveNotice.SceneObject.SetActive(false);
         return new ResultPanelParts { Root = root, CashText = cash, KillText = kills, Button = button };
     }

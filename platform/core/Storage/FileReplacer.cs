@@ -12,7 +12,7 @@ internal static class FileReplacer
     {
         var kind = BoundedFileReader.KindOf(full);
         if (kind == EntryType.Folder) throw new IOException($"{full} is a directory");
-        if (kind is not (EntryType.Missing or EntryType.File)) throw new IOException($"{full} is not a regular file ({EntryTypes.Describe(kind)})");
+        if (kind is not (EntryType.Missing or EntryType.File)) throw new IOException($"{full} is {EntryTypes.Describe(kind)}, not a regular file");
         string temp = $"{full}.{Environment.ProcessId}.tmp";
         try
         {

@@ -14,7 +14,7 @@ public static class PathChecks
         string full = Path.GetFullPath(path);
         var kind = KindOf(full);
         if (kind == EntryType.Folder) return null;
-        if (kind != EntryType.Missing) return $"{path} is {Describe(kind)}, not a folder";
+        if (kind != EntryType.Missing) return $"{Printable.Of(path)} is {Describe(kind)}, not a folder";
         return AncestorProblem(path, full);
     }
 
@@ -26,12 +26,13 @@ public static class PathChecks
     {
         if (Unusable(path) is { } bad) return bad;
         string full = Path.GetFullPath(path);
-        if (Path.EndsInDirectorySeparator(path)) return $"{path} is a directory";
+        string shown = Printable.Of(path);
+        if (Path.EndsInDirectorySeparator(path)) return $"{shown} is a directory";
         var kind = KindOf(full);
         switch (kind)
         {
             case EntryType.Folder:
-                return $"{path} is a directory";
+                return $"{shown} is a directory";
             case EntryType.File:
                 try
                 {
@@ -40,12 +41,12 @@ public static class PathChecks
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    return $"{path} cannot be written ({e.Message})";
+                    return $"{shown} cannot be written ({Printable.Message(e.Message, full)})";
                 }
             case EntryType.Missing:
                 break;
             default:
-                return $"{path} is {Describe(kind)}, not a regular file";
+                return $"{shown} is {Describe(kind)}, not a regular file";
         }
         if (AncestorProblem(path, full) is { } problem) return problem;
         // Make the file and take it away again: only that says whether the folder takes it
@@ -60,7 +61,7 @@ public static class PathChecks
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"{path} cannot be written: {existing} takes no new file ({e.Message})";
+            return $"{shown} cannot be written: {Printable.Of(existing)} takes no new file ({Printable.Message(e.Message, probe)})";
         }
     }
 
@@ -68,7 +69,7 @@ public static class PathChecks
     private static string? Unusable(string path)
     {
         if (path.Length == 0) return "an empty path names nothing";
-        if (path.Contains('\0', StringComparison.Ordinal) || path.AsSpan().IndexOfAny(Path.GetInvalidPathChars()) >= 0) return $"'{path}' is not a usable path";
+        if (path.Contains('\0', StringComparison.Ordinal) || path.AsSpan().IndexOfAny(Path.GetInvalidPathChars()) >= 0) return $"'{Printable.Of(path)}' is not a usable path";
         try
         {
             Path.GetFullPath(path);
@@ -76,7 +77,7 @@ public static class PathChecks
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException or IOException or System.Security.SecurityException)
         {
-            return $"'{path}' is not a usable path ({e.Message})";
+            return $"'{Printable.Of(path)}' is not a usable path ({Printable.Message(e.Message, path)})";
         }
     }
 
@@ -87,7 +88,7 @@ public static class PathChecks
         if (parent is null) return null;
         string existing = NearestExisting(parent);
         var kind = KindOf(existing);
-        return kind is EntryType.Folder or EntryType.Missing ? null : $"{path} cannot be made: {existing} is {Describe(kind)}, not a folder";
+        return kind is EntryType.Folder or EntryType.Missing ? null : $"{Printable.Of(path)} cannot be made: {Printable.Of(existing)} is {Describe(kind)}, not a folder";
     }
 
     private static string NearestExisting(string folder)

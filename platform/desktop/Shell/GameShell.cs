@@ -119,7 +119,7 @@ public sealed class GameShell : IShellWindow, IDisposable
         var screen = host.Runtime.Screen;
         float w = Math.Max(1, screen.Width), h = Math.Max(1, screen.Height);
         if (Controller.OverlayVisible) OverlayPainter.Draw(Controller.FrameTimes, host.Renderer.LastFrame, font, w, h);
-        else if (Controller.Options.ShowFrameRate) FrameRatePainter.Draw(Controller.FrameTimes, font, w, h);
+        else if (Controller.OptionTargets.ShowFrameRate) FrameRatePainter.Draw(Controller.FrameTimes, font, w, h);
         if (!Controller.Menu.IsOpen) CornerPainter.Draw(Controller.Corner, Controller.SoundOn, w, h);
         MenuPainter.Draw(Controller.Menu, font, w, h);
         // What the window shows, less the toast that is about to say where it went.

@@ -66,7 +66,7 @@ public sealed class PathChecksTests
 
     [Theory]
     [InlineData("", "an empty path names nothing")]
-    [InlineData("a\0b", "'a\0b' is not a usable path")]
+    [InlineData("a\0b", "'a\\0b' is not a usable path")]
     public void An_empty_or_unusable_path_is_refused(string path, string answer)
     {
         Assert.Equal(answer, PathChecks.Folder(path));

@@ -68,7 +68,7 @@ public sealed class RecordingBoundsTests
 
             var notice = s.Game.levelComp!.FindChild("Card")!.FindChild("RecordingNotice")!;
             Assert.True(notice.ActiveInHierarchy);
-            Assert.Equal("The recording could not be saved: " + problem, notice.GetComponent<UiLabel>()!.Text);
+            Assert.Equal("Recording not saved: " + problem, notice.GetComponent<UiLabel>()!.Text);
             Assert.Equal(1, SettingsKeys.LevelsPlayed.Read(s.Host.Runtime.Settings));
             Assert.True(double.Parse(SettingsKeys.TotalBitCoin.Read(s.Host.Runtime.Settings), System.Globalization.CultureInfo.InvariantCulture)
                 > double.Parse(before.Length == 0 ? "0" : before, System.Globalization.CultureInfo.InvariantCulture));
