@@ -60,8 +60,10 @@ public sealed class InterfaceLayoutTests
             var root = twin.Widget("SnipingUI/" + panel);
             root.SetActive(true);
             twin.Widget($"SnipingUI/{panel}/Card/Replay").SetActive(true);
-            var card = Pieces(twin, $"SnipingUI/{panel}/Card/Banner", $"SnipingUI/{panel}/Card/Cash", $"SnipingUI/{panel}/Card/Kills",
-                $"SnipingUI/{panel}/Card/Replay", $"SnipingUI/{panel}/Card/Button");
+            twin.Widget($"SnipingUI/{panel}/Card/RecordingNotice").SetActive(true);
+            var paths = new List<string> { "Banner", "Cash", "Kills", "Replay", "Button", "RecordingNotice" };
+            if (twin.Widget($"SnipingUI/{panel}/Card").FindChild("TryAgain") is not null) paths.Add("TryAgain");
+            var card = Pieces(twin, paths.Select(p => $"SnipingUI/{panel}/Card/{p}").ToArray());
             AssertApartAndInside(card, width, height, panel);
             AssertInside(twin.Rect($"SnipingUI/{panel}/Card"), width, height, panel + "'s card");
             root.SetActive(false);
