@@ -22,12 +22,16 @@ public sealed class GameSession : IDisposable
         Shell = GameShell.Attach(host, ShellHooks.Game);
         Shell.Gizmos = gizmos.Collect;
         Shell.ClickSound = SoundDirector.DefaultBank.Click;
+        if (host.Sound is { } sound) sound.DeviceLost += () => Shell.Controller.Toast.Show(SoundLostNotice, Shell.Controller.Now);
         if (replaysFolder is not null)
         {
             replays = new ReplayFolder(replaysFolder);
             LevelReplays.Current!.Folder = replays;
         }
     }
+
+    /// <summary>What the player reads when the sound stops while playing.</summary>
+    public const string SoundLostNotice = "Sound lost: the game plays on silently";
 
     public GameShell Shell { get; }
 

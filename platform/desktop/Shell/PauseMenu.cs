@@ -94,7 +94,7 @@ public sealed class PauseMenu
     {
         PauseMenuItem.Resume => "RESUME",
         PauseMenuItem.LeaveMission => "LEAVE MISSION",
-        PauseMenuItem.Sound => !commands.SoundAvailable ? "NO AUDIO DEVICE" : commands.SoundOn ? "SOUND: ON" : "SOUND: OFF",
+        PauseMenuItem.Sound => !commands.SoundAvailable ? "NO SOUND: RETRY" : commands.SoundOn ? "SOUND: ON" : "SOUND: OFF",
         PauseMenuItem.Fullscreen => commands.Fullscreen ? "FULLSCREEN: ON" : "FULLSCREEN: OFF",
         PauseMenuItem.Options => "OPTIONS",
         PauseMenuItem.ResetProgress => "RESET PROGRESS",
@@ -105,7 +105,8 @@ public sealed class PauseMenu
         _ => OptionOf(item) is { } option ? commands.Options.Label(option) : "",
     };
 
-    /// <summary>An entry that does nothing now (the sound switch without an audio device).</summary>
+    /// <summary>An entry drawn soft: the sound switch without an audio device (picking it asks
+    /// for one again).</summary>
     public bool IsInert(PauseMenuItem item) => item == PauseMenuItem.Sound && !commands.SoundAvailable;
 
     public string Title => State switch
@@ -135,6 +136,7 @@ public sealed class PauseMenu
                 break;
             case PauseMenuItem.Sound:
                 if (commands.SoundAvailable) commands.ToggleSound();
+                else commands.RetrySound();
                 break;
             case PauseMenuItem.Fullscreen: commands.ToggleFullscreen(); break;
             case PauseMenuItem.Options: Enter(PauseMenuState.Options); break;
