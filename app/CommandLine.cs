@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using System.Text;
+using Scopesmith.Platform;
 
 namespace Scopesmith.App;
 
@@ -15,7 +16,7 @@ public sealed class CommandLineException(string message) : Exception(message);
 public sealed class CommandLine
 {
     /// <summary>EX_USAGE: the command was used incorrectly.</summary>
-    public const int UsageExitCode = 64;
+    public const int UsageExitCode = ExitCodes.Usage;
 
     public string? Screenshot { get; private set; }
     public int Frames { get; private set; }
@@ -35,7 +36,7 @@ public sealed class CommandLine
         Flag.Text("--title", "TEXT", "the window's title", (c, v) => c.Title = v),
         Flag.OnOff("--antialiasing", "smooth the edges of meshes (default: on where a graphics device is seen)", (c, v) => c.Antialiasing = v),
         Flag.Text("--replay", "FILE", "play a recorded level back (on a store of its own; progress is left alone)", (c, v) => c.Replay = v),
-        Flag.Switch("--headless", "with --replay: play it back without a window and report the result", c => c.Headless = true),
+        Flag.Switch("--headless", "with --replay (needs it): play it back without a window and report the result", c => c.Headless = true),
         Flag.Switch("--version", "print the version and quit", c => c.ShowVersion = true),
         Flag.Switch("--help", "print this list and quit", c => c.ShowHelp = true),
     ];
@@ -50,7 +51,7 @@ public sealed class CommandLine
         {
             string arg = args[i];
             var flag = Array.Find(Flags, f => f.Name == arg)
-                ?? throw new CommandLineException($"unknown argument '{arg}' (--help lists the flags)");
+                ?? throw new CommandLineException($"unknown argument '{Printable.Of(arg)}' (--help lists the flags)");
             string? value = null;
             if (flag.Value is not null)
             {
@@ -62,13 +63,30 @@ public sealed class CommandLine
         return line;
     }
 
-    /// <summary>One line per flag.</summary>
+    /// <summary>Checks what the flags name, before anything runs: the flags that go together,
+    /// and the paths (a --screenshot PNG that can be written, a --settings folder). Throws
+    /// <see cref="CommandLineException"/> with the one-line reason.</summary>
+    public void Validate()
+    {
+        if (Headless && Replay is null) throw new CommandLineException("--headless plays a recording back: it needs --replay FILE");
+        if (Screenshot is { } shot)
+        {
+            if (PathChecks.WritableFile(shot) is { } problem) throw new CommandLineException("--screenshot: " + problem);
+            if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new CommandLineException($"--screenshot saves a PNG: {Printable.Of(shot)} does not end in .png");
+        }
+        if (SettingsFolder is { } folder && PathChecks.Folder(folder) is { } bad) throw new CommandLineException("--settings: " + bad);
+        if (Replay is "") throw new CommandLineException("--replay: an empty path names nothing");
+    }
+
+    /// <summary>One line per flag, then the exit codes.</summary>
     public static string Help()
     {
         var text = new StringBuilder();
         text.Append("Usage: Scopesmith [flags]\n");
         int width = Flags.Max(f => Usage(f).Length);
         foreach (var f in Flags) text.Append("  ").Append(Usage(f).PadRight(width)).Append("  ").Append(f.Help).Append('\n');
+        text.Append("Exit codes:\n");
+        foreach (var (code, meaning) in ExitCodes.Table) text.Append("  ").Append(code.ToString(CultureInfo.InvariantCulture).PadLeft(3)).Append("  ").Append(meaning).Append('\n');
         return text.ToString();
     }
 
@@ -95,14 +113,14 @@ public sealed class CommandLine
             new(name, value, help, (c, v) =>
                 set(c, int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0
                     ? n
-                    : throw new CommandLineException($"{name} takes a whole number of at least 1, not '{v}'")));
+                    : throw new CommandLineException($"{name} takes a whole number of at least 1, not '{Printable.Of(v!)}'")));
 
         public static Flag OnOff(string name, string help, Action<CommandLine, bool> set) =>
             new(name, "on|off", help, (c, v) => set(c, v switch
             {
                 "on" => true,
                 "off" => false,
-                _ => throw new CommandLineException($"{name} takes on or off, not '{v}'"),
+                _ => throw new CommandLineException($"{name} takes on or off, not '{Printable.Of(v!)}'"),
             }));
     }
 }

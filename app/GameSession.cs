@@ -27,6 +27,7 @@ public sealed class GameSession : IDisposable
         {
             replays = new ReplayFolder(replaysFolder);
             LevelReplays.Current!.Folder = replays;
+            host.DisplayLost += replays.Flush;
         }
     }
 
@@ -58,7 +59,10 @@ public sealed class GameSession : IDisposable
 
     /// <summary>Where the levels played are recorded: "replays" in the settings folder.</summary>
     public static string ReplaysFolder(string? settingsFolder) =>
-        Path.Combine(settingsFolder ?? FileSettingsStore.DefaultFolder(), "replays");
+        Path.Combine(ProgressFolder(settingsFolder), "replays");
+
+    /// <summary>The folder the progress is kept in: DIR, or the user's data folder.</summary>
+    public static string ProgressFolder(string? settingsFolder) => settingsFolder ?? FileSettingsStore.DefaultFolder();
 
     /// <summary>Installs the game into the host (scene 0 registered, not loaded), recording the
     /// levels played into <paramref name="replaysFolder"/> (null: not recorded).</summary>

@@ -7,54 +7,56 @@ namespace Scopesmith.App;
 
 internal static class Program
 {
-    // Scopesmith --help lists the flags. It runs the game with progress saved in the user's data
-    // folder (or --settings DIR), or plays a recorded level back (--replay).
+    // Scopesmith --help lists the flags and the exit codes. It runs the game with progress saved
+    // in the user's data folder (or --settings DIR), or plays a recorded level back (--replay).
     private static int Main(string[] args)
     {
-        CommandLine line;
-        try
-        {
-            line = CommandLine.Parse(args);
-        }
-        catch (CommandLineException e)
-        {
-            Console.Error.WriteLine($"Scopesmith: {e.Message}");
-            return CommandLine.UsageExitCode;
-        }
-        if (line.ShowHelp)
-        {
-            Console.Write(CommandLine.Help());
-            return 0;
-        }
-        if (line.ShowVersion)
-        {
-            Console.WriteLine($"Scopesmith {CommandLine.Version()}");
-            return 0;
-        }
-        // The sounds and sprites are made while the window opens.
-        if (!line.Headless) ContentWarmUp.Start();
+        if (Startup.Answer(args, Console.Out, Console.Error, out var line, out var recording) is { } answer) return answer;
         var (screenshot, frames, settingsFolder, title, antialiasing, replay, headless) =
             (line.Screenshot, line.Frames, line.SettingsFolder, line.Title, line.Antialiasing, line.Replay, line.Headless);
 
-        if (replay is not null && headless) return ReplayCommand.RunHeadless(replay);
-        var recording = replay is null ? null : ReplayCommand.Load(replay);
-        if (replay is not null && recording is null) return ReplayCommand.Refused;
+        if (recording is not null && headless) return ReplayCommand.RunHeadless(replay!, recording);
+        // Before the first raylib call (and before anything is written): a missing or damaged library is told plainly.
+        if (RaylibLibraryCheck.Problem() is { } libraryProblem)
+        {
+            StartupAlert.Show(libraryProblem);
+            return ExitCodes.LibraryMissing;
+        }
+        // The sounds and sprites are made while the window opens.
+        ContentWarmUp.Start();
 
         if (!DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
-            return 3;
+            return ExitCodes.NoDisplay;
         }
 
         var log = DebugLog.ToConsole();
+        // One copy of the game per progress folder; a replay plays on a store of its own and
+        // never touches the player's progress, so it takes no lock.
+        bool running = false;
+        using var progressLock = recording is null ? SingleCopy.Take(settingsFolder, log, out running) : null;
+        if (running) return ExitCodes.AlreadyRunning;
+
         var options = GameSession.WindowOptions(title);
         if (antialiasing is { } aa) options = options with { Antialiasing = aa };
-        // A replay plays on a store of its own: it never touches the player's progress.
-        using var host = recording is null
-            ? DesktopHost.Open(options, GameSession.OpenSettings(settingsFolder, log), log)
-            : DesktopHost.Open(options, new MemorySettingsStore(), log);
-        int exitCode = 0;
+        DesktopHost host;
+        try
+        {
+            // The store is opened once the window and its graphics are there.
+            host = recording is null
+                ? DesktopHost.Open(options, () => GameSession.OpenSettings(settingsFolder, log), log)
+                : DesktopHost.Open(options, new MemorySettingsStore(), log);
+        }
+        catch (GraphicsUnavailableException e)
+        {
+            StartupAlert.Show(e.Message);
+            return ExitCodes.NoGraphics;
+        }
+        using var openHost = host;
+        int exitCode = ExitCodes.Ok;
         using var game = GameSession.Start(host, log, recording is null ? GameSession.ReplaysFolder(settingsFolder) : null);
+        if (progressLock is not null) SingleCopy.AnswerRaises(host, progressLock, log);
         if (recording is null)
         {
             host.Runtime.LoadScene(0);
@@ -68,7 +70,15 @@ internal static class Program
         }
         RunLimit.Apply(host, frames, screenshot);
         host.Run();
-        if (screenshot is not null) Console.WriteLine($"screenshot {Path.GetFullPath(screenshot)}");
+        if (screenshot is not null)
+        {
+            if (host.Renderer.LastScreenshot is not null) Console.WriteLine($"screenshot {Path.GetFullPath(screenshot)}");
+            else
+            {
+                Console.Error.WriteLine($"Scopesmith: the screenshot could not be saved to {Path.GetFullPath(screenshot)} ({host.Renderer.ScreenshotFailure ?? "the window closed first"})");
+                if (exitCode == ExitCodes.Ok) exitCode = ExitCodes.ScreenshotFailed;
+            }
+        }
         return exitCode;
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Scopesmith.Assets;
 using Scopesmith.Game;
@@ -13,34 +14,43 @@ namespace Scopesmith.App;
 /// </summary>
 internal static class ReplayCommand
 {
-    public const int Matched = 0;
-    public const int Differed = 1;
-    public const int Refused = 65;
+    public const int Matched = ExitCodes.Ok;
+    public const int Differed = ExitCodes.ReplayDiffered;
 
-    /// <summary>Reads the file; null (with the one line said) when it is refused.</summary>
-    public static ReplayRecording? Load(string file)
+    /// <summary>Reads the file; false (with the one line said and the exit code for it) when it
+    /// is refused: <see cref="ExitCodes.NoRecording"/> when nothing could be read,
+    /// <see cref="ExitCodes.NotARecording"/> when what was read cannot be played here.</summary>
+    public static bool TryLoad(string file, TextWriter error, [NotNullWhen(true)] out ReplayRecording? recording, out int exitCode)
     {
+        recording = null;
         try
         {
-            var recording = ReplayFile.Load(file);
-            if (LevelReplays.Refusal(recording) is not { } why) return recording;
-            Console.Error.WriteLine($"scopesmith: {file} cannot be replayed: {why}.");
+            var read = ReplayFile.Load(file);
+            exitCode = ExitCodes.NotARecording;
+            if (LevelReplays.Refusal(read) is { } why)
+            {
+                error.WriteLine(Printable.OneLine($"Scopesmith: {Printable.Of(file)} cannot be replayed: {why}."));
+                return false;
+            }
+            recording = read;
+            exitCode = ExitCodes.Ok;
+            return true;
         }
         catch (ReplayFormatException e)
         {
-            Console.Error.WriteLine($"scopesmith: {file} cannot be replayed: {e.Message}.");
+            error.WriteLine($"Scopesmith: {Printable.Of(file)} cannot be replayed: {Printable.Message(e.Message, file)}.");
+            exitCode = e.Unreadable ? ExitCodes.NoRecording : ExitCodes.NotARecording;
+            return false;
         }
-        return null;
     }
 
-    public static int RunHeadless(string file)
+    public static int RunHeadless(string file, ReplayRecording recording)
     {
-        if (Load(file) is not { } recording) return Refused;
         var host = new HeadlessHost(settings: new MemorySettingsStore());
         GameContent.Install(host.Runtime);
         var replays = LevelReplays.Current!;
         var clock = Stopwatch.StartNew();
-        if (!replays.Watch(recording)) return Refused;
+        if (!replays.Watch(recording)) return ExitCodes.NotARecording;
         while (replays.Playback is not null) host.Step();
         return Report(file, recording, replays, clock.Elapsed);
     }
@@ -49,12 +59,13 @@ internal static class ReplayCommand
     public static int Report(string file, ReplayRecording recording, LevelReplays replays, TimeSpan took)
     {
         var c = CultureInfo.InvariantCulture;
+        string cut = recording.Cut ? " (the recording was cut at its limit; it ends there)" : "";
         if (replays.LastWatchMatched == true)
         {
-            Console.WriteLine(string.Create(c, $"replay {file}: {recording.FrameCount} frames in {took.TotalMilliseconds:0} ms, ended as recorded: {recording.Summary}"));
+            Console.WriteLine(string.Create(c, $"replay {Printable.Of(file)}: {recording.FrameCount} frames in {took.TotalMilliseconds:0} ms, ended as recorded{cut}: {recording.Summary}"));
             return Matched;
         }
-        Console.WriteLine(string.Create(c, $"replay {file}: {recording.FrameCount} frames in {took.TotalMilliseconds:0} ms, ended differently: {replays.LastWatchSummary} (recorded: {recording.Summary})"));
+        Console.WriteLine(string.Create(c, $"replay {Printable.Of(file)}: {recording.FrameCount} frames in {took.TotalMilliseconds:0} ms, ended differently{cut}: {replays.LastWatchSummary} (recorded: {recording.Summary})"));
         return Differed;
     }
 }

@@ -1,10 +1,12 @@
 #!/usr/bin/env bash
 # Builds the archives a player downloads, into dist/ (or the folder given with --out):
 #   scopesmith-<version>-linux-x64.tar.gz   the native build (no .NET needed)
-#   scopesmith-<version>-win-x64.zip        self-contained, single-file
-#   scopesmith-<version>-osx-arm64.zip      self-contained, single-file
+#   scopesmith-<version>-win-x64.zip        self-contained: Scopesmith.exe beside the runtime's files
+#   scopesmith-<version>-osx-arm64.zip      Scopesmith.app: the self-contained, single-file game
 # Each holds the game, raylib's library for its platform, the bold font with its licence, the
 # icon, LICENSE, THIRD-PARTY-NOTICES.txt and a README for players; the Linux one a .desktop file.
+# The macOS application keeps the game and raylib in Contents/MacOS and the font and icon in
+# Contents/Resources, and is checked by scripts/check-macos-bundle.sh.
 # Usage: scripts/package.sh [--out DIR] [linux-x64|win-x64|osx-arm64 ...]   (default: all three)
 # Needs the fonts-dejavu-core package (the font is taken from it) and, for the native build,
 # a C toolchain (clang or gcc) for the linker.
@@ -28,8 +30,10 @@ mkdir -p "$out"
 
 packages="$(dotnet nuget locals global-packages -l | sed 's/^global-packages: *//')"
 
-# The icon, drawn by the same code as the window's.
+# The icon, drawn by the same code as the window's; the Windows one goes into the exe.
 dotnet run "$repo/packaging/icon.cs" 256 "$work/scopesmith.png" >/dev/null
+dotnet run "$repo/packaging/icon.cs" ico "$work/scopesmith.ico" >/dev/null
+dotnet run "$repo/packaging/icon.cs" icns "$work/scopesmith.icns" >/dev/null
 
 for rid in "${targets[@]}"; do
   name="scopesmith-$version-$rid"
@@ -39,6 +43,8 @@ for rid in "${targets[@]}"; do
     --artifacts-path "$work/artifacts-$rid" -p:DebugType=none -p:DebugSymbols=false)
   case "$rid" in
     linux-x64) "${publish[@]}" -p:PublishAot=true -p:StripSymbols=true ;;
+    # A folder build: Wine (and so the Windows check on every change) cannot start a single-file one.
+    win-x64) "${publish[@]}" --self-contained -p:PublishReadyToRun=true -p:PublishTrimmed=true -p:ApplicationIcon="$work/scopesmith.ico" ;;
     *) "${publish[@]}" --self-contained -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:PublishTrimmed=true ;;
   esac
   rm -f "$stage"/*.pdb "$stage"/*.dbg
@@ -58,7 +64,21 @@ for rid in "${targets[@]}"; do
   cp "$notices" "$stage/dotnet-THIRD-PARTY-NOTICES.txt"
   sed "s/@VERSION@/$version/g" "$repo/packaging/README.txt" > "$stage/README.txt"
   if [ "$rid" = linux-x64 ]; then sed "s/@VERSION@/$version/g" "$repo/packaging/scopesmith.desktop" > "$stage/scopesmith.desktop"; fi
-  chmod 644 "$stage"/*; chmod 755 "$stage/$exe"
+  if [ "$rid" = osx-arm64 ]; then
+    contents="$stage/Scopesmith.app/Contents"
+    mkdir -p "$contents/MacOS" "$contents/Resources"
+    mv "$stage/$exe" "$stage/$lib" "$contents/MacOS/"
+    mv "$stage/DejaVuSans-Bold.ttf" "$stage/DejaVuSans-Bold.LICENSE.txt" "$contents/Resources/"
+    rm "$stage/scopesmith.png"
+    cp "$work/scopesmith.icns" "$contents/Resources/"
+    # The oldest macOS the bundle runs on is the newest any of its files asks for.
+    minimum="$("$repo/scripts/check-macos-bundle.sh" --minimum-system "$contents/MacOS/$exe" "$contents/MacOS/$lib")"
+    sed "s/@VERSION@/$version/g; s/@MINIMUM_SYSTEM@/$minimum/g" "$repo/packaging/Info.plist" > "$contents/Info.plist"
+    printf 'APPL????' > "$contents/PkgInfo"
+    exe="Scopesmith.app/Contents/MacOS/$exe"
+  fi
+  find "$stage" -type f -exec chmod 644 {} +; chmod 755 "$stage/$exe"
+  if [ "$rid" = osx-arm64 ]; then "$repo/scripts/check-macos-bundle.sh" "$stage/Scopesmith.app" "$version"; fi
 
   case "$rid" in
     linux-x64)

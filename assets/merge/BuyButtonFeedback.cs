@@ -28,7 +28,6 @@ public sealed class BuyButtonFeedback : Component
 
     private UiRect rect = null!;
     private UiImage? toastImage;
-    private Vector2 restPosition;
     private float sinceRefused = float.PositiveInfinity;
 
     public bool ToastShowing => toast.ActiveSelf;
@@ -36,7 +35,6 @@ public sealed class BuyButtonFeedback : Component
     protected override void OnCreate()
     {
         rect = GetComponent<UiRect>()!;
-        restPosition = rect.AnchoredPosition;
         toastImage = toast.GetComponent<UiImage>();
     }
 
@@ -60,11 +58,11 @@ public sealed class BuyButtonFeedback : Component
         if (sinceRefused >= toastSeconds)
         {
             toast.SetActive(false);
-            rect.AnchoredPosition = restPosition;
+            rect.Nudge = Vector2.Zero;
             return;
         }
         float shake = sinceRefused < shakeSeconds ? 1f - sinceRefused / shakeSeconds : 0f;
-        rect.AnchoredPosition = restPosition + new Vector2(shakeAmplitude * shake * MathF.Sin(sinceRefused * shakeHertz * MathF.Tau), 0f);
+        rect.Nudge = new Vector2(shakeAmplitude * shake * MathF.Sin(sinceRefused * shakeHertz * MathF.Tau), 0f);
         float fadeFrom = toastSeconds * 0.7f;
         float alpha = sinceRefused <= fadeFrom ? 1f : 1f - (sinceRefused - fadeFrom) / (toastSeconds - fadeFrom);
         toastText.Color = Color.White.WithAlpha(alpha);

@@ -26,6 +26,13 @@ internal static class MergeUi
     private static readonly Vector2 BottomButtonSize = new(500f, 236f);
     private const float ButtonCorner = 76f;
 
+    /// <summary>In a landscape window BUY and SNIPE stand either side of the grid: their centres
+    /// this far from the window's middle (the grid's half width as the board camera sees it,
+    /// 424 reference pixels at any width since the camera keeps its vertical field, a gap, half
+    /// a button) and this far below it, level with the grid's lower rows.</summary>
+    private const float BesideGrid = 424f + 80f + 250f;
+    private const float ButtonsBesideGridY = -250f;
+
     private static readonly Lazy<Sprite> buySprite = new(() => ButtonFace("Buy Button", Palette.BuyGreenTop, Palette.BuyGreenBottom, Palette.BuyGreenLip));
     private static readonly Lazy<Sprite> playSprite = new(() => ButtonFace("Play Button", Palette.PlayTop, Palette.PlayBottom, Palette.PlayLip));
     private static readonly Lazy<Sprite> greySprite = new(() => ButtonFace("Greyed Button", Palette.GreyTop, Palette.GreyBottom, Palette.GreyLip));
@@ -67,6 +74,7 @@ internal static class MergeUi
     private static (SceneObject, UiLabel) CashBar(SceneObject root)
     {
         var bar = UiKit.Panel(root, "Cash Bar", UiKit.Top, new Vector2(0f, -46f), new Vector2(620f, 150f), Palette.PanelDark, corner: 75f);
+        UiKit.InLandscape(bar, UiKit.TopLeft, new Vector2(UiKit.EdgeMargin, -UiKit.EdgeMargin), new Vector2(620f, 150f));
         UiKit.Icon(bar.SceneObject, "Coin", coinSprite.Value, UiKit.Left, new Vector2(24f, 0f), new Vector2(112f, 112f));
         var cash = UiKit.Label(bar.SceneObject, "Cash", "0", UiKit.Left, new Vector2(156f, 0f), new Vector2(440f, 150f), 92f, Palette.CashText, TextAlign.Left);
         cash.OutlineWidth = 6f;
@@ -79,6 +87,7 @@ internal static class MergeUi
         CreateWeapons? shop = null;
         var button = UiKit.SpriteButton(root, "Buy Button", UiKit.Bottom, new Vector2(-262f, 64f), BottomButtonSize, buySprite.Value, ButtonCorner,
             () => shop!.Upgrade());
+        UiKit.InLandscape(button, UiKit.Center, new Vector2(-BesideGrid, ButtonsBesideGridY), BottomButtonSize);
         var obj = button.SceneObject;
         var title = UiKit.Label(obj, "Title", "BUY RIFLE", UiKit.Center, new Vector2(0f, 58f), new Vector2(460f, 80f), 60f);
         title.OutlineWidth = 5f;
@@ -104,6 +113,7 @@ internal static class MergeUi
 
         // A press that buys nothing says why, over the bottom buttons.
         var toast = UiKit.Image(root, "Buy Toast", UiKit.Bottom, new Vector2(0f, 330f), new Vector2(960f, 96f), Palette.FailRed, corner: 48f);
+        UiKit.InLandscape(toast, UiKit.Bottom, new Vector2(0f, UiKit.EdgeMargin + 40f), new Vector2(960f, 96f));
         var toastText = UiKit.Label(toast.SceneObject, "Text", "", UiKit.Center, Vector2.Zero, new Vector2(940f, 96f), 44f);
         toast.SceneObject.SetActive(false);
         var feedback = obj.AddComponent<BuyButtonFeedback>();
@@ -123,6 +133,7 @@ internal static class MergeUi
     {
         var button = UiKit.SpriteButton(root, "Play Button", UiKit.Bottom, new Vector2(262f, 64f), BottomButtonSize, playSprite.Value, ButtonCorner,
             () => GameManager.instance.LoadLevel(1));
+        UiKit.InLandscape(button, UiKit.Center, new Vector2(BesideGrid, ButtonsBesideGridY), BottomButtonSize);
         var obj = button.SceneObject;
         UiKit.Icon(obj, "Crosshair", crosshairSprite.Value, UiKit.Center, new Vector2(-140f, 14f), new Vector2(116f, 116f));
         var label = UiKit.Label(obj, "Text", "SNIPE", UiKit.Center, new Vector2(52f, 14f), new Vector2(300f, 120f), 92f);

@@ -13,16 +13,18 @@ internal static class WorkshopDecor
         var b = new MeshBuilder();
         float wallZ = MergeLayout.StandCentre.Z + 3.6f;
 
+        // Wide enough that a 21:9 window sees no end of it.
+        const float wallWidth = 160f;
         var wall = Color.FromHex("#b9a27c");
         var wallDark = Color.FromHex("#9c8563");
-        b.Box(new Vector3(60f, 5f, 1f), wall, new Vector3(0f, 2.5f, wallZ + 0.5f));
-        b.Box(new Vector3(60f, 0.5f, 1.2f), wallDark, new Vector3(0f, 0.25f, wallZ + 0.4f));
+        b.Box(new Vector3(wallWidth, 5f, 1f), wall, new Vector3(0f, 2.5f, wallZ + 0.5f));
+        b.Box(new Vector3(wallWidth, 0.5f, 1.2f), wallDark, new Vector3(0f, 0.25f, wallZ + 0.4f));
         // A hazard band: yellow with slanted black stripes.
-        b.Box(new Vector3(60f, 0.7f, 0.1f), Palette.HazardYellow, new Vector3(0f, 1.6f, wallZ - 0.04f));
-        for (int i = -30; i <= 30; i++)
+        b.Box(new Vector3(wallWidth, 0.7f, 0.1f), Palette.HazardYellow, new Vector3(0f, 1.6f, wallZ - 0.04f));
+        for (int i = -(int)(wallWidth / 2f); i <= (int)(wallWidth / 2f); i++)
             b.Box(new Vector3(0.35f, 0.95f, 0.06f), Palette.Ink, new Vector3(i * 1.0f, 1.6f, wallZ - 0.1f), new Vector3(0f, 0f, 35f));
-        b.Box(new Vector3(60f, 0.18f, 0.14f), wallDark, new Vector3(0f, 1.16f, wallZ - 0.05f));
-        b.Box(new Vector3(60f, 0.18f, 0.14f), wallDark, new Vector3(0f, 2.04f, wallZ - 0.05f));
+        b.Box(new Vector3(wallWidth, 0.18f, 0.14f), wallDark, new Vector3(0f, 1.16f, wallZ - 0.05f));
+        b.Box(new Vector3(wallWidth, 0.18f, 0.14f), wallDark, new Vector3(0f, 2.04f, wallZ - 0.05f));
 
         float side = MergeLayout.BoardSize.X * 0.5f + 0.3f;
         Crate(b, new Vector3(-side - 0.2f, 0f, MergeLayout.StandCentre.Z + 0.6f), 1.6f, 12f);

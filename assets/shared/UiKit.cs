@@ -48,6 +48,19 @@ public static partial class UiKit
         return button;
     }
 
+    /// <summary>Gives a widget its own place on landscape canvases, pinned to an anchor of the
+    /// window (the anchor is its pivot too), at the given offset and size.</summary>
+    public static T InLandscape<T>(T widget, Vector2 anchor, Vector2 position, Vector2 size) where T : Component
+    {
+        var rect = widget.SceneObject.GetComponent<UiRect>() ?? throw new ArgumentException("not a widget", nameof(widget));
+        rect.InLandscape(UiPlacement.Pinned(anchor, position, size));
+        return widget;
+    }
+
+    /// <summary>The margin between the window's edges and the widgets at them on a landscape
+    /// canvas, in reference pixels.</summary>
+    public const float EdgeMargin = 48f;
+
     public static readonly Vector2 TopLeft = new(0f, 1f);
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 TopRight = new(1f, 1f);

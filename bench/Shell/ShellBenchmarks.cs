@@ -21,11 +21,7 @@ public class ShellBenchmarks
         public void Quit() { }
     }
 
-    private static readonly ShellGame Game = new()
-    {
-        OptionKeys = new PlayerOptionKeys(SettingsKeys.SoundMuted.Name, SettingsKeys.AimSensitivity.Name, SettingsKeys.InvertAim.Name,
-            SettingsKeys.SoundVolume.Name, SettingsKeys.FrameCap.Name, SettingsKeys.ShowFrameRate.Name),
-    };
+    private static readonly ShellGame Game = Scopesmith.App.ShellHooks.Game with { ResetProgress = null, InMission = null, LeaveMission = null };
 
     private HeadlessHost menuHost = null!;
     private HeadlessHost gameHost = null!;

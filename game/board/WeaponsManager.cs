@@ -273,6 +273,11 @@ public sealed class WeaponsManager : Component, IPauseListener
         {
             return;
         }
+        else if (selWeapon is not null && input.GetAimCancel())
+        {
+            // The right button, or the window losing the held button: the rifle goes back.
+            CancelDrag();
+        }
         else if (input.GetMouseUp() && selWeapon is not null)
         {
             Drop(selWeapon);

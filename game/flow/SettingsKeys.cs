@@ -44,26 +44,12 @@ public static class SettingsKeys
     /// <summary>1 while the player has the sound switched off.</summary>
     public static readonly IntSetting SoundMuted = new("SoundMuted");
 
-    /// <summary>The player's aim sensitivity in percent (25…400); absent: 100.</summary>
-    public static readonly IntSetting AimSensitivity = new("AimSensitivity");
-
-    /// <summary>1 when the player aims up by pushing down.</summary>
-    public static readonly IntSetting InvertAim = new("InvertAim");
-
-    /// <summary>The sound volume in percent (0…100); absent: 100.</summary>
-    public static readonly IntSetting SoundVolume = new("SoundVolume");
-
-    /// <summary>The most frames a second (60, 120 or 144; 0 for no cap); absent: 60.</summary>
-    public static readonly IntSetting FrameCap = new("FrameCap");
-
-    /// <summary>1 while the frame-rate counter shows.</summary>
-    public static readonly IntSetting ShowFrameRate = new("ShowFrameRate");
-
     /// <summary>Where the window was left: "x y width height fullscreen" in screen units.</summary>
     public static readonly StringSetting WindowPlacement = new("WindowPlacement");
 
-    /// <summary>The player's own choices, which "reset progress" keeps.</summary>
-    public static readonly IReadOnlyList<IntSetting> PlayerOptions = [SoundMuted, AimSensitivity, InvertAim, SoundVolume, FrameCap, ShowFrameRate];
+    /// <summary>The player's own choices, which "reset progress" keeps: the sound switch and every
+    /// option of <see cref="PlayerOptionList"/> (its keys are declared there, with the option).</summary>
+    public static readonly IReadOnlyList<IntSetting> PlayerOptions = [SoundMuted, .. PlayerOptionList.All.Select(o => new IntSetting(o.Key))];
 
     /// <summary>The player's own texts, which "reset progress" keeps.</summary>
     public static readonly IReadOnlyList<StringSetting> PlayerTexts = [WindowPlacement];
@@ -80,11 +66,12 @@ public static class SettingsKeys
     /// <summary>The most cells a board can have (their keys are listed with the others).</summary>
     public const int MaxCells = 64;
 
-    /// <summary>Every int key above, the cells' included.</summary>
+    /// <summary>Every int key above, the cells' and the options' included.</summary>
     public static IEnumerable<IntSetting> Ints()
     {
         foreach (var f in typeof(SettingsKeys).GetFields(BindingFlags.Public | BindingFlags.Static))
             if (f.GetValue(null) is IntSetting key) yield return key;
+        foreach (var option in PlayerOptionList.All) yield return new IntSetting(option.Key);
         for (int i = 0; i < MaxCells; i++) yield return Fusion(i);
     }
 

@@ -126,10 +126,18 @@ public sealed class LevelReplays
         r.Recorder.Begin(GameVersion, seed, r.Scene.Physics.MultiThreaded, StartSettings(r.Settings), r.Input, r.Clock, r.InputTuning);
     }
 
-    /// <summary>A recording ends in the frame after a result panel appears.</summary>
+    /// <summary>A recording ends in the frame after a result panel appears, or after the frame
+    /// that filled it (the level plays on unrecorded; the recording is marked as cut).</summary>
     private void OnFrameStarted(Runtime r)
     {
-        if (!r.Recorder.Recording || GameManager.instance is not { } game) return;
+        if (!r.Recorder.Recording) return;
+        if (r.Recorder.Full)
+        {
+            r.Log.Info($"The level's recording stops at its limit ({r.Recorder.FrameCount} frames); the rest of the level is not recorded.");
+            FinishRecording();
+            return;
+        }
+        if (GameManager.instance is not { } game) return;
         if ((game.levelComp?.ActiveSelf ?? false) || (game.levelFail?.ActiveSelf ?? false)) FinishRecording();
     }
 

@@ -47,14 +47,33 @@ public sealed class CommandLineTests
             ("--title TEXT", ["--title", "t"]), ("--antialiasing on|off", ["--antialiasing", "on"]),
             ("--replay FILE", ["--replay", "r"]), ("--headless", ["--headless"]), ("--version", ["--version"]), ("--help", ["--help"]),
         ];
-        var lines = CommandLine.Help().TrimEnd('\n').Split('\n');
+        var all = CommandLine.Help().TrimEnd('\n').Split('\n');
+        int codes = Array.IndexOf(all, "Exit codes:");
+        Assert.True(codes > 0, "no exit codes in the help");
+        var lines = all[..codes];
         Assert.StartsWith("Usage: ", lines[0], StringComparison.Ordinal);
         Assert.Equal(flags.Length, lines.Length - 1);
+        // Every exit code the app can answer, with its meaning, after the flags.
+        Assert.Equal(ExitCodes.Table.Select(t => t.Code), all[(codes + 1)..].Select(l => int.Parse(l.AsSpan(0, 5), System.Globalization.CultureInfo.InvariantCulture)));
         foreach (var (usage, sample) in flags)
         {
             Assert.Single(lines, l => l.StartsWith("  " + usage + " ", StringComparison.Ordinal));
             CommandLine.Parse(sample);
         }
+    }
+
+    [Fact]
+    public void The_readme_lists_the_same_exit_codes_as_the_help()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Scopesmith.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var readme = File.ReadAllLines(Path.Combine(dir.FullName, "README.md"));
+        int from = Array.IndexOf(readme, "## Exit codes");
+        Assert.True(from >= 0, "the README has no exit codes");
+        var codes = readme.Skip(from).SkipWhile(l => !l.StartsWith("| Code", StringComparison.Ordinal)).Skip(2).TakeWhile(l => l.StartsWith('|'))
+            .Select(l => int.Parse(l.Split('|')[1], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(ExitCodes.Table.Select(t => t.Code), codes);
     }
 
     // The app itself, as a player would start it: one line on stderr and exit code 64, or the help and version on stdout.

@@ -24,7 +24,6 @@ public sealed class ChamberCue : Component
     public float shakeAmplitude = 22f;
     public float shakeHertz = 18f;
 
-    private Vector2 restPosition;
     private UiRect cueRect = null!;
     private float sinceRefused = float.PositiveInfinity;
 
@@ -34,7 +33,6 @@ public sealed class ChamberCue : Component
     protected override void OnCreate()
     {
         cueRect = cue.GetComponent<UiRect>()!;
-        restPosition = cueRect.AnchoredPosition;
     }
 
     /// <summary>The scope did not take a press: flash and shake.</summary>
@@ -67,7 +65,7 @@ public sealed class ChamberCue : Component
             float pulse = 0.7f + 0.3f * MathF.Cos(Time.Time * 7f);
             text.Color = Color.White.WithAlpha(pulse);
         }
-        cueRect.AnchoredPosition = restPosition + offset;
+        cueRect.Nudge = offset;
         sinceRefused += Time.DeltaTime;
     }
 }

@@ -50,7 +50,11 @@ internal static class ResultPanels
         var button = UiKit.Button(card, "Button", buttonText, UiKit.Bottom, new(0f, 70f), new(640f, 170f), accent, onClick, 68f);
         var replay = UiKit.Button(card, "Replay", "REPLAY", UiKit.Bottom, new(0f, 270f), new(420f, 120f), Palette.PromptPanel, ReplayOffer.Watch, 54f);
         replay.SceneObject.SetActive(false);
-        card.AddComponent<ReplayOffer>().replayButton = replay.SceneObject;
+        var offer = card.AddComponent<ReplayOffer>();
+        offer.replayButton = replay.SceneObject;
+        // Below the card, on the dimmed screen: the card's rows are the result's own.
+        offer.saveNotice = UiKit.Label(card, "RecordingNotice", "", UiKit.Bottom, new(0f, -70f), new(1000f, 64f), 40f, Palette.HazardYellow);
+        offer.saveNotice.SceneObject.SetActive(false);
         return new ResultPanelParts { Root = root, CashText = cash, KillText = kills, Button = button };
     }
 }

@@ -31,6 +31,7 @@ internal static class SnipingFeedbackHud
     public static SnipingFeedbackParts Build(SceneObject root, SceneObject panel)
     {
         var counterPill = UiKit.Image(panel, "EnemiesLeft", UiKit.Top, new(0f, -262f), new(440f, 72f), Palette.PromptPanel, corner: 36f);
+        UiKit.InLandscape(counterPill, UiKit.TopLeft, new(UiKit.EdgeMargin, -UiKit.EdgeMargin - 112f), new(440f, 72f));
         var counterLabel = UiKit.Label(counterPill.SceneObject, "Text", EnemiesLeftCounter.Text(0), UiKit.Center, Vector2.Zero, new(420f, 72f), 40f);
         var counter = counterPill.SceneObject.AddComponent<EnemiesLeftCounter>();
         counter.label = counterLabel;

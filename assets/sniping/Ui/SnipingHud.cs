@@ -32,6 +32,10 @@ internal static class SnipingHud
     public const float MagazineBottom = 250f;
     public const float MagazineHeight = 130f;
 
+    /// <summary>The magazine row's width at the bottom-left corner of a landscape window: ten
+    /// rounds and room to spare, clear of the prompt in the middle down to 5:4.</summary>
+    public const float LandscapeMagazineWidth = 640f;
+
     public static SnipingHudParts Build(SceneObject canvas, int missionNumber, Action backToBase)
     {
         var root = UiKit.Layer(canvas, "SnipingUI");
@@ -43,26 +47,33 @@ internal static class SnipingHud
         var crossHair = BuildCrossHair(panel);
 
         var missionPill = UiKit.Image(panel, "Mission", UiKit.Top, new(0f, -150f), new(440f, 96f), Palette.PromptPanel, corner: 48f);
+        UiKit.InLandscape(missionPill, UiKit.TopLeft, new(UiKit.EdgeMargin, -UiKit.EdgeMargin), new(440f, 96f));
         UiKit.Label(missionPill.SceneObject, "Text", "MISSION " + missionNumber.ToString(System.Globalization.CultureInfo.InvariantCulture),
             UiKit.Center, Vector2.Zero, new(440f, 96f), 54f);
 
         // The magazine sits under the scope's ring: the canvas is never shorter than the
         // reference, so the ring's lower edge is at least 460 reference pixels up and the row's
-        // top (380) stays clear of it in any window.
-        var bullets = UiKit.Rect(panel, "Bullets", UiKit.Bottom, new(0f, MagazineBottom), new(980f, MagazineHeight)).SceneObject;
+        // top (380) stays clear of it in any window. In a landscape window the row starts at the
+        // bottom-left corner, beside the prompt.
+        var bulletsRect = UiKit.Rect(panel, "Bullets", UiKit.Bottom, new(0f, MagazineBottom), new(980f, MagazineHeight));
+        UiKit.InLandscape(bulletsRect, UiKit.BottomLeft, new(UiKit.EdgeMargin, UiKit.EdgeMargin), new(LandscapeMagazineWidth, MagazineHeight));
+        var bullets = bulletsRect.SceneObject;
         var layout = bullets.AddComponent<UiLayout>();
         layout.Axis = LayoutAxis.Horizontal;
         layout.Alignment = LayoutAlign.Center;
+        layout.LandscapeAlignment = LayoutAlign.Start;
         layout.ChildSize = BulletIconSize;
         layout.Spacing = 14f;
 
         var prompt = UiKit.Image(panel, "ShootPrompt", UiKit.Bottom, new(0f, 90f), new(900f, 124f), Palette.PromptPanel, corner: 62f);
+        UiKit.InLandscape(prompt, UiKit.Bottom, new(0f, UiKit.EdgeMargin + 10f), new(900f, 124f));
         UiKit.Label(prompt.SceneObject, "Text", "HOLD TO AIM · RELEASE TO FIRE", UiKit.Center, Vector2.Zero, new(880f, 124f), 50f);
 
         var feedback = SnipingFeedbackHud.Build(root, panel);
 
         // While a replay plays: what it is and how to speed it up or leave it.
         var banner = UiKit.Image(root, "ReplayBanner", UiKit.Top, new(0f, -360f), new(940f, 96f), Palette.PromptPanel, corner: 48f);
+        UiKit.InLandscape(banner, UiKit.Top, new(0f, -UiKit.EdgeMargin), new(940f, 96f));
         UiKit.Label(banner.SceneObject, "Text", "REPLAY · HOLD TO SPEED UP · ESC TO SKIP", UiKit.Center, Vector2.Zero, new(920f, 96f), 40f);
         banner.SceneObject.SetActive(false);
         root.AddComponent<ReplayOffer>().banner = banner.SceneObject;

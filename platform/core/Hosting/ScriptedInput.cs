@@ -46,6 +46,14 @@ public sealed class ScriptedInput : IInputSource
         held = false;
     }
 
+    /// <summary>The held pointer is lost without a release in the next frame, as when the window
+    /// loses the focus: no longer held, no release, and the cancel of the right button.</summary>
+    public void Cancel()
+    {
+        held = false;
+        secondaryNext = true;
+    }
+
     public void HoldKey(Key key) => heldKeys.Add(key);
     public void ReleaseKey(Key key) => heldKeys.Remove(key);
 

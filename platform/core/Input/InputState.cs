@@ -123,6 +123,10 @@ public sealed partial class InputState
         else if (!isHeld && was) { held.Remove(key); up.Add(key); }
     }
 
+    /// <summary>The key is no longer held, and it did not come up: nothing acts on its release (the
+    /// window lost the keyboard while it was held, and the system let it go).</summary>
+    public void LetGoQuietly(Key key) => held.Remove(key);
+
     /// <summary>Sets a key's three states as given (a replay restoring a recorded frame).</summary>
     internal void SetKeyExactly(Key key, bool isHeld, bool wentDown, bool wentUp)
     {

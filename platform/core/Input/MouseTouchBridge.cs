@@ -4,8 +4,9 @@ namespace Scopesmith.Platform;
 /// Makes the mouse, while its primary button is held, the first touch, so that code written for
 /// a touch screen works with a mouse: phase Began in the frame the button goes down, then Moved
 /// (the pointer moved since the last frame) or Stationary, and Ended in the frame it goes up;
-/// the delta is the movement since the last frame in pixels. Without the button held or
-/// released there is no mouse touch. Input sources call it at the end of each poll; its memory
+/// the delta is the movement since the last frame in pixels. A button that stops being held
+/// without a release (the window lost it) is Canceled. Without the button held or released
+/// there is no mouse touch. Input sources call it at the end of each poll; its memory
 /// of the last frame lives in the <see cref="InputState"/>.
 /// </summary>
 public static class MouseTouchBridge
@@ -41,6 +42,10 @@ public static class MouseTouchBridge
         else if (state.PrimaryUp)
         {
             touch = new TouchPoint(MouseTouchId, TouchPhase.Ended, position, tracking ? position - last : default);
+        }
+        else if (tracking)
+        {
+            touch = new TouchPoint(MouseTouchId, TouchPhase.Canceled, position, default);
         }
         else
         {

@@ -52,6 +52,9 @@ internal static class FrameCodec
         public float LeftTrigger, RightTrigger;
     }
 
+    /// <summary>The most bytes one frame takes: both flags bytes and every field.</summary>
+    public const int MaxFrameBytes = 2 + 4 + 1 + 8 + 8 + 8 + 16 + 8 + 4 + 8 + 16 + 8;
+
     /// <summary>Keys numbered 1 up to this are recorded (a recording holds up to 64).</summary>
     public static readonly int KeyCount = Math.Min(64, MaxKey() + 1);
 
@@ -91,7 +94,7 @@ internal static class FrameCodec
         if (input.LeftTrigger != last.LeftTrigger || input.RightTrigger != last.RightTrigger) more |= MoreChanged.Triggers;
         if (more != MoreChanged.None) changed |= Changed.More;
 
-        var span = to.GetSpan(2 + 4 + 1 + 8 + 8 + 8 + 16 + 8 + 4 + 8 + 16 + 8);
+        var span = to.GetSpan(MaxFrameBytes);
         int n = 0;
         span[n++] = (byte)changed;
         if (more != MoreChanged.None) span[n++] = (byte)more;
@@ -250,6 +253,68 @@ internal static class FrameCodec
         screen.Height = last.Height;
         input.ClearTouches();
         MouseTouchBridge.Apply(input);
+        return true;
+    }
+
+    /// <summary>Walks <paramref name="frameCount"/> frames without playing them: why they cannot
+    /// be played (a frame cut short, bytes after the last, a value no input has, more than
+    /// <paramref name="maxSeconds"/> of play before the last frame), or null.</summary>
+    public static string? Check(ReadOnlySpan<byte> from, int frameCount, double maxSeconds)
+    {
+        int offset = 0;
+        double seconds = 0;
+        float frameTime = 0f;
+        for (int frame = 1; frame <= frameCount; frame++)
+        {
+            var s = from[offset..];
+            if (s.Length < 1) return $"it ends after {frame - 1} of its {frameCount} frames";
+            var changed = (Changed)s[0];
+            int n = 1;
+            var more = MoreChanged.None;
+            if ((changed & Changed.More) != 0)
+            {
+                if (s.Length < 2) return $"frame {frame} is cut short";
+                more = (MoreChanged)s[n++];
+                if (more == MoreChanged.None || (byte)more > 31) return $"frame {frame} is damaged";
+            }
+            int size = n + Size(changed) + Size(more);
+            if (s.Length < size) return $"frame {frame} is cut short";
+            if ((changed & Changed.FrameTime) != 0)
+            {
+                frameTime = BinaryPrimitives.ReadSingleLittleEndian(s[n..]);
+                if (!(frameTime >= 0f) || float.IsInfinity(frameTime)) return $"frame {frame} has a frame time of {frameTime}";
+                n += 4;
+            }
+            if ((changed & Changed.Buttons) != 0) n++;
+            if ((changed & Changed.Pointer) != 0) { if (!Finite(s[n..], 2)) return $"frame {frame} has a pointer at no place"; n += 8; }
+            if ((changed & Changed.Axes) != 0) { if (!Finite(s[n..], 2)) return $"frame {frame} has axes that are not numbers"; n += 8; }
+            if ((changed & Changed.KeysHeld) != 0) n += 8;
+            if ((changed & Changed.KeyEdges) != 0) n += 16;
+            if ((changed & Changed.Screen) != 0)
+            {
+                int w = BinaryPrimitives.ReadInt32LittleEndian(s[n..]), h = BinaryPrimitives.ReadInt32LittleEndian(s[(n + 4)..]);
+                if (w is < 0 or > MaxScreen || h is < 0 or > MaxScreen) return $"frame {frame} has a screen of {w} × {h}";
+                n += 8;
+            }
+            if ((more & MoreChanged.PadButtons) != 0) n += 4;
+            if ((more & MoreChanged.PadEdges) != 0) n += 8;
+            if ((more & MoreChanged.Sticks) != 0) { if (!Finite(s[n..], 4)) return $"frame {frame} has sticks that are not numbers"; n += 16; }
+            if ((more & MoreChanged.Triggers) != 0) { if (!Finite(s[n..], 2)) return $"frame {frame} has triggers that are not numbers"; n += 8; }
+            // The recorder stops once the play time reaches the limit: only the last frame may end past it.
+            if (seconds > maxSeconds) return $"it holds more than {maxSeconds / 60:0} minutes of play";
+            seconds += frameTime;
+            offset += size;
+        }
+        return offset == from.Length ? null : $"it has bytes after its {frameCount} frames";
+    }
+
+    /// <summary>A screen side no window has (the largest textures are 16384 wide; some room above).</summary>
+    private const int MaxScreen = 1 << 16;
+
+    private static bool Finite(ReadOnlySpan<byte> s, int count)
+    {
+        for (int i = 0; i < count; i++)
+            if (!float.IsFinite(BinaryPrimitives.ReadSingleLittleEndian(s[(i * 4)..]))) return false;
         return true;
     }
 

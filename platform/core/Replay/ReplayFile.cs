@@ -5,8 +5,13 @@ using System.Text;
 
 namespace Scopesmith.Platform;
 
-/// <summary>A file that is not a recording of this game, or one that is damaged.</summary>
-public sealed class ReplayFormatException(string message) : Exception(message);
+/// <summary>A file that is not a recording of this game, or one that is damaged; or, when
+/// <see cref="Unreadable"/>, a name that holds no file that could be read at all.</summary>
+public sealed class ReplayFormatException(string message, bool unreadable = false) : Exception(message)
+{
+    /// <summary>Nothing was read: the name is missing, is no regular file, or cannot be opened.</summary>
+    public bool Unreadable { get; } = unreadable;
+}
 
 /// <summary>
 /// The recording file: a magic, the format's version, the length and CRC-32 of the body, and the
@@ -17,7 +22,10 @@ public static class ReplayFile
 {
     public const string Extension = ".replay";
     private static ReadOnlySpan<byte> Magic => "SSREPLAY"u8;
-    private const ushort FormatVersion = 1;
+    // Version 2 added the flags byte after the frames (bit 0: the recording was cut at its limit);
+    // version 1 files are read as uncut.
+    private const ushort FormatVersion = 2;
+    private const ushort FirstFormatVersion = 1;
     private const int HeaderSize = 8 + 2 + 4 + 4;
     public const int MaxFileBytes = 16 << 20;
     private const int MaxBodyBytes = 64 << 20;
@@ -54,6 +62,7 @@ public static class ReplayFile
             w.Write(r.FrameCount);
             w.Write(r.Frames.Length);
             w.Write(r.Frames.Span);
+            w.Write((byte)(r.Cut ? 1 : 0));
         }
         var bytes = new byte[HeaderSize + body.Length];
         Magic.CopyTo(bytes);
@@ -69,7 +78,7 @@ public static class ReplayFile
     {
         if (bytes.Length < HeaderSize || !bytes[..8].SequenceEqual(Magic)) throw new ReplayFormatException("it is not a Scopesmith recording");
         ushort version = BinaryPrimitives.ReadUInt16LittleEndian(bytes[8..]);
-        if (version != FormatVersion) throw new ReplayFormatException($"its format ({version}) is not the one this game reads ({FormatVersion})");
+        if (version is < FirstFormatVersion or > FormatVersion) throw new ReplayFormatException($"its format ({version}) is not the one this game reads ({FormatVersion})");
         int length = BinaryPrimitives.ReadInt32LittleEndian(bytes[10..]);
         if (length < 0 || length != bytes.Length - HeaderSize) throw new ReplayFormatException("it is cut short or has bytes after its end");
         if (Crc32.Compute(bytes[HeaderSize..]) != BinaryPrimitives.ReadUInt32LittleEndian(bytes[14..])) throw new ReplayFormatException("it is damaged (its checksum does not match)");
@@ -102,10 +111,14 @@ public static class ReplayFile
                 });
             }
             string summary = Text(r);
-            int frames = Count(r.ReadInt32(), MaxBodyBytes, "frames");
+            int frames = r.ReadInt32();
+            if (frames < 0) throw new ReplayFormatException($"it is damaged (a count of frames of {frames})");
             int frameBytes = Count(r.ReadInt32(), MaxBodyBytes, "frame bytes");
             var data = r.ReadBytes(frameBytes);
-            if (data.Length != frameBytes || r.BaseStream.Position != r.BaseStream.Length) throw new ReplayFormatException("it is damaged (its frames do not fill it)");
+            if (data.Length != frameBytes) throw new ReplayFormatException("it is damaged (its frames do not fill it)");
+            byte flags = version >= 2 ? r.ReadByte() : (byte)0;
+            if (r.BaseStream.Position != r.BaseStream.Length || flags > 1) throw new ReplayFormatException("it is damaged (bytes after its frames)");
+            if (ReplayLimits.FrameProblem(frames, data) is { } problem) throw new ReplayFormatException(problem);
             return new ReplayRecording
             {
                 GameVersion = gameVersion,
@@ -121,6 +134,7 @@ public static class ReplayFile
                 Summary = summary,
                 FrameCount = frames,
                 Frames = data,
+                Cut = (flags & 1) != 0,
             };
         }
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or FormatException or DecoderFallbackException)
@@ -129,16 +143,38 @@ public static class ReplayFile
         }
     }
 
-    /// <summary>Reads a recording from a file: only a regular file, and only up to the size cap.</summary>
+    /// <summary>Reads a recording from a file: only a regular file, opened without blocking (a
+    /// FIFO at the name would wait for a writer) and read only up to the size cap (a link to a
+    /// device reports no length and never ends).</summary>
     public static ReplayRecording Load(string path)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists) throw new ReplayFormatException("there is no such file");
-        if (info.Length > MaxFileBytes) throw new ReplayFormatException($"it is larger ({info.Length} bytes) than any recording");
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new ReplayFormatException("it cannot be read (" + e.Message + ")"); }
+        ArgumentNullException.ThrowIfNull(path);
+        if (path.Length == 0) throw new ReplayFormatException("no file is named", unreadable: true);
+        if (path.Contains('\0', StringComparison.Ordinal)) throw new ReplayFormatException("it is not a usable file name", unreadable: true);
+        byte[]? bytes;
+        try
+        {
+            bytes = BoundedFileReader.Read(path, MaxFileBytes);
+        }
+        catch (UnreadableEntryException)
+        {
+            var kind = KindOf(path);
+            if (kind == EntryType.File) throw new ReplayFormatException($"it is larger than any recording ({MaxFileBytes >> 20} MiB)");
+            throw new ReplayFormatException(kind == EntryType.Folder ? "it is a directory" : $"it is {EntryTypes.Describe(kind)}, not a regular file", unreadable: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ReplayFormatException("it cannot be read (" + e.Message + ")", unreadable: true);
+        }
+        if (bytes is null) throw new ReplayFormatException("there is no such file", unreadable: true);
+        if (bytes.Length == 0) throw new ReplayFormatException("it is empty");
         return FromBytes(bytes);
+    }
+
+    private static EntryType KindOf(string path)
+    {
+        try { return BoundedFileReader.KindOf(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return EntryType.Other; }
     }
 
     private static byte[] Inflate(ReadOnlySpan<byte> compressed)

@@ -23,9 +23,17 @@ public sealed class ReplayFolder
     /// <summary>The path of the most recent save (once it is written).</summary>
     public string? LastSaved { get; private set; }
 
+    /// <summary>Why the last save failed, in a few words for the player ("the disk is full", "the
+    /// folder is read-only", "a file is in the way"); null while it is being written or once it
+    /// is saved.</summary>
+    public string? SaveProblem => Volatile.Read(ref saveProblem);
+
+    private string? saveProblem;
+
     /// <summary>Writes the recording in the background; answers the path it will have.</summary>
     public string Save(ReplayRecording recording)
     {
+        Volatile.Write(ref saveProblem, null);
         string name = string.Create(CultureInfo.InvariantCulture, $"level-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}-{Interlocked.Increment(ref sequence):D3}{ReplayFile.Extension}");
         string target = System.IO.Path.Combine(Path, name);
         lock (gate) pending = pending.ContinueWith(_ => Write(recording, target), TaskScheduler.Default);
@@ -53,6 +61,20 @@ public sealed class ReplayFolder
         return files;
     }
 
+    private string ShortReason(Exception e, string temp)
+    {
+        // On Unix .NET hands the system's error number on as the HResult of a plain IOException
+        // (28 no space, 30 read-only file system, 17 exists); Windows codes sit in the low word.
+        int code = e.HResult, low = code & 0xFFFF;
+        bool windows = OperatingSystem.IsWindows();
+        if (windows ? low is 39 or 112 : code is 28 or 122) return "the disk is full";
+        if (e is DirectoryNotFoundException || (windows ? low is 80 or 183 or 267 : code is 17 or 20 or 21)) return "a file is in the way";
+        if (e is UnauthorizedAccessException)
+            return File.Exists(Path) || Directory.Exists(temp) ? "a file is in the way" : "the folder is read-only";
+        if (windows ? low is 19 : code is 30) return "the folder is read-only";
+        return "it could not be written";
+    }
+
     private void Write(ReplayRecording recording, string target)
     {
         string temp = target + ".tmp";
@@ -68,6 +90,7 @@ public sealed class ReplayFolder
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Volatile.Write(ref failure, $"The recording of the level could not be saved to {Path}: {e.Message}");
+            Volatile.Write(ref saveProblem, ShortReason(e, temp));
             try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }

@@ -25,6 +25,12 @@ public sealed class ReplayRecorder
 
     public bool Recording { get; private set; }
 
+    /// <summary>The recording has reached <see cref="ReplayLimits"/>: it takes no more frames, and
+    /// the recording ends (marked as cut) as soon as its owner sees this.</summary>
+    public bool Full { get; private set; }
+
+    private double seconds;
+
     /// <summary>Frames recorded since <see cref="Begin"/>.</summary>
     public int FrameCount => frameCount;
 
@@ -49,6 +55,8 @@ public sealed class ReplayRecorder
         frames.Clear();
         last = default;
         frameCount = 0;
+        seconds = 0;
+        Full = false;
         pausePending = false;
         Recording = true;
     }
@@ -60,10 +68,12 @@ public sealed class ReplayRecorder
 
     internal void RecordFrame(float realFrameTime, InputState input, Screen screen)
     {
-        if (!Recording) return;
+        if (!Recording || Full) return;
         FrameCodec.Write(frames, ref last, realFrameTime, input, screen, pausePending);
         pausePending = false;
         frameCount++;
+        seconds += realFrameTime;
+        if (frameCount >= ReplayLimits.MaxFrames || seconds >= ReplayLimits.MaxSeconds) Full = true;
     }
 
     /// <summary>Ends the recording with the game's account of how the level ended.</summary>
@@ -85,9 +95,17 @@ public sealed class ReplayRecorder
             InvertVerticalAim = invertVerticalAim,
             Frames = frames.Written.ToArray(),
             Summary = summary,
+            Cut = Full,
         };
     }
 
     /// <summary>Drops the recording in progress.</summary>
     public void Cancel() => Recording = false;
+
+    /// <summary>Tests: the play time recorded so far, as if the level had been played that long.</summary>
+    internal void AddPlayedSeconds(double more)
+    {
+        seconds += more;
+        if (seconds >= ReplayLimits.MaxSeconds) Full = true;
+    }
 }

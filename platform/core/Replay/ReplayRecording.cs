@@ -39,6 +39,10 @@ public sealed class ReplayRecording
 
     public required string Summary { get; init; }
 
+    /// <summary>The level went on past <see cref="ReplayLimits"/>: the recording holds its start,
+    /// and <see cref="Summary"/> is the level as it stood at the cut.</summary>
+    public bool Cut { get; init; }
+
     /// <summary>What float results depend on here, as recordings name it: the processor family,
     /// the width of the vectors the physics' maths runs on, and whether the code was compiled
     /// ahead of time (the native build) or as it runs (the JIT picks its vectors from the

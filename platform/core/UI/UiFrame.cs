@@ -9,12 +9,13 @@ namespace Scopesmith.Platform;
 /// </summary>
 internal readonly struct UiFrame
 {
-    public UiFrame(Vector2 min, Vector2 size, Vector2 scale, Vector2 offset)
+    public UiFrame(Vector2 min, Vector2 size, Vector2 scale, Vector2 offset, bool landscape)
     {
         Min = min;
         Size = size;
         Scale = scale;
         Offset = offset;
+        Landscape = landscape;
     }
 
     public Vector2 Min { get; }
@@ -22,7 +23,10 @@ internal readonly struct UiFrame
     public Vector2 Scale { get; }
     public Vector2 Offset { get; }
 
-    public static UiFrame Root(Vector2 canvasSize) => new(Vector2.Zero, canvasSize, Vector2.One, Vector2.Zero);
+    /// <summary>The canvas is landscape: widgets take their landscape placements.</summary>
+    public bool Landscape { get; }
+
+    public static UiFrame Root(Vector2 canvasSize) => new(Vector2.Zero, canvasSize, Vector2.One, Vector2.Zero, UiSystem.IsLandscape(canvasSize));
 
     /// <summary>The rectangle in canvas units.</summary>
     public ScreenRect CanvasRect
@@ -44,23 +48,24 @@ internal readonly struct UiFrame
         if (rect is null) return parent;
 
         Vector2 min, size;
+        var p = rect.PlacementFor(parent.Landscape);
         var layout = parentObject.GetComponent<UiLayout>();
         if (layout is not null && layout.Enabled)
         {
-            layout.Place(parent.Min, parent.Size, parentObject, child, rect, out min, out size);
+            layout.Place(parent.Min, parent.Size, parentObject, child, rect, parent.Landscape, out min, out size);
         }
         else
         {
-            var anchorMin = parent.Min + parent.Size * rect.AnchorMin;
-            var anchorMax = parent.Min + parent.Size * rect.AnchorMax;
-            size = anchorMax - anchorMin + rect.SizeDelta;
-            var pivotPoint = anchorMin + (anchorMax - anchorMin) * rect.Pivot + rect.AnchoredPosition;
-            min = pivotPoint - size * rect.Pivot;
+            var anchorMin = parent.Min + parent.Size * p.AnchorMin;
+            var anchorMax = parent.Min + parent.Size * p.AnchorMax;
+            size = anchorMax - anchorMin + p.SizeDelta;
+            var pivotPoint = anchorMin + (anchorMax - anchorMin) * p.Pivot + p.AnchoredPosition;
+            min = pivotPoint - size * p.Pivot;
         }
 
         var k = new Vector2(child.Transform.LocalScale.X, child.Transform.LocalScale.Y);
-        if (k == Vector2.One) return new UiFrame(min, size, parent.Scale, parent.Offset);
-        var pivot = min + size * rect.Pivot;
-        return new UiFrame(min, size, parent.Scale * k, parent.Offset + parent.Scale * pivot * (Vector2.One - k));
+        if (k == Vector2.One) return new UiFrame(min, size, parent.Scale, parent.Offset, parent.Landscape);
+        var pivot = min + size * p.Pivot;
+        return new UiFrame(min, size, parent.Scale * k, parent.Offset + parent.Scale * pivot * (Vector2.One - k), parent.Landscape);
     }
 }

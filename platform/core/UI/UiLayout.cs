@@ -27,13 +27,16 @@ public sealed class UiLayout : Component
 
     public LayoutAlign Alignment { get; set; } = LayoutAlign.Start;
 
+    /// <summary>The alignment on a landscape canvas; null: <see cref="Alignment"/>.</summary>
+    public LayoutAlign? LandscapeAlignment { get; set; }
+
     internal Vector2 SizeOf(UiRect child) => new(
         ChildSize.X > 0f ? ChildSize.X : child.SizeDelta.X,
         ChildSize.Y > 0f ? ChildSize.Y : child.SizeDelta.Y);
 
     /// <summary>The rectangle (min corner and size, in the layout's space) of one of its children.</summary>
     internal void Place(Vector2 parentMin, Vector2 parentSize, SceneObject layoutObject, SceneObject child, UiRect childRect,
-        out Vector2 min, out Vector2 size)
+        bool landscape, out Vector2 min, out Vector2 size)
     {
         int axis = Axis == LayoutAxis.Horizontal ? 0 : 1;
         float total = 0f, before = 0f;
@@ -55,7 +58,8 @@ public sealed class UiLayout : Component
         if (!seen) before = 0f;
 
         float available = Along(parentSize, axis) - 2f * Padding;
-        float lead = Alignment switch
+        var alignment = landscape && LandscapeAlignment is { } l ? l : Alignment;
+        float lead = alignment switch
         {
             LayoutAlign.Center => (available - total) * 0.5f,
             LayoutAlign.End => available - total,

@@ -10,11 +10,22 @@ namespace Scopesmith.Platform;
 /// The canvas covers the whole window. One reference pixel is <see cref="CanvasScale"/> window
 /// pixels, the smaller of width / 1080 and height / 1920, so the whole portrait reference layout
 /// stays in view and readable at any window size: in a wider window the canvas is wider than
-/// 1080 reference pixels and stretched widgets widen with it, in a taller one it is taller.
+/// 1080 reference pixels and stretched widgets widen with it, in a taller one it is taller. From
+/// <see cref="LandscapeAspect"/> on the canvas is landscape and widgets with a landscape placement
+/// take it: the interface moves to the window's edges and corners.
 /// </remarks>
 public sealed partial class UiSystem
 {
     public static readonly Vector2 ReferenceSize = new(1080f, 1920f);
+
+    /// <summary>Width over height from which a canvas is landscape (5:4 and wider are).</summary>
+    public const float LandscapeAspect = 1.2f;
+
+    /// <summary>Whether a canvas (or window) of this size is laid out as landscape.</summary>
+    public static bool IsLandscape(Vector2 size) => size.Y > 0f && size.X >= size.Y * LandscapeAspect;
+
+    /// <summary>Whether this scene's window is laid out as landscape.</summary>
+    public bool Landscape => IsLandscape(ScreenSize);
 
     private readonly List<UiCanvas> canvases = new();
     private readonly List<UiCanvas> sortedCanvases = new();

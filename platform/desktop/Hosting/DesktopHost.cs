@@ -56,15 +56,29 @@ public sealed class DesktopHost : IDisposable
     private readonly Stopwatch frameClock = new();
     private readonly int defaultFrameRate;
     private readonly WindowPlacementKeeper? placement;
+    private readonly DebugLog log;
     private bool closeRequested;
     private bool disposed;
+    private bool lossReported;
 
-    private DesktopHost(DesktopHostOptions options, ISettingsStore settings, DebugLog log)
+    private DesktopHost(DesktopHostOptions options, Func<ISettingsStore> openSettings, DebugLog log)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags((options.Resizable ? ConfigFlags.ResizableWindow : 0) | (options.Antialiasing ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        // With a display there, the window fails when the graphics offer no OpenGL 3.3 context.
+        if (!Raylib.IsWindowReady()) throw new GraphicsUnavailableException("the window could not be opened: OpenGL 3.3 graphics are needed");
+        try
+        {
+            Gl.Load(log);
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+        // Only now, with graphics that can run the game, is the player's store opened.
+        var settings = openSettings();
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Resizable) Raylib.SetWindowMinSize(MinWidth, MinHeight);
         defaultFrameRate = options.DefaultFrameRate;
@@ -89,15 +103,26 @@ public sealed class DesktopHost : IDisposable
             // A new level asks again for a device that was missing or lost.
             Runtime.SceneLoading += (_, _) => Sound.Retry();
         }
+        Renderer.ScreenshotFailed += (path, why) => log.Error($"Screenshot to {path} failed: {why}");
+        this.log = log;
+        DisplayLoss.Install();
+        DisplayLoss.ConnectionLost = SaveOnLostDisplay;
         UpdateScreen();
     }
 
     /// <summary>Opens the window. Throws <see cref="NoDisplayException"/> when there is no
-    /// display (checked first: raylib would crash without one).</summary>
-    public static DesktopHost Open(DesktopHostOptions? options = null, ISettingsStore? settings = null, DebugLog? log = null)
+    /// display (checked first: raylib would crash without one) and
+    /// <see cref="GraphicsUnavailableException"/> when the graphics cannot run the game.</summary>
+    public static DesktopHost Open(DesktopHostOptions? options = null, ISettingsStore? settings = null, DebugLog? log = null) =>
+        Open(options, () => settings ?? new MemorySettingsStore(), log);
+
+    /// <summary>As <see cref="Open(DesktopHostOptions?, ISettingsStore?, DebugLog?)"/>, opening the
+    /// settings store only once the window and its graphics are there, so a start that fails
+    /// writes nothing into the player's progress folder.</summary>
+    public static DesktopHost Open(DesktopHostOptions? options, Func<ISettingsStore> openSettings, DebugLog? log = null)
     {
         if (!DisplayCheck.HasDisplay()) throw new NoDisplayException();
-        return new DesktopHost(options ?? new DesktopHostOptions(), settings ?? new MemorySettingsStore(), log ?? DebugLog.ToConsole());
+        return new DesktopHost(options ?? new DesktopHostOptions(), openSettings, log ?? DebugLog.ToConsole());
     }
 
     public Runtime Runtime { get; }
@@ -116,12 +141,25 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
 
+    /// <summary>The display went away under the running game (its X server ended, or the game's
+    /// connection to it was cut): called before the process ends with exit code 0, once the
+    /// handlers have saved what they keep. The settings store is closed after them.</summary>
+    public event Action? DisplayLost;
+
     /// <summary>Called after every frame (the window is still open).</summary>
     public event Action<DesktopHost>? FrameEnded;
 
     /// <summary>Asked before every frame; when it answers true nothing runs or is drawn in
     /// that turn of the loop (a minimised window): only the window's events are read.</summary>
     public Func<bool>? SkipFrame { get; set; }
+
+    /// <summary>Shows the window (from the task bar, when it was minimised) and asks the window
+    /// manager to put it in front and give it the keyboard.</summary>
+    public void BringToFront()
+    {
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+    }
 
     /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
     public void RequestClose() => closeRequested = true;
@@ -137,7 +175,34 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs frames until the window is closed or <see cref="RequestClose"/> is called.</summary>
     public void Run()
     {
-        while (!closeRequested && !Raylib.WindowShouldClose()) RunFrame();
+        while (!closeRequested && !Raylib.WindowShouldClose() && !WindowDestroyed()) RunFrame();
+    }
+
+    /// <summary>The window was destroyed from outside (another client, the window manager): the
+    /// game closes as Quit closes it.</summary>
+    private bool WindowDestroyed()
+    {
+        if (!DisplayLoss.WindowLost) return false;
+        if (!lossReported)
+        {
+            lossReported = true;
+            var (error, request) = DisplayLoss.FirstError;
+            log.Info($"the window was taken away from outside (X error {error} on request {request}); the game closes as on Quit");
+        }
+        return true;
+    }
+
+    private void SaveOnLostDisplay()
+    {
+        log.Info("the connection to the display was lost; the game saves and ends");
+        try
+        {
+            DisplayLost?.Invoke();
+        }
+        finally
+        {
+            (Settings as IDisposable)?.Dispose();
+        }
     }
 
     /// <summary>Runs one frame with the real time since the last one, then keeps the cadence.</summary>
@@ -180,9 +245,11 @@ public sealed class DesktopHost : IDisposable
         if (disposed) return;
         disposed = true;
         Renderer.Dispose();
+        Input.Dispose();
         renderTargets.Dispose();
         Sound?.Dispose();
         Raylib.CloseWindow();
+        DisplayLoss.ConnectionLost = null;
         (Settings as IDisposable)?.Dispose();
     }
 }

@@ -9,8 +9,13 @@ namespace Scopesmith.Desktop;
 /// drawable pixels with the origin at the bottom left), the right button's press, the keys the
 /// game knows, the named axes from the arrow keys and WASD, and the first gamepad. The held mouse
 /// then becomes the first touch.
+/// <para>Every press counts: a click or key tap that starts and ends between two frames is held
+/// for one frame and comes up in the next, as a short press would. A window that loses the focus
+/// (or is minimised) while the left button or a key is held lets it go without a release: the
+/// system's release on losing the focus is no release of the player's, so the gesture under way
+/// is called off (as the right button calls it off) and nothing fires.</para>
 /// </summary>
-public sealed class DesktopInput : IInputSource
+public sealed class DesktopInput : IInputSource, IDisposable
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys =
     {
@@ -23,26 +28,67 @@ public sealed class DesktopInput : IInputSource
         (Key.Y, KeyboardKey.Y), (Key.N, KeyboardKey.N),
     };
 
+    private readonly KeyPresses presses = new();
+    private readonly MissedClicks missedClicks = new();
+    private readonly RawButtonEvents? rawButtons = RawButtonEvents.TryOpen();
+    private bool primaryHeld;
+    private bool primaryCalledOff;
+
+    /// <summary>Whether clicks shorter than a frame are seen (the X server's raw events could be read).</summary>
+    public bool SeesShortClicks => rawButtons is not null;
+
     public void Poll(InputState state, Screen screen)
     {
         ArgumentNullException.ThrowIfNull(state);
         ArgumentNullException.ThrowIfNull(screen);
-        state.PrimaryDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        state.PrimaryHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-        state.PrimaryUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        state.SecondaryDown = Raylib.IsMouseButtonPressed(MouseButton.Right);
-        state.PointerPosition = ToScreen(Raylib.GetMousePosition(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), screen);
+        bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        PollPointer(state, screen, focused);
 
+        presses.Read();
         state.BeginKeys();
-        foreach (var (key, raylibKey) in Keys) state.SetKey(key, Raylib.IsKeyDown(raylibKey), Raylib.IsKeyPressed(raylibKey));
-        var (f12Held, f12Pressed) = ScreenshotKey.Read();
-        state.SetKey(Key.F12, f12Held, f12Pressed);
-        state.SetKey(Key.Shift, Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
+        foreach (var (key, raylibKey) in Keys)
+        {
+            if (!focused && state.IsKeyHeld(key)) state.LetGoQuietly(key);
+            else state.SetKey(key, Raylib.IsKeyDown(raylibKey) || presses.WentDown(raylibKey));
+        }
+        var (f12Held, f12Pressed) = ScreenshotKey.Read(presses);
+        state.SetKey(Key.F12, f12Held && focused, f12Pressed);
+        state.SetKey(Key.Shift, focused && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)));
         PadReading.Read().Apply(state);
         var axes = state.ArrowKeyAxes();
         state.Horizontal = axes.X;
         state.Vertical = axes.Y;
         MouseTouchBridge.Apply(state);
+    }
+
+    private void PollPointer(InputState state, Screen screen, bool focused)
+    {
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        missedClicks.BeginFrame();
+        rawButtons?.Read(missedClicks);
+        bool tap = missedClicks.Resolve(
+            Raylib.IsMouseButtonPressed(MouseButton.Left),
+            down || Raylib.IsMouseButtonReleased(MouseButton.Left),
+            focused && Raylib.IsCursorOnScreen());
+
+        bool held = (down || tap) && !primaryCalledOff;
+        bool callOff = primaryHeld && !focused;
+        if (callOff)
+        {
+            held = false;
+            primaryCalledOff = down; // a button the system did not let go stays ignored until it comes up
+        }
+        else if (!down)
+        {
+            primaryCalledOff = false;
+        }
+
+        state.PrimaryDown = held && !primaryHeld;
+        state.PrimaryUp = !held && primaryHeld && !callOff;
+        state.PrimaryHeld = held;
+        primaryHeld = held;
+        state.SecondaryDown = Raylib.IsMouseButtonPressed(MouseButton.Right) || callOff;
+        state.PointerPosition = ToScreen(Raylib.GetMousePosition(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), screen);
     }
 
     /// <summary>A mouse position in window coordinates (origin top left) as drawable pixels
@@ -54,4 +100,6 @@ public sealed class DesktopInput : IInputSource
         float sy = windowHeight > 0 ? (float)screen.Height / windowHeight : 1f;
         return new Vector2(mouse.X * sx, screen.Height - mouse.Y * sy);
     }
+
+    public void Dispose() => rawButtons?.Dispose();
 }

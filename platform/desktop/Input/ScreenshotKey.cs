@@ -14,6 +14,7 @@ internal static class ScreenshotKey
 {
     private const uint KeyDownEvent = 2; // raylib's INPUT_KEY_DOWN automation event
     private static bool held;
+    private static bool tapped;
 
     /// <summary>Call before every EndDrawing.</summary>
     public static unsafe void HoldDown()
@@ -24,13 +25,14 @@ internal static class ScreenshotKey
     }
 
     /// <summary>Whether F12 is held and whether it went down in the last read of the window's
-    /// events. Empties raylib's queue of pressed keys, which nothing else reads.</summary>
-    public static (bool Held, bool Pressed) Read()
+    /// events (from this frame's <paramref name="presses"/>). A tap within one read is held for
+    /// that frame only: raylib's state, which this class keeps down, would hold it on.</summary>
+    public static (bool Held, bool Pressed) Read(KeyPresses presses)
     {
-        bool pressed = false;
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-            if (key == (int)KeyboardKey.F12) pressed = true;
-        held = pressed || (held && Raylib.IsKeyDown(KeyboardKey.F12));
+        bool pressed = presses.WentDown(KeyboardKey.F12);
+        bool down = Raylib.IsKeyDown(KeyboardKey.F12);
+        held = pressed || (held && down && !tapped);
+        tapped = pressed && !down;
         return (held, pressed);
     }
 }

@@ -29,6 +29,12 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
     /// <summary>The path of the last screenshot written, or null.</summary>
     public string? LastScreenshot { get; private set; }
 
+    /// <summary>Why the last screenshot asked for could not be saved, or null.</summary>
+    public string? ScreenshotFailure { get; private set; }
+
+    /// <summary>A screenshot could not be saved (its path, the reason); the frame went on.</summary>
+    public event Action<string, string>? ScreenshotFailed;
+
     public FrameStats LastFrame { get; private set; }
 
     /// <summary>Frames drawn so far.</summary>
@@ -60,17 +66,9 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
         hasCamera = camera is not null && camera.Exists && camera.IsActiveAndEnabled;
 
         Raylib.BeginDrawing();
-        // The world is drawn only in the game's view, the portrait column the interface is laid
-        // out in; in a wider window the bars either side stay the bar colour.
-        var view = GameView(screen.Width, screen.Height);
-        bool barred = view.Width < screen.Width;
-        if (barred) Raylib.ClearBackground(BarColor);
+        // The world fills the whole window whatever its shape: the camera keeps its vertical
+        // field of view, so a wider window sees more of the level beside the same middle.
         var background = hasCamera ? camera!.Background : render.FogColor;
-        if (barred)
-        {
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(view.X, view.Y, view.Width, view.Height);
-        }
         Raylib.ClearBackground(PixelBytes.ToRaylib(background.WithAlpha(1f)));
 
         var lighting = hasCamera ? Lighting(camera!, render, screen) : default;
@@ -91,9 +89,8 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
         }
         // Whatever the world left switched on, the interface and the overlays after it are drawn
         // over every pixel of it: no depth test (a debris piece in front of the camera must not
-        // cut into a button), no scissor.
+        // cut into a button).
         Rlgl.DrawRenderBatchActive();
-        if (barred) Rlgl.DisableScissorTest();
         Rlgl.DisableDepthTest();
         ui.Draw(scene, frame);
         OverlayDrawing?.Invoke(scene);
@@ -104,24 +101,20 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
         if (ScreenshotPath is { } path)
         {
             ScreenshotPath = null;
-            Screenshots.SaveWindow(path);
-            LastScreenshot = path;
+            try
+            {
+                Screenshots.SaveWindow(path);
+                LastScreenshot = path;
+                ScreenshotFailure = null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                ScreenshotFailure = e.Message;
+                ScreenshotFailed?.Invoke(path, e.Message);
+            }
         }
         ScreenshotKey.HoldDown();
         Raylib.EndDrawing();
-    }
-
-    /// <summary>The colour of the bars beside the game's view in a wide window.</summary>
-    public static readonly Raylib_cs.Color BarColor = new(0, 0, 0, 255);
-
-    /// <summary>The game's view in a window of this size, in GL pixels from the bottom left: the
-    /// whole height and, in a window wider than the portrait reference canvas, a centred column
-    /// of its shape (in a narrower one the whole window).</summary>
-    public static (int X, int Y, int Width, int Height) GameView(int width, int height)
-    {
-        var reference = UiSystem.ReferenceSize;
-        int w = Math.Min(width, (int)MathF.Ceiling(height * reference.X / reference.Y));
-        return ((width - w) / 2, 0, w, height);
     }
 
     private void Collect(SceneObject obj)

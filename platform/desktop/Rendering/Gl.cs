@@ -1,14 +1,17 @@
 using System.Runtime.InteropServices;
+using Scopesmith.Platform;
 
 namespace Scopesmith.Desktop;
 
 /// <summary>
 /// The few OpenGL calls that rlgl does not wrap: stencil tests, instanced draws with 32-bit
-/// indices, pixel read-backs and multisample resolves. They go to the same context raylib made current.
+/// indices, pixel read-backs and multisample resolves. They go to the same context raylib made
+/// current, bound once it exists (<see cref="Load(DebugLog)"/>) from where the system keeps them
+/// (<see cref="GlSource"/>). The stencil calls and the blit are optional: without them interface
+/// masks clip by rectangle only and screenshots are read unresolved.
 /// </summary>
-internal static unsafe partial class Gl
+internal static unsafe class Gl
 {
-    private const string Lib = "libGL.so.1";
 
     public const uint Triangles = 0x0004;
     public const uint UnsignedByte = 0x1401;
@@ -37,27 +40,64 @@ internal static unsafe partial class Gl
     public const uint FramebufferBinding = 0x8CA6;
     public const uint Samples = 0x80A9;
 
-    [LibraryImport(Lib, EntryPoint = "glEnable")] public static partial void Enable(uint cap);
-    [LibraryImport(Lib, EntryPoint = "glDisable")] public static partial void Disable(uint cap);
-    [LibraryImport(Lib, EntryPoint = "glStencilFunc")] public static partial void StencilFunc(uint func, int reference, uint mask);
-    [LibraryImport(Lib, EntryPoint = "glStencilOp")] public static partial void StencilOp(uint stencilFail, uint depthFail, uint pass);
-    [LibraryImport(Lib, EntryPoint = "glStencilMask")] public static partial void StencilMask(uint mask);
-    [LibraryImport(Lib, EntryPoint = "glClearStencil")] public static partial void ClearStencil(int value);
-    [LibraryImport(Lib, EntryPoint = "glClear")] public static partial void Clear(uint mask);
-    [LibraryImport(Lib, EntryPoint = "glColorMask")] public static partial void ColorMask(byte r, byte g, byte b, byte a);
-    [LibraryImport(Lib, EntryPoint = "glDrawElementsInstanced")] public static partial void DrawElementsInstanced(uint mode, int count, uint type, nint indices, int instanceCount);
-    [LibraryImport(Lib, EntryPoint = "glDrawArrays")] public static partial void DrawArrays(uint mode, int first, int count);
-    [LibraryImport(Lib, EntryPoint = "glReadPixels")] public static partial void ReadPixels(int x, int y, int width, int height, uint format, uint type, void* data);
-    [LibraryImport(Lib, EntryPoint = "glPixelStorei")] public static partial void PixelStore(uint name, int value);
-    [LibraryImport(Lib, EntryPoint = "glBindFramebuffer")] public static partial void BindFramebuffer(uint target, uint framebuffer);
-    [LibraryImport(Lib, EntryPoint = "glGetIntegerv")] public static partial void GetInteger(uint name, int* value);
-    [LibraryImport(Lib, EntryPoint = "glBlitFramebuffer")] public static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, uint mask, uint filter);
-    [LibraryImport(Lib, EntryPoint = "glGetError")] public static partial uint GetError();
-    [LibraryImport(Lib, EntryPoint = "glGetFramebufferAttachmentParameteriv")] public static partial void GetFramebufferAttachmentParameter(uint target, uint attachment, uint name, int* value);
+    private static GlFunctions f = new();
+
+
+    /// <summary>The stencil calls were found (interface masks can use the stencil buffer).</summary>
+    public static bool HasStencil => f.HasStencil;
+
+    /// <summary>glBlitFramebuffer was found (a multisampled window can be resolved).</summary>
+    public static bool HasBlit => f.HasBlit;
+
+    /// <summary>Binds the calls in the current context. A missing optional call is reported in
+    /// one error line and its feature goes unused; a missing required one throws
+    /// <see cref="GraphicsUnavailableException"/>.</summary>
+    public static void Load(DebugLog log)
+    {
+        var source = GlSource.Current;
+        if (!NativeLibrary.TryLoad(source.Library, out nint library))
+            throw new GraphicsUnavailableException($"OpenGL's library {source.Library} could not be loaded");
+        nint procAddress = source.ProcAddressExport is { } name && NativeLibrary.TryGetExport(library, name, out nint p) ? p : 0;
+        var lookup = procAddress == 0 ? (Func<string, nint>?)null : symbol => ProcAddress(procAddress, symbol);
+        f = GlFunctions.Bind(symbol => GlSource.Resolve(symbol, s => NativeLibrary.TryGetExport(library, s, out nint a) ? a : 0, lookup), log.Error);
+    }
+
+    private static nint ProcAddress(nint lookup, string symbol)
+    {
+        nint name = Marshal.StringToCoTaskMemUTF8(symbol);
+        try
+        {
+            return ((delegate* unmanaged<nint, nint>)lookup)(name);
+        }
+        finally
+        {
+            Marshal.FreeCoTaskMem(name);
+        }
+    }
+
+    public static void Enable(uint cap) => f.Enable(cap);
+    public static void Disable(uint cap) => f.Disable(cap);
+    public static void StencilFunc(uint func, int reference, uint mask) => f.StencilFunc(func, reference, mask);
+    public static void StencilOp(uint stencilFail, uint depthFail, uint pass) => f.StencilOp(stencilFail, depthFail, pass);
+    public static void StencilMask(uint mask) => f.StencilMask(mask);
+    public static void ClearStencil(int value) => f.ClearStencil(value);
+    public static void Clear(uint mask) => f.Clear(mask);
+    public static void ColorMask(byte r, byte g, byte b, byte a) => f.ColorMask(r, g, b, a);
+    public static void DrawElementsInstanced(uint mode, int count, uint type, nint indices, int instanceCount) => f.DrawElementsInstanced(mode, count, type, indices, instanceCount);
+    public static void DrawArrays(uint mode, int first, int count) => f.DrawArrays(mode, first, count);
+    public static void ReadPixels(int x, int y, int width, int height, uint format, uint type, void* data) => f.ReadPixels(x, y, width, height, format, type, data);
+    public static void PixelStore(uint name, int value) => f.PixelStore(name, value);
+    public static void BindFramebuffer(uint target, uint framebuffer) => f.BindFramebuffer(target, framebuffer);
+    public static void GetInteger(uint name, int* value) => f.GetInteger(name, value);
+    public static void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, uint mask, uint filter) =>
+        f.BlitFramebuffer(srcX0, srcY0, srcX1, srcY1, dstX0, dstY0, dstX1, dstY1, mask, filter);
+    public static uint GetError() => f.GetError();
+    public static void GetFramebufferAttachmentParameter(uint target, uint attachment, uint name, int* value) => f.GetFramebufferAttachmentParameter(target, attachment, name, value);
 
     /// <summary>Stencil bits of the window's framebuffer (0 when it has none).</summary>
     public static int WindowStencilBits()
     {
+        if (!HasStencil) return 0;
         int bound = 0, bits = 0;
         GetInteger(FramebufferBinding, &bound);
         BindFramebuffer(Framebuffer, 0);

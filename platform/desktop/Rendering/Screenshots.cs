@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Scopesmith.Platform;
 
 namespace Scopesmith.Desktop;
 
@@ -7,21 +8,49 @@ namespace Scopesmith.Desktop;
 /// file holds the smoothed edges the player sees.</summary>
 internal static class Screenshots
 {
-    /// <summary>Call while the frame is still being drawn, before it is shown.</summary>
+    /// <summary>Call while the frame is still being drawn, before it is shown. Throws
+    /// IOException or UnauthorizedAccessException, with the reason, when it cannot be saved (the
+    /// frame goes on as if nothing was asked).</summary>
     public static void SaveWindow(string path)
     {
-        var full = Path.GetFullPath(path);
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException)
+        {
+            throw new IOException($"'{path}' is not a usable path", e);
+        }
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         Rlgl.DrawRenderBatchActive();
-        var image = Gl.WindowSamples() > 1 ? ReadResolved() : Raylib.LoadImageFromScreen();
+        var image = Gl.HasBlit && Gl.WindowSamples() > 1 ? ReadResolved() : Raylib.LoadImageFromScreen();
+        byte[] png;
         try
         {
-            if (!Raylib.ExportImage(image, full)) throw new IOException($"The screenshot could not be written to {full}.");
+            png = Png(image) ?? throw new IOException("the picture could not be made into a PNG");
         }
         finally
         {
             Raylib.UnloadImage(image);
+        }
+        FileReplacer.Write(full, png);
+    }
+
+    private static unsafe byte[]? Png(Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (data is null) return null;
+        try
+        {
+            return size > 0 ? new ReadOnlySpan<byte>(data, size).ToArray() : null;
+        }
+        finally
+        {
+            Raylib.MemFree(data);
         }
     }
 

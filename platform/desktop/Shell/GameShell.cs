@@ -31,8 +31,12 @@ public sealed class GameShell : IShellWindow, IDisposable
         host.Runtime.FrameStarted += AfterShellInput;
         host.Renderer.SceneDrawn += DrawGizmos;
         host.Renderer.OverlayDrawing += DrawOverlay;
+        host.Renderer.ScreenshotFailed += ShowScreenshotFailure;
         host.SkipFrame = IdleWhileMinimized;
     }
+
+    /// <summary>A screenshot the renderer was asked for (--screenshot) could not be saved.</summary>
+    private void ShowScreenshotFailure(string path, string why) => Controller.ReportScreenshot(null, why);
 
     /// <summary>Puts the shell on an open window; <paramref name="game"/> says where the options
     /// are kept and how the game resets and leaves a mission.</summary>
@@ -115,7 +119,7 @@ public sealed class GameShell : IShellWindow, IDisposable
         var screen = host.Runtime.Screen;
         float w = Math.Max(1, screen.Width), h = Math.Max(1, screen.Height);
         if (Controller.OverlayVisible) OverlayPainter.Draw(Controller.FrameTimes, host.Renderer.LastFrame, font, w, h);
-        else if (Controller.Options.ShowFrameRate) FrameRatePainter.Draw(Controller.FrameTimes, font, w, h);
+        else if (Controller.OptionTargets.ShowFrameRate) FrameRatePainter.Draw(Controller.FrameTimes, font, w, h);
         if (!Controller.Menu.IsOpen) CornerPainter.Draw(Controller.Corner, Controller.SoundOn, w, h);
         MenuPainter.Draw(Controller.Menu, font, w, h);
         // What the window shows, less the toast that is about to say where it went.
@@ -135,10 +139,10 @@ public sealed class GameShell : IShellWindow, IDisposable
             host.Runtime.Log.Info("Screenshot saved to " + path);
             Controller.ReportScreenshot(path, null);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             host.Runtime.Log.Error($"Screenshot to {path} failed: {e.Message}");
-            Controller.ReportScreenshot(null, "the pictures folder cannot be written");
+            Controller.ReportScreenshot(null, path is null ? "no pictures folder" : "the pictures folder cannot be written");
         }
     }
 
@@ -148,6 +152,7 @@ public sealed class GameShell : IShellWindow, IDisposable
         disposed = true;
         host.SkipFrame = null;
         host.Runtime.FrameStarted -= AfterShellInput;
+        host.Renderer.ScreenshotFailed -= ShowScreenshotFailure;
         host.Renderer.SceneDrawn -= DrawGizmos;
         host.Renderer.OverlayDrawing -= DrawOverlay;
         Controller.Dispose();

@@ -14,8 +14,8 @@ internal static class MenuPainter
         Raylib.DrawRectangle(0, 0, (int)MathF.Ceiling(width), (int)MathF.Ceiling(height), ShellStyle.Dim);
         ShellDrawing.Panel(layout.Panel, s);
         ShellDrawing.Centered(font, menu.Title, layout.Title, (menu.State == PauseMenuState.Open ? 50f : 40f) * s, ShellStyle.Text, 3.5f * s);
-        if (layout.Message.Height > 0f)
-            ShellDrawing.Centered(font, PauseMenu.ConfirmMessage, layout.Message, 22f * s, ShellStyle.SoftText, 2f * s);
+        if (layout.Message.Height > 0f && menu.Message is { } message)
+            ShellDrawing.Centered(font, message, layout.Message, 22f * s, ShellStyle.SoftText, 2f * s);
 
         var items = menu.Items;
         for (int i = 0; i < items.Count; i++)
@@ -24,7 +24,7 @@ internal static class MenuPainter
             bool hovered = menu.Hovered == i;
             bool pressed = menu.Pressed == i && hovered;
             var face = ShellDrawing.Button(layout.Item(i), s, Colors(item), hovered, pressed, menu.Selected == i);
-            bool option = PauseMenu.OptionOf(item) is not null;
+            bool option = item.Option is not null;
             var text = menu.IsInert(item) ? ShellStyle.SoftText : ShellStyle.Text;
             ShellDrawing.Centered(font, menu.Label(item), face, (option ? 24f : 28f) * s, text, 2.5f * s);
             if (option) Arrows(font, face, s);
@@ -39,7 +39,7 @@ internal static class MenuPainter
         ShellDrawing.Centered(font, ">", face with { X = face.Right - w, Width = w }, 24f * s, ShellStyle.SoftText, 2f * s);
     }
 
-    private static ButtonColors Colors(PauseMenuItem item) => item switch
+    private static ButtonColors Colors(MenuEntry entry) => entry.Item switch
     {
         PauseMenuItem.Resume => ShellStyle.Orange,
         PauseMenuItem.ConfirmReset => ShellStyle.Red,

@@ -5,29 +5,30 @@ namespace Scopesmith.Desktop;
 
 /// <summary>
 /// The Escape menu's logic, without drawing: closed → open → options, or (reset progress)
-/// confirm → back. Escape (or the pad's Start) opens it and steps back out (pad B too, once
-/// open); Up/Down (W/S, the D-pad) and Tab move the highlight, Enter, Space or pad A picks; on an option Left/Right (A/D) step its value down and up
-/// and Enter steps it round. The mouse highlights what it is over and a press and release on
+/// confirm → back, and quit → confirm. Escape (or the pad's Start) opens it and steps back out
+/// (pad B too, once open); Up/Down (W/S, the D-pad) move the highlight and stop at the ends, Tab
+/// moves it down and round, Enter, Space or pad A picks; on an option Left/Right (A/D) step its
+/// value down and up and Enter steps it round. The mouse highlights what it is over and a press and release on
 /// the same entry picks it; on an option a click on its left part steps down, elsewhere up.
 /// </summary>
 public sealed class PauseMenu
 {
-    private static readonly PauseMenuItem[] BoardItems =
+    private static readonly MenuEntry[] BoardItems =
     {
         PauseMenuItem.Resume, PauseMenuItem.Sound, PauseMenuItem.Fullscreen, PauseMenuItem.Options, PauseMenuItem.ResetProgress, PauseMenuItem.Quit,
     };
 
-    private static readonly PauseMenuItem[] MissionItems =
+    private static readonly MenuEntry[] MissionItems =
     {
         PauseMenuItem.Resume, PauseMenuItem.LeaveMission, PauseMenuItem.Sound, PauseMenuItem.Fullscreen, PauseMenuItem.Options, PauseMenuItem.ResetProgress, PauseMenuItem.Quit,
     };
 
-    private static readonly PauseMenuItem[] OptionItems =
-    {
-        PauseMenuItem.AimSensitivity, PauseMenuItem.InvertAim, PauseMenuItem.Volume, PauseMenuItem.FrameCap, PauseMenuItem.ShowFrameRate, PauseMenuItem.Back,
-    };
+    private static readonly MenuEntry[] ConfirmItems = { PauseMenuItem.CancelReset, PauseMenuItem.ConfirmReset };
 
-    private static readonly PauseMenuItem[] ConfirmItems = { PauseMenuItem.CancelReset, PauseMenuItem.ConfirmReset };
+    private static readonly MenuEntry[] ConfirmQuitItems = { PauseMenuItem.CancelQuit, PauseMenuItem.ConfirmQuit };
+
+    /// <summary>Every declared option, then "back".</summary>
+    private readonly MenuEntry[] optionItems;
 
     /// <summary>The share of an option's entry, from its left, where a click steps down.</summary>
     public const float StepDownShare = 0.3f;
@@ -35,15 +36,20 @@ public sealed class PauseMenu
     private readonly IPauseMenuCommands commands;
     private Vector2 lastPointer = new(float.NaN);
 
-    public PauseMenu(IPauseMenuCommands commands) => this.commands = commands ?? throw new ArgumentNullException(nameof(commands));
+    public PauseMenu(IPauseMenuCommands commands)
+    {
+        this.commands = commands ?? throw new ArgumentNullException(nameof(commands));
+        optionItems = [.. commands.Options.Declared.Select(o => (MenuEntry)o), PauseMenuItem.Back];
+    }
 
     public PauseMenuState State { get; private set; }
     public bool IsOpen => State != PauseMenuState.Closed;
 
-    public IReadOnlyList<PauseMenuItem> Items => State switch
+    public IReadOnlyList<MenuEntry> Items => State switch
     {
         PauseMenuState.ConfirmReset => ConfirmItems,
-        PauseMenuState.Options => OptionItems,
+        PauseMenuState.ConfirmQuit => ConfirmQuitItems,
+        PauseMenuState.Options => optionItems,
         _ => commands.InMission ? MissionItems : BoardItems,
     };
 
@@ -78,56 +84,54 @@ public sealed class PauseMenu
         else Open();
     }
 
-    /// <summary>The option an entry sets, if it is one.</summary>
-    public static PlayerOption? OptionOf(PauseMenuItem item) => item switch
-    {
-        PauseMenuItem.AimSensitivity => PlayerOption.AimSensitivity,
-        PauseMenuItem.InvertAim => PlayerOption.InvertAim,
-        PauseMenuItem.Volume => PlayerOption.Volume,
-        PauseMenuItem.FrameCap => PlayerOption.FrameCap,
-        PauseMenuItem.ShowFrameRate => PlayerOption.ShowFrameRate,
-        _ => null,
-    };
-
     /// <summary>The text of an entry as it stands now.</summary>
-    public string Label(PauseMenuItem item) => item switch
+    public string Label(MenuEntry entry)
     {
-        PauseMenuItem.Resume => "RESUME",
-        PauseMenuItem.LeaveMission => "LEAVE MISSION",
-        PauseMenuItem.Sound => !commands.SoundAvailable ? "NO SOUND: RETRY" : commands.SoundOn ? "SOUND: ON" : "SOUND: OFF",
-        PauseMenuItem.Fullscreen => commands.Fullscreen ? "FULLSCREEN: ON" : "FULLSCREEN: OFF",
-        PauseMenuItem.Options => "OPTIONS",
-        PauseMenuItem.ResetProgress => "RESET PROGRESS",
-        PauseMenuItem.Quit => "QUIT",
-        PauseMenuItem.ConfirmReset => "RESET",
-        PauseMenuItem.CancelReset => "CANCEL",
-        PauseMenuItem.Back => "BACK",
-        _ => OptionOf(item) is { } option ? commands.Options.Label(option) : "",
-    };
+        var w = commands.Words;
+        return entry.Item switch
+        {
+            PauseMenuItem.Resume => w.Resume,
+            PauseMenuItem.LeaveMission => w.LeaveMission,
+            PauseMenuItem.Sound => !commands.SoundAvailable ? w.NoAudioDevice : commands.SoundOn ? w.SoundOn : w.SoundOff,
+            PauseMenuItem.Fullscreen => commands.Fullscreen ? w.FullscreenOn : w.FullscreenOff,
+            PauseMenuItem.Options => w.Options,
+            PauseMenuItem.ResetProgress => w.ResetProgress,
+            PauseMenuItem.Quit => w.Quit,
+            PauseMenuItem.ConfirmReset => w.Reset,
+            PauseMenuItem.CancelReset => w.Cancel,
+            PauseMenuItem.ConfirmQuit => w.Quit,
+            PauseMenuItem.CancelQuit => w.Cancel,
+            PauseMenuItem.Back => w.Back,
+            PauseMenuItem.Option when entry.Option is { } option => commands.Options.Label(option),
+            _ => "",
+        };
+    }
 
     /// <summary>An entry drawn soft: the sound switch without an audio device (picking it asks
     /// for one again).</summary>
-    public bool IsInert(PauseMenuItem item) => item == PauseMenuItem.Sound && !commands.SoundAvailable;
+    public bool IsInert(MenuEntry entry) => entry.Item == PauseMenuItem.Sound && !commands.SoundAvailable;
 
     public string Title => State switch
     {
-        PauseMenuState.ConfirmReset => "RESET PROGRESS?",
-        PauseMenuState.Options => "OPTIONS",
-        _ => "PAUSED",
+        PauseMenuState.ConfirmReset => commands.Words.ResetQuestion,
+        PauseMenuState.ConfirmQuit => commands.Words.QuitQuestion,
+        PauseMenuState.Options => commands.Words.Options,
+        _ => commands.Words.Paused,
     };
 
-    public const string ConfirmMessage = "All cash, rifles and levels\nwill be lost. Sure?";
+    /// <summary>The text under the title, or null: the reset question's warning.</summary>
+    public string? Message => State == PauseMenuState.ConfirmReset ? commands.Words.ResetWarning : null;
 
     /// <summary>Picks an entry; on an option, <paramref name="direction"/> steps its value
     /// (Enter steps it round from the last value to the first).</summary>
-    public void Activate(PauseMenuItem item, int direction = 1, bool wrap = true)
+    public void Activate(MenuEntry entry, int direction = 1, bool wrap = true)
     {
-        if (OptionOf(item) is { } option)
+        if (entry.Option is { } option)
         {
             commands.StepOption(option, direction, wrap);
             return;
         }
-        switch (item)
+        switch (entry.Item)
         {
             case PauseMenuItem.Resume: Close(); break;
             case PauseMenuItem.LeaveMission:
@@ -149,7 +153,11 @@ public sealed class PauseMenu
                 break;
             case PauseMenuItem.CancelReset: BackToMain(PauseMenuItem.ResetProgress); break;
             case PauseMenuItem.Back: BackToMain(PauseMenuItem.Options); break;
-            case PauseMenuItem.Quit: commands.Quit(); break;
+            case PauseMenuItem.Quit:
+                Enter(PauseMenuState.ConfirmQuit); // "cancel" first, as for the reset
+                break;
+            case PauseMenuItem.ConfirmQuit: commands.Quit(); break;
+            case PauseMenuItem.CancelQuit: BackToMain(PauseMenuItem.Quit); break;
         }
     }
 
@@ -171,7 +179,7 @@ public sealed class PauseMenu
     private int IndexOf(PauseMenuItem item)
     {
         var items = Items;
-        for (int i = 0; i < items.Count; i++) if (items[i] == item) return i;
+        for (int i = 0; i < items.Count; i++) if (items[i].Item == item) return i;
         return -1;
     }
 
@@ -185,6 +193,7 @@ public sealed class PauseMenu
         if (back)
         {
             if (State == PauseMenuState.ConfirmReset) BackToMain(PauseMenuItem.ResetProgress);
+            else if (State == PauseMenuState.ConfirmQuit) BackToMain(PauseMenuItem.Quit);
             else if (State == PauseMenuState.Options) BackToMain(PauseMenuItem.Options);
             else Toggle();
             Layout.Compute(State, Items.Count, width, height);
@@ -209,7 +218,7 @@ public sealed class PauseMenu
     {
         var items = Items;
         int n = items.Count;
-        bool option = OptionOf(items[Selected]) is not null;
+        bool option = items[Selected].Option is not null;
         bool left = input.IsKeyDown(Key.Left) || input.IsKeyDown(Key.A) || input.IsPadButtonDown(PadButton.DPadLeft);
         bool right = input.IsKeyDown(Key.Right) || input.IsKeyDown(Key.D) || input.IsPadButtonDown(PadButton.DPadRight);
         if (option && (left || right))
@@ -217,8 +226,11 @@ public sealed class PauseMenu
             Activate(items[Selected], right ? 1 : -1, wrap: false);
             return true;
         }
-        if (input.IsKeyDown(Key.Up) || input.IsKeyDown(Key.W) || input.IsPadButtonDown(PadButton.DPadUp) || left) Selected = (Selected - 1 + n) % n;
-        if (input.IsKeyDown(Key.Down) || input.IsKeyDown(Key.S) || input.IsPadButtonDown(PadButton.DPadDown) || right || input.IsKeyDown(Key.Tab)) Selected = (Selected + 1) % n;
+        // Up and Down stop at the ends (Up from the first entry never lands on the last, "quit");
+        // Tab goes round.
+        if (input.IsKeyDown(Key.Up) || input.IsKeyDown(Key.W) || input.IsPadButtonDown(PadButton.DPadUp) || left) Selected = Math.Max(Selected - 1, 0);
+        if (input.IsKeyDown(Key.Down) || input.IsKeyDown(Key.S) || input.IsPadButtonDown(PadButton.DPadDown) || right) Selected = Math.Min(Selected + 1, n - 1);
+        if (input.IsKeyDown(Key.Tab)) Selected = (Selected + 1) % n;
         if (!input.IsKeyDown(Key.Enter) && !input.IsKeyDown(Key.Space) && !input.IsPadButtonDown(PadButton.A)) return false;
         Activate(items[Selected]);
         return true;

@@ -1,12 +1,28 @@
+using Scopesmith.Platform;
+
 namespace Scopesmith.Desktop;
 
-public enum PauseMenuState { Closed, Open, Options, ConfirmReset }
+public enum PauseMenuState { Closed, Open, Options, ConfirmReset, ConfirmQuit }
 
 public enum PauseMenuItem
 {
     Resume, LeaveMission, Sound, Fullscreen, Options, ResetProgress, Quit,
     ConfirmReset, CancelReset,
-    AimSensitivity, InvertAim, Volume, FrameCap, ShowFrameRate, Back,
+    ConfirmQuit, CancelQuit,
+    Back,
+
+    /// <summary>One of the player's options (the entry's <see cref="MenuEntry.Option"/>).</summary>
+    Option,
+}
+
+/// <summary>An entry of the menu: a fixed one, or one of the player's options.</summary>
+public readonly record struct MenuEntry(PauseMenuItem Item, OptionDeclaration? Option = null)
+{
+    public static implicit operator MenuEntry(PauseMenuItem item) => new(item);
+
+    public static implicit operator MenuEntry(OptionDeclaration option) => new(PauseMenuItem.Option, option);
+
+    public override string ToString() => Option is { } o ? o.Key : Item.ToString();
 }
 
 /// <summary>What the menu's entries do (the shell carries them out).</summary>
@@ -29,9 +45,10 @@ public interface IPauseMenuCommands
 
     void LeaveMission();
     PlayerOptions Options { get; }
+    PauseMenuWords Words { get; }
 
     /// <summary>Moves an option a step (see <see cref="PlayerOptions.Step"/>) and applies it.</summary>
-    void StepOption(PlayerOption option, int direction, bool wrap);
+    void StepOption(OptionDeclaration option, int direction, bool wrap);
 
     void ResetProgress();
     void Quit();

@@ -3,152 +3,111 @@ using Scopesmith.Platform;
 
 namespace Scopesmith.Desktop;
 
-public enum PlayerOption { AimSensitivity, InvertAim, Volume, FrameCap, ShowFrameRate }
-
 /// <summary>
-/// The player's options: aim sensitivity (0.25× to 4×), vertical inversion, sound volume
-/// (0–100%), frame cap (60, 120, 144 or none) and the frame-rate counter. Each is a step in a
-/// short list, kept in the settings store and given to the game at once. Absent keys read as
-/// the defaults (1×, not inverted, 100%, 60, hidden); a stored value off the list snaps to
-/// its nearest step.
+/// The player's options as the game declares them (<see cref="OptionDeclaration"/>): each is a
+/// step on its list, kept in the settings store under its key and given to what it drives at
+/// once. An absent key reads as the default. A stored value that is damaged (not a number) or
+/// outside the option's range falls back to the default, with one line in the log; one inside
+/// the range but off the list takes its nearest step.
 /// </summary>
 public sealed class PlayerOptions
 {
-    /// <summary>Aim sensitivity steps in percent.</summary>
-    public static readonly int[] SensitivitySteps = { 25, 50, 75, 100, 125, 150, 200, 250, 300, 400 };
+    private readonly IReadOnlyList<OptionDeclaration> declared;
+    private readonly int[] step;
+    private readonly string[][] labels;
 
-    /// <summary>Volume steps in percent.</summary>
-    public static readonly int[] VolumeSteps = { 0, 10, 20, 30, 40, 50, 60, 70, 80, 90, 100 };
+    public PlayerOptions(IReadOnlyList<OptionDeclaration> declared)
+    {
+        this.declared = declared ?? throw new ArgumentNullException(nameof(declared));
+        step = new int[declared.Count];
+        labels = new string[declared.Count][];
+        for (int i = 0; i < declared.Count; i++)
+        {
+            var o = declared[i];
+            if (o.Steps.Count == 0) throw new ArgumentException($"The option {o.Key} has no steps.", nameof(declared));
+            // Made once: the menu draws them every frame.
+            labels[i] = o.Steps.Select(o.Label).ToArray();
+            step[i] = IndexOf(o, o.Default);
+        }
+    }
 
-    /// <summary>Frame caps in frames per second; 0 is none.</summary>
-    public static readonly int[] FrameCaps = { 60, 120, 144, 0 };
+    public IReadOnlyList<OptionDeclaration> Declared => declared;
 
-    private const int DefaultSensitivity = 100;
-    private const int DefaultVolume = 100;
-    private const int DefaultFrameCap = 60;
+    /// <summary>The option's value as it stands.</summary>
+    public int Value(OptionDeclaration option) => option.Steps[step[Index(option)]];
 
-    // The labels, made once: the menu draws them every frame.
-    private static readonly string[] SensitivityLabels = Labels(SensitivitySteps, p => "SENSITIVITY: " + (p / 100f).ToString("0.00", CultureInfo.InvariantCulture) + "x");
-    private static readonly string[] VolumeLabels = Labels(VolumeSteps, p => "VOLUME: " + p.ToString(CultureInfo.InvariantCulture) + "%");
-    private static readonly string[] FrameCapLabels = Labels(FrameCaps, f => f == 0 ? "FRAME CAP: NONE" : "FRAME CAP: " + f.ToString(CultureInfo.InvariantCulture));
-
-    private readonly PlayerOptionKeys keys;
-    private int sensitivityStep;
-    private int volumeStep;
-    private int frameCapStep;
-
-    public PlayerOptions(PlayerOptionKeys keys) => this.keys = keys ?? throw new ArgumentNullException(nameof(keys));
-
-    public PlayerOptionKeys Keys => keys;
-
-    public float AimSensitivity => SensitivitySteps[sensitivityStep] / 100f;
-    public bool InvertAim { get; private set; }
-    public float Volume => VolumeSteps[volumeStep] / 100f;
-
-    /// <summary>Frames per second, 0 for no cap.</summary>
-    public int FrameCap => FrameCaps[frameCapStep];
-
-    public bool ShowFrameRate { get; private set; }
-
-    /// <summary>Reads every option from the store.</summary>
-    public void Load(ISettingsStore store)
+    /// <summary>Reads every option from the store; bad values are logged and replaced by the default.</summary>
+    public void Load(ISettingsStore store, DebugLog? log = null)
     {
         ArgumentNullException.ThrowIfNull(store);
-        sensitivityStep = Nearest(SensitivitySteps, store.HasKey(keys.AimSensitivity) ? store.GetInt(keys.AimSensitivity) : DefaultSensitivity);
-        volumeStep = Nearest(VolumeSteps, store.HasKey(keys.SoundVolume) ? store.GetInt(keys.SoundVolume) : DefaultVolume);
-        frameCapStep = FrameCapStep(store.HasKey(keys.FrameCap) ? store.GetInt(keys.FrameCap) : DefaultFrameCap);
-        InvertAim = store.GetInt(keys.InvertAim) != 0;
-        ShowFrameRate = store.GetInt(keys.ShowFrameRate) != 0;
+        for (int i = 0; i < declared.Count; i++) step[i] = Stored(declared[i], store, log);
+    }
+
+    private static int Stored(OptionDeclaration o, ISettingsStore store, DebugLog? log)
+    {
+        if (!store.HasKey(o.Key)) return IndexOf(o, o.Default);
+        if (store.GetString(o.Key).Length > 0)
+        {
+            log?.Error($"Option {o.Key}: the stored value \"{store.GetString(o.Key)}\" is not a number; using the default {o.Default.ToString(CultureInfo.InvariantCulture)}");
+            return IndexOf(o, o.Default);
+        }
+        int value = store.GetInt(o.Key);
+        if (value < o.Steps.Min() || value > o.Steps.Max())
+        {
+            log?.Error($"Option {o.Key}: the stored value {value.ToString(CultureInfo.InvariantCulture)} is out of range; using the default {o.Default.ToString(CultureInfo.InvariantCulture)}");
+            return IndexOf(o, o.Default);
+        }
+        return Nearest(o, value);
     }
 
     /// <summary>Moves an option one step up (+1) or down (−1), stopping at the ends, or (with
     /// <paramref name="wrap"/>) from the last step round to the first; a switch flips either way.
     /// The new value is stored. Answers whether it changed.</summary>
-    public bool Step(PlayerOption option, int direction, ISettingsStore store, bool wrap = false)
+    public bool Step(OptionDeclaration option, int direction, ISettingsStore store, bool wrap = false)
     {
         ArgumentNullException.ThrowIfNull(store);
-        switch (option)
-        {
-            case PlayerOption.AimSensitivity:
-                if (!Move(ref sensitivityStep, SensitivitySteps.Length, direction, wrap)) return false;
-                store.SetInt(keys.AimSensitivity, SensitivitySteps[sensitivityStep]);
-                return true;
-            case PlayerOption.Volume:
-                if (!Move(ref volumeStep, VolumeSteps.Length, direction, wrap)) return false;
-                store.SetInt(keys.SoundVolume, VolumeSteps[volumeStep]);
-                return true;
-            case PlayerOption.FrameCap:
-                if (!Move(ref frameCapStep, FrameCaps.Length, direction, wrap)) return false;
-                store.SetInt(keys.FrameCap, FrameCaps[frameCapStep]);
-                return true;
-            case PlayerOption.InvertAim:
-                InvertAim = !InvertAim;
-                store.SetInt(keys.InvertAim, InvertAim ? 1 : 0);
-                return true;
-            case PlayerOption.ShowFrameRate:
-                ShowFrameRate = !ShowFrameRate;
-                store.SetInt(keys.ShowFrameRate, ShowFrameRate ? 1 : 0);
-                return true;
-            default:
-                return false;
-        }
-    }
-
-    /// <summary>Gives the game the options: the aim's tuning and the sound's volume; the window
-    /// its frame cap.</summary>
-    public void ApplyTo(Runtime runtime, IShellWindow window)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        ArgumentNullException.ThrowIfNull(window);
-        runtime.InputTuning.AimSensitivity = AimSensitivity;
-        runtime.InputTuning.InvertVerticalAim = InvertAim;
-        runtime.Audio.Volume = Volume;
-        window.FrameCap = FrameCap;
-    }
-
-    /// <summary>The menu's text for an option as it stands.</summary>
-    public string Label(PlayerOption option) => option switch
-    {
-        PlayerOption.AimSensitivity => SensitivityLabels[sensitivityStep],
-        PlayerOption.InvertAim => InvertAim ? "INVERT AIM: ON" : "INVERT AIM: OFF",
-        PlayerOption.Volume => VolumeLabels[volumeStep],
-        PlayerOption.FrameCap => FrameCapLabels[frameCapStep],
-        PlayerOption.ShowFrameRate => ShowFrameRate ? "SHOW FPS: ON" : "SHOW FPS: OFF",
-        _ => "",
-    };
-
-    private static bool Move(ref int step, int count, int direction, bool wrap)
-    {
-        int next = step + Math.Sign(direction);
-        if (wrap) next = (next + count) % count;
+        int i = Index(option);
+        int count = option.Steps.Count;
+        int next = step[i] + Math.Sign(direction);
+        if (wrap || option.IsSwitch) next = (next % count + count) % count;
         else next = Math.Clamp(next, 0, count - 1);
-        if (next == step) return false;
-        step = next;
+        if (next == step[i]) return false;
+        step[i] = next;
+        store.SetInt(option.Key, option.Steps[next]);
         return true;
     }
 
-    private static int Nearest(int[] steps, int value)
+    /// <summary>Gives every option's value to what it drives.</summary>
+    public void ApplyTo(OptionTargets targets)
     {
-        int best = 0;
-        for (int i = 1; i < steps.Length; i++)
-            if (Math.Abs((long)steps[i] - value) < Math.Abs((long)steps[best] - value)) best = i;
-        return best;
+        ArgumentNullException.ThrowIfNull(targets);
+        for (int i = 0; i < declared.Count; i++) declared[i].Drives(targets, declared[i].Steps[step[i]]);
     }
 
-    /// <summary>0 (or less) is no cap; any other rate takes the nearest cap on the list.</summary>
-    private static int FrameCapStep(int stored)
+    /// <summary>The menu's text for an option as it stands.</summary>
+    public string Label(OptionDeclaration option)
     {
-        if (stored <= 0) return Array.IndexOf(FrameCaps, 0);
-        int best = 0;
-        for (int i = 1; i < FrameCaps.Length; i++)
-            if (FrameCaps[i] > 0 && Math.Abs(FrameCaps[i] - stored) < Math.Abs(FrameCaps[best] - stored)) best = i;
-        return best;
+        int i = Index(option);
+        return labels[i][step[i]];
     }
 
-    private static string[] Labels(int[] steps, Func<int, string> text)
+    private int Index(OptionDeclaration option)
     {
-        var labels = new string[steps.Length];
-        for (int i = 0; i < steps.Length; i++) labels[i] = text(steps[i]);
-        return labels;
+        for (int i = 0; i < declared.Count; i++) if (ReferenceEquals(declared[i], option)) return i;
+        throw new ArgumentException($"The option {option?.Key} is not declared here.", nameof(option));
+    }
+
+    private static int IndexOf(OptionDeclaration o, int value)
+    {
+        for (int i = 0; i < o.Steps.Count; i++) if (o.Steps[i] == value) return i;
+        return Nearest(o, value);
+    }
+
+    private static int Nearest(OptionDeclaration o, int value)
+    {
+        int best = 0;
+        for (int i = 1; i < o.Steps.Count; i++)
+            if (Math.Abs((long)o.Steps[i] - value) < Math.Abs((long)o.Steps[best] - value)) best = i;
+        return best;
     }
 }

@@ -26,7 +26,8 @@ public sealed class ShellController : IPauseMenuCommands, IDisposable
         Runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
         this.window = window ?? throw new ArgumentNullException(nameof(window));
         this.game = game ?? throw new ArgumentNullException(nameof(game));
-        Options = new PlayerOptions(game.OptionKeys);
+        Options = new PlayerOptions(game.Options);
+        OptionTargets = new OptionTargets(runtime);
         Menu = new PauseMenu(this);
         RestoreOptions();
         runtime.FrameStarted += OnFrameStarted;
@@ -35,6 +36,11 @@ public sealed class ShellController : IPauseMenuCommands, IDisposable
     public Runtime Runtime { get; }
     public PauseMenu Menu { get; }
     public PlayerOptions Options { get; }
+
+    /// <summary>What the options drive outside the game: the frame cap, the frame-rate counter.</summary>
+    public OptionTargets OptionTargets { get; }
+
+    public PauseMenuWords Words => game.Words;
     public CornerButtons Corner { get; } = new();
     public Toast Toast { get; } = new();
     public FrameTimes FrameTimes { get; } = new();
@@ -94,7 +100,7 @@ public sealed class ShellController : IPauseMenuCommands, IDisposable
 
     public void ToggleSound()
     {
-        bool muted = SoundSetting.Toggle(Runtime, Options.Keys.SoundMuted);
+        bool muted = SoundSetting.Toggle(Runtime, game.SoundMutedKey);
         string text = muted ? "Sound off" : "Sound on";
         Toast.Show(text, Now);
         Runtime.Log.Info(text);
@@ -129,19 +135,25 @@ public sealed class ShellController : IPauseMenuCommands, IDisposable
     /// <summary>Options changed in the menu so far (the window clicks for each).</summary>
     public int OptionChanges { get; private set; }
 
-    public void StepOption(PlayerOption option, int direction, bool wrap)
+    public void StepOption(OptionDeclaration option, int direction, bool wrap)
     {
         if (!Options.Step(option, direction, Runtime.Settings, wrap)) return;
         OptionChanges++;
-        Options.ApplyTo(Runtime, window);
+        ApplyOptions();
     }
 
     /// <summary>The stored sound switch and options, given to the game and the window.</summary>
     private void RestoreOptions()
     {
-        SoundSetting.Restore(Runtime, Options.Keys.SoundMuted);
-        Options.Load(Runtime.Settings);
-        Options.ApplyTo(Runtime, window);
+        SoundSetting.Restore(Runtime, game.SoundMutedKey);
+        Options.Load(Runtime.Settings, Runtime.Log);
+        ApplyOptions();
+    }
+
+    private void ApplyOptions()
+    {
+        Options.ApplyTo(OptionTargets);
+        window.FrameCap = OptionTargets.FrameCap;
     }
 
     public void Quit() => window.Quit();

@@ -17,11 +17,12 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>The bold font shipped with the game, beside its executable.</summary>
     public const string BundledFontFile = "DejaVuSans-Bold.ttf";
 
-    /// <summary>Bold sans fonts, best first: the one shipped beside the executable, then the
-    /// system's.</summary>
+    /// <summary>Bold sans fonts, best first: the one shipped beside the executable (in a macOS
+    /// application, in its Resources folder), then the system's.</summary>
     public static readonly string[] Candidates =
     {
         Path.Combine(AppContext.BaseDirectory, BundledFontFile),
+        Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "Resources", BundledFontFile)),
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
         "/usr/share/fonts/truetype/liberation2/LiberationSans-Bold.ttf",

@@ -50,8 +50,6 @@ public sealed class ArchiveTests(ArchiveFixture archives) : IClassFixture<Archiv
 
     [Theory]
     [InlineData("linux-x64", "Scopesmith", "libraylib.so", "scopesmith.desktop")]
-    [InlineData("win-x64", "Scopesmith.exe", "raylib.dll", null)]
-    [InlineData("osx-arm64", "Scopesmith", "libraylib.dylib", null)]
     public void Each_archive_holds_the_game_its_platforms_raylib_the_font_and_the_papers(string rid, string exe, string raylib, string? desktopFile)
     {
         Assert.True(archives.ExitCode == 0, archives.Output);
@@ -64,6 +62,101 @@ public sealed class ArchiveTests(ArchiveFixture archives) : IClassFixture<Archiv
         Assert.True(entries[top + exe].Executable, $"{exe} is not marked executable");
         Assert.True(entries[top + exe].Length > 1_000_000, $"{exe} is only {entries[top + exe].Length} bytes");
         Assert.True(entries[top + raylib].Length > 1_000_000, $"{raylib} is only {entries[top + raylib].Length} bytes");
+    }
+
+    [Fact]
+    public void The_windows_archive_holds_the_exe_beside_its_runtime_and_the_papers()
+    {
+        Assert.True(archives.ExitCode == 0, archives.Output);
+        string top = $"scopesmith-{archives.Version}-win-x64/";
+        var names = Entries(archives.Archive("win-x64")).Keys.Select(k => k.StartsWith(top, StringComparison.Ordinal) ? k[top.Length..] : "outside: " + k)
+            .Where(k => k.Length > 0).ToHashSet();
+
+        // Everything but the runtime's own files is named; the runtime is whole enough to start.
+        static bool Runtime(string name) => !name.Contains('/') && (name.EndsWith(".dll", StringComparison.Ordinal) || name is "Scopesmith.deps.json" or "Scopesmith.runtimeconfig.json" or "createdump.exe");
+        string[] named = ["Scopesmith.exe", .. Common];
+        Assert.Equal(named.Order(StringComparer.Ordinal), names.Where(n => !Runtime(n)).Order(StringComparer.Ordinal));
+        Assert.Superset(new HashSet<string> { "raylib.dll", "Scopesmith.dll", "Scopesmith.runtimeconfig.json", "coreclr.dll", "hostfxr.dll", "hostpolicy.dll", "System.Private.CoreLib.dll" }, names);
+    }
+
+    [Fact]
+    public void The_windows_exe_is_a_gui_program_with_the_games_icon_and_version()
+    {
+        Assert.True(archives.ExitCode == 0, archives.Output);
+        using var zip = ZipFile.OpenRead(archives.Archive("win-x64"));
+        using var stream = new MemoryStream();
+        using (var exe = zip.GetEntry($"scopesmith-{archives.Version}-win-x64/Scopesmith.exe")!.Open()) exe.CopyTo(stream);
+
+        var resources = WindowsExe.Read(stream.ToArray());
+
+        Assert.Equal(System.Reflection.PortableExecutable.Subsystem.WindowsGui, resources.Subsystem);
+        Assert.Contains(WindowsExe.GroupIcon, resources.Types);
+        Assert.Contains(WindowsExe.Icon, resources.Types);
+        Assert.Contains($"FileVersion|{archives.Version}", resources.VersionText);
+        Assert.Contains("ProductName|Scopesmith", resources.VersionText);
+    }
+
+    [Fact]
+    public void The_macos_archive_holds_the_application_and_the_papers()
+    {
+        Assert.True(archives.ExitCode == 0, archives.Output);
+        string top = $"scopesmith-{archives.Version}-osx-arm64/";
+        var entries = Entries(archives.Archive("osx-arm64"));
+        string[] expected = ["LICENSE", "THIRD-PARTY-NOTICES.txt", "dotnet-THIRD-PARTY-NOTICES.txt", "README.txt",
+            "Scopesmith.app/Contents/Info.plist", "Scopesmith.app/Contents/PkgInfo",
+            "Scopesmith.app/Contents/MacOS/Scopesmith", "Scopesmith.app/Contents/MacOS/libraylib.dylib",
+            "Scopesmith.app/Contents/Resources/DejaVuSans-Bold.ttf", "Scopesmith.app/Contents/Resources/DejaVuSans-Bold.LICENSE.txt",
+            "Scopesmith.app/Contents/Resources/scopesmith.icns"];
+
+        Assert.Equal(expected.Order(StringComparer.Ordinal), entries.Where(e => !e.Key.EndsWith('/')).Select(e => e.Key.StartsWith(top, StringComparison.Ordinal) ? e.Key[top.Length..] : "outside: " + e.Key).Order(StringComparer.Ordinal));
+        Assert.True(entries[top + "Scopesmith.app/Contents/MacOS/Scopesmith"].Executable, "the game is not marked executable");
+    }
+
+    public static TheoryData<string, string, string> BundleFaults => new()
+    {
+        // a byte of raylib's code changed after signing
+        { "MacOS/libraylib.dylib", "patch", "libraylib.dylib: page 1 does not match its signature" },
+        { "Info.plist", @"(<key>LSMinimumSystemVersion</key>\s*)<string>[^<]*|$1<string>12.0", "LSMinimumSystemVersion is '12.0'; its libraries need" },
+        { "Info.plist", "<key>NSHighResolutionCapable</key>|<key>NSHighResolution</key>", "Info.plist has no NSHighResolutionCapable" },
+        { "MacOS/libraylib.dylib", "delete", "Contents/MacOS/libraylib.dylib is missing" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BundleFaults))]
+    public void The_bundle_check_passes_the_packaged_application_and_catches_each_fault(string file, string change, string message)
+    {
+        Assert.True(archives.ExitCode == 0, archives.Output);
+        string into = Path.Combine(archives.Folder, "bundle-" + Guid.NewGuid().ToString("N")[..8]);
+        ZipFile.ExtractToDirectory(archives.Archive("osx-arm64"), into);
+        string app = Path.Combine(into, $"scopesmith-{archives.Version}-osx-arm64", "Scopesmith.app");
+        Assert.Equal(0, CheckBundle(app).ExitCode);
+
+        string path = Path.Combine(app, "Contents", file);
+        if (change == "delete") File.Delete(path);
+        else if (change == "patch")
+        {
+            using var f = File.Open(path, FileMode.Open);
+            f.Position = 4096 + 100;
+            int b = f.ReadByte();
+            f.Position--;
+            f.WriteByte((byte)(b ^ 0xff));
+        }
+        else File.WriteAllText(path, System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(path), change.Split('|')[0], change.Split('|')[1]));
+
+        var (exitCode, output) = CheckBundle(app);
+        Assert.Equal(1, exitCode);
+        Assert.Contains(message, output);
+    }
+
+    private (int ExitCode, string Output) CheckBundle(string app)
+    {
+        var psi = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { Path.Combine(archives.Repo, "scripts", "check-macos-bundle.sh"), app, archives.Version }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd() + stderr.Result;
+        p.WaitForExit();
+        return (p.ExitCode, output);
     }
 
     [Fact]

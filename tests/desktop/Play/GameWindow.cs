@@ -46,8 +46,17 @@ public sealed class GameWindow : IDisposable
     public string Id { get; }
 
     /// <summary>The window's size in pixels.</summary>
-    public int Width { get; }
-    public int Height { get; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    /// <summary>Gives the window a new size at the screen's top-left corner; points are in the
+    /// new size from then on.</summary>
+    public void Resize(int width, int height)
+    {
+        Xdotool.Run(display.Display, "windowsize", Id, width.ToString(Inv), height.ToString(Inv));
+        Xdotool.Run(display.Display, "windowmove", Id, "0", "0");
+        (Width, Height) = (width, height);
+    }
 
     /// <summary>This run's own folder for screenshots (kept, for a look after a failure).</summary>
     public string Shots { get; }
@@ -76,7 +85,33 @@ public sealed class GameWindow : IDisposable
         return (g["X"], g["Y"], g["WIDTH"], g["HEIGHT"]);
     }
 
-    private void Focus() => Xdotool.Focus(display.Display, Id, App);
+    /// <summary>Gives the window the keyboard again.</summary>
+    public void Focus() => Xdotool.Focus(display.Display, Id, App);
+
+    /// <summary>The keyboard goes elsewhere (to the screen's root window), as when the player
+    /// switches away; the pointer stays over the window. The game draws two frames after it.</summary>
+    public void LoseFocus()
+    {
+        var root = Xdotool.Run(display.Display, "search", "--maxdepth", "0", ".*").Split('\n')[0].Trim();
+        Xdotool.Run(display.Display, "windowfocus", root);
+        Frames(2);
+    }
+
+    /// <summary>A click of the left button where the pointer is, press and release sent at once
+    /// (as a touchpad tap or a script sends them): both usually land between two frames.</summary>
+    public void QuickClick()
+    {
+        Xdotool.Run(display.Display, "click", "1");
+        Frames(2);
+    }
+
+    /// <summary>A key pressed and let go at once, as a script (or a very quick finger) does: both
+    /// usually land between two frames.</summary>
+    public void Tap(string key)
+    {
+        Xdotool.Run(display.Display, "key", key);
+        Frames(2);
+    }
 
     private string FindWindow(TimeSpan timeout)
     {
@@ -168,13 +203,15 @@ public sealed class GameWindow : IDisposable
         Frames(2);
     }
 
-    /// <summary>Quits as a player does, from the pause menu (Escape, up to "quit", Enter), and
-    /// checks that the game ended well.</summary>
+    /// <summary>Quits as a player does, from the pause menu (Escape, down to "quit", Enter, then
+    /// down to "quit" in the question, Enter), and checks that the game ended well.</summary>
     public void Quit()
     {
         Focus();
         Key("Escape");
-        Key("Up");
+        for (int i = 0; i < 8; i++) Key("Down");
+        Key("Return");
+        Key("Down");
         // Enter quits at once: the game may be gone before the key comes up.
         Xdotool.Run(display.Display, "keydown", "Return");
         Assert.True(App.WaitForExit(Patience), "The game did not quit. " + App.Describe());

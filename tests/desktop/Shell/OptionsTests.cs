@@ -1,3 +1,4 @@
+using Scopesmith.Game;
 using Scopesmith.App;
 using Scopesmith.Platform;
 
@@ -14,7 +15,7 @@ public sealed class OptionsTests
         Assert.Equal("OPTIONS", rig.Menu.Title);
     }
 
-    private static void Select(ShellRig rig, PauseMenuItem item)
+    private static void Select(ShellRig rig, MenuEntry item)
     {
         for (int i = 0; i < 10 && rig.Menu.Items[rig.Menu.Selected] != item; i++) rig.Key(Key.Tab);
         Assert.Equal(item, rig.Menu.Items[rig.Menu.Selected]);
@@ -33,28 +34,28 @@ public sealed class OptionsTests
         Assert.Equal(60, rig.Window.FrameCap);
 
         OpenOptions(rig);
-        Assert.Equal("SENSITIVITY: 1.00x", rig.Menu.Label(PauseMenuItem.AimSensitivity));
+        Assert.Equal("SENSITIVITY: 1.00x", rig.Menu.Label(PlayerOptionList.AimSensitivity));
         rig.Keys(Key.Right, Key.Right); // 1.25, 1.5
         Assert.Equal(1.5f, rig.Runtime.InputTuning.AimSensitivity);
-        Assert.Equal("SENSITIVITY: 1.50x", rig.Menu.Label(PauseMenuItem.AimSensitivity));
-        Select(rig, PauseMenuItem.InvertAim);
+        Assert.Equal("SENSITIVITY: 1.50x", rig.Menu.Label(PlayerOptionList.AimSensitivity));
+        Select(rig, PlayerOptionList.InvertAim);
         rig.Key(Key.Enter);
         Assert.True(rig.Runtime.InputTuning.InvertVerticalAim);
-        Select(rig, PauseMenuItem.Volume);
+        Select(rig, PlayerOptionList.SoundVolume);
         rig.Keys(Key.Left, Key.Left, Key.Left);
         Assert.Equal(0.7f, rig.Runtime.Audio.Volume, 4);
-        Assert.Equal("VOLUME: 70%", rig.Menu.Label(PauseMenuItem.Volume));
-        Select(rig, PauseMenuItem.FrameCap);
+        Assert.Equal("VOLUME: 70%", rig.Menu.Label(PlayerOptionList.SoundVolume));
+        Select(rig, PlayerOptionList.FrameCap);
         rig.Key(Key.Enter);
         Assert.Equal(120, rig.Window.FrameCap);
         rig.Keys(Key.Enter, Key.Enter);
         Assert.Equal(0, rig.Window.FrameCap);
-        Assert.Equal("FRAME CAP: NONE", rig.Menu.Label(PauseMenuItem.FrameCap));
+        Assert.Equal("FRAME CAP: NONE", rig.Menu.Label(PlayerOptionList.FrameCap));
         rig.Key(Key.Right); // the last step: Right stops there, Enter would go round to 60
         Assert.Equal(0, rig.Window.FrameCap);
-        Select(rig, PauseMenuItem.ShowFrameRate);
+        Select(rig, PlayerOptionList.ShowFrameRate);
         rig.Key(Key.Space);
-        Assert.True(rig.Shell.Options.ShowFrameRate);
+        Assert.True(rig.Shell.OptionTargets.ShowFrameRate);
         Assert.Equal(2 + 1 + 3 + 3 + 1, rig.Shell.OptionChanges); // each step that changed a value; not the Right at the end
 
         // Escape steps back to the main menu, onto "options"; the game stayed paused.
@@ -71,7 +72,7 @@ public sealed class OptionsTests
         Assert.True(second.Runtime.InputTuning.InvertVerticalAim);
         Assert.Equal(0.7f, second.Runtime.Audio.Volume, 4);
         Assert.Equal(0, second.Window.FrameCap);
-        Assert.True(second.Shell.Options.ShowFrameRate);
+        Assert.True(second.Shell.OptionTargets.ShowFrameRate);
         store.Dispose();
         Assert.Empty(log.Errors);
     }
@@ -81,7 +82,7 @@ public sealed class OptionsTests
     {
         var rig = new ShellRig();
         OpenOptions(rig);
-        int i = rig.IndexOf(PauseMenuItem.AimSensitivity);
+        int i = rig.IndexOf(PlayerOptionList.AimSensitivity);
         rig.Menu.Layout.Compute(rig.Menu.State, rig.Menu.Items.Count, rig.Runtime.Screen.Width, rig.Runtime.Screen.Height);
         var item = rig.Menu.Layout.Item(i);
         var left = new System.Numerics.Vector2(item.X + item.Width * 0.1f, item.Center.Y);
@@ -93,8 +94,8 @@ public sealed class OptionsTests
         Assert.Equal(0.25f, rig.Runtime.InputTuning.AimSensitivity);
         for (int k = 0; k < 12; k++) rig.Click(right);
         Assert.Equal(4f, rig.Runtime.InputTuning.AimSensitivity);
-        Assert.Equal("SENSITIVITY: 4.00x", rig.Menu.Label(PauseMenuItem.AimSensitivity));
-        Assert.Equal(400, rig.Runtime.Settings.GetInt(Game.SettingsKeys.AimSensitivity.Name));
+        Assert.Equal("SENSITIVITY: 4.00x", rig.Menu.Label(PlayerOptionList.AimSensitivity));
+        Assert.Equal(400, rig.Runtime.Settings.GetInt(PlayerOptionList.AimSensitivity.Key));
 
         rig.Click(rig.MenuItemCentre(PauseMenuItem.Back));
         Assert.Equal(PauseMenuState.Open, rig.Menu.State);
@@ -102,20 +103,36 @@ public sealed class OptionsTests
     }
 
     [Theory]
-    [InlineData(130, 1.25f, 55, 0.5f, 100, 120)]
-    [InlineData(9999, 4f, 250, 1f, 200, 144)]
-    [InlineData(-5, 0.25f, -20, 0f, -1, 0)]
-    [InlineData(25, 0.25f, 0, 0f, 0, 0)]
-    public void A_stored_value_off_the_list_takes_its_nearest_step(int sensitivity, float aim, int volume, float gain, int frameCap, int cap)
+    [InlineData(130, 1.25f, 55, 0.5f, 100, 120, 0)]     // inside the range: the nearest step
+    [InlineData(25, 0.25f, 0, 0f, 0, 0, 0)]             // on the list
+    [InlineData(9999, 1f, 250, 1f, 200, 60, 3)]          // out of range: the default, a line each
+    [InlineData(-5, 1f, -20, 1f, -1, 60, 3)]
+    public void A_stored_value_off_the_list_takes_its_nearest_step_and_one_out_of_range_the_default(int sensitivity, float aim, int volume, float gain, int frameCap, int cap, int lines)
     {
         var store = new MemorySettingsStore();
-        var keys = ShellHooks.OptionKeys;
-        store.SetInt(keys.AimSensitivity, sensitivity);
-        store.SetInt(keys.SoundVolume, volume);
-        store.SetInt(keys.FrameCap, frameCap);
-        var options = new PlayerOptions(keys);
-        options.Load(store);
-        Assert.Equal((aim, gain, cap), (options.AimSensitivity, options.Volume, options.FrameCap));
+        store.SetInt(PlayerOptionList.AimSensitivity.Key, sensitivity);
+        store.SetInt(PlayerOptionList.SoundVolume.Key, volume);
+        store.SetInt(PlayerOptionList.FrameCap.Key, frameCap);
+        var log = new CapturedLog();
+        var options = new PlayerOptions(PlayerOptionList.All);
+        options.Load(store, log);
+        Assert.Equal((aim, gain, cap), (options.Value(PlayerOptionList.AimSensitivity) / 100f, options.Value(PlayerOptionList.SoundVolume) / 100f, options.Value(PlayerOptionList.FrameCap)));
+        Assert.Equal(lines, log.Errors.Count());
+        Assert.All(log.Errors, e => Assert.Contains("using the default", e, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_damaged_stored_option_reads_as_its_default_with_one_line_in_the_log()
+    {
+        var store = new MemorySettingsStore();
+        store.SetString(PlayerOptionList.AimSensitivity.Key, "fast");
+        store.SetInt(PlayerOptionList.InvertAim.Key, 1);
+        var rig = new ShellRig(store);
+        Assert.Equal(1f, rig.Runtime.InputTuning.AimSensitivity);
+        Assert.True(rig.Runtime.InputTuning.InvertVerticalAim); // the sound ones are read as ever
+        var line = Assert.Single(rig.Host.Log.Errors);
+        Assert.Contains("AimSensitivity", line, StringComparison.Ordinal);
+        Assert.Contains("\"fast\"", line, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -125,7 +142,7 @@ public sealed class OptionsTests
         var player = new RecordingPlayer();
         rig.Runtime.Audio = player;
         OpenOptions(rig);
-        Select(rig, PauseMenuItem.Volume);
+        Select(rig, PlayerOptionList.SoundVolume);
         rig.Keys(Key.Left, Key.Left, Key.Left, Key.Left, Key.Left); // 50%
         player.Play(new SoundClip("shot", new float[4]), 0.8f);
         Assert.Equal(0.4f, player.Played.Single().Volume, 4);

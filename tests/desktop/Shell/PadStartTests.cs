@@ -24,7 +24,9 @@ public sealed class PadStartTests
         int resets = 0;
         var rig = new ShellRig(reset: _ => resets++);
         rig.Host.PressPad(PadButton.Start);
-        rig.Host.PressPad(PadButton.DPadUp); // wraps round to the last entry
+        rig.Host.PressPad(PadButton.DPadUp); // stops at the first entry
+        Assert.Equal(PauseMenuItem.Resume, rig.Menu.Items[rig.Menu.Selected]);
+        for (int i = 0; i < 8; i++) rig.Host.PressPad(PadButton.DPadDown);
         Assert.Equal(PauseMenuItem.Quit, rig.Menu.Items[rig.Menu.Selected]);
         rig.Host.PressPad(PadButton.DPadUp);
         Assert.Equal(PauseMenuItem.ResetProgress, rig.Menu.Items[rig.Menu.Selected]);

@@ -64,7 +64,9 @@ public sealed class PauseMenuTests
         var rig = new ShellRig(reset: _ => resets++);
         rig.Key(Key.Escape);
         Assert.Equal(PauseMenuItem.Resume, rig.Menu.Items[rig.Menu.Selected]);
-        rig.Key(Key.Up); // wraps round to the last entry
+        rig.Key(Key.Up); // stops at the first entry: never round onto "quit"
+        Assert.Equal(PauseMenuItem.Resume, rig.Menu.Items[rig.Menu.Selected]);
+        rig.Keys(Enumerable.Repeat(Key.Down, 8).ToArray()); // and at the last
         Assert.Equal(PauseMenuItem.Quit, rig.Menu.Items[rig.Menu.Selected]);
         rig.Key(Key.Up);
         Assert.Equal(PauseMenuItem.ResetProgress, rig.Menu.Items[rig.Menu.Selected]);
@@ -105,8 +107,33 @@ public sealed class PauseMenuTests
         Assert.False(rig.Window.IsFullscreen);
 
         rig.Click(rig.MenuItemCentre(PauseMenuItem.Quit));
+        Assert.Equal(PauseMenuState.ConfirmQuit, rig.Menu.State);
+        rig.Click(rig.MenuItemCentre(PauseMenuItem.ConfirmQuit));
         Assert.Equal(1, rig.Window.Quits);
         Assert.Equal(0, rig.SceneClicks);
+    }
+
+    [Fact]
+    public void Quit_asks_first_and_escape_or_cancel_keep_the_game_running()
+    {
+        var rig = new ShellRig();
+        rig.Keys(Key.Escape, Key.Up, Key.Enter); // Up on "resume" stays there: this resumes
+        Assert.False(rig.Menu.IsOpen);
+
+        rig.Key(Key.Escape);
+        rig.Keys(Enumerable.Repeat(Key.Down, 8).ToArray());
+        rig.Key(Key.Enter);
+        Assert.Equal(PauseMenuState.ConfirmQuit, rig.Menu.State);
+        Assert.Equal("QUIT THE GAME?", rig.Menu.Title);
+        rig.Key(Key.Enter); // "cancel" comes first: Enter twice does not quit
+        Assert.Equal(PauseMenuState.Open, rig.Menu.State);
+        Assert.Equal(PauseMenuItem.Quit, rig.Menu.Items[rig.Menu.Selected]);
+        rig.Keys(Key.Enter, Key.Escape);
+        Assert.Equal(PauseMenuState.Open, rig.Menu.State);
+        Assert.Equal(0, rig.Window.Quits);
+
+        rig.Keys(Key.Enter, Key.Down, Key.Enter);
+        Assert.Equal(1, rig.Window.Quits);
     }
 
     [Fact]

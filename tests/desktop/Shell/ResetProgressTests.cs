@@ -44,8 +44,8 @@ public sealed class ResetProgressTests
         played.SetInt(WeaponsBought, 3);
         played.SetInt(SettingsKeys.NewGameSeeded.Name, 1);
         played.SetInt(SettingsKeys.SoundMuted.Name, 1);
-        played.SetInt(SettingsKeys.AimSensitivity.Name, 200);
-        played.SetInt(SettingsKeys.FrameCap.Name, 0);
+        played.SetInt(PlayerOptionList.AimSensitivity.Key, 200);
+        played.SetInt(PlayerOptionList.FrameCap.Key, 0);
         played.SetString(SettingsKeys.WindowPlacement.Name, "10 20 600 900 0");
         var options = SettingsKeys.PlayerOptions.Select(k => k.Name).Concat(SettingsKeys.PlayerTexts.Select(k => k.Name)).ToHashSet();
         var host = RealGame(played, out var shell);
@@ -57,7 +57,7 @@ public sealed class ResetProgressTests
         // In the middle of a filmed shot's slow motion, as far as time goes.
         host.Runtime.Clock.TimeScale = 0.1f;
         Tap(host, Key.Escape);
-        Tap(host, Key.Up);
+        for (int i = 0; i < 8; i++) Tap(host, Key.Down); // to "quit" at the bottom
         Tap(host, Key.Up);
         Tap(host, Key.Enter);
         Tap(host, Key.Down);
@@ -78,9 +78,9 @@ public sealed class ResetProgressTests
         Assert.Equal(freshStore.Ints.OrderBy(k => k.Key), played.Ints.Where(k => !options.Contains(k.Key)).OrderBy(k => k.Key));
         Assert.Equal(freshStore.Strings.OrderBy(k => k.Key), played.Strings.Where(k => !options.Contains(k.Key)).OrderBy(k => k.Key));
         Assert.Equal(1, played.GetInt(SettingsKeys.SoundMuted.Name));
-        Assert.Equal(200, played.GetInt(SettingsKeys.AimSensitivity.Name));
-        Assert.Equal(0, played.GetInt(SettingsKeys.FrameCap.Name));
-        Assert.True(played.HasKey(SettingsKeys.FrameCap.Name));
+        Assert.Equal(200, played.GetInt(PlayerOptionList.AimSensitivity.Key));
+        Assert.Equal(0, played.GetInt(PlayerOptionList.FrameCap.Key));
+        Assert.True(played.HasKey(PlayerOptionList.FrameCap.Key));
         Assert.Equal("10 20 600 900 0", played.GetString(SettingsKeys.WindowPlacement.Name));
         Assert.Equal(0, played.GetInt(SettingsKeys.TopWeapon.Name));
         Assert.Equal(0, played.GetInt(SettingsKeys.LevelsPlayed.Name));
@@ -106,7 +106,7 @@ public sealed class ResetProgressTests
         store.SetInt("Fusion0", 2);
         var rig = new ShellRig(store, reset: r => { r.Settings.DeleteAll(); r.LoadScene(0); });
         var oldProbe = rig.Probe;
-        rig.Keys(Key.Escape, Key.Up, Key.Up, Key.Enter, Key.Down);
+        rig.Keys([Key.Escape, .. Enumerable.Repeat(Key.Down, 8), Key.Up, Key.Enter, Key.Down]);
         int ticks = oldProbe.Ticks;
 
         rig.Key(Key.Enter);

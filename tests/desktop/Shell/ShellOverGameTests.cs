@@ -139,7 +139,7 @@ public sealed class ShellOverGameTests
             var game = new Game(GameState.Sniping, s =>
             {
                 Depot(s);
-                s.SetInt(SettingsKeys.AimSensitivity.Name, 100);
+                s.SetInt(PlayerOptionList.AimSensitivity.Key, 100);
             });
             if (sensitivity != 1f)
             {

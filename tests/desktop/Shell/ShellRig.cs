@@ -47,9 +47,8 @@ internal sealed class ShellRig
     {
         Host = new HeadlessHost(settings: store);
         Host.Runtime.RegisterScene(0, scene ?? Build);
-        Shell = new ShellController(Host.Runtime, Window, new ShellGame
+        Shell = new ShellController(Host.Runtime, Window, App.ShellHooks.Game with
         {
-            OptionKeys = App.ShellHooks.OptionKeys,
             ResetProgress = reset,
             InMission = inMission,
             LeaveMission = leaveMission,
@@ -100,14 +99,14 @@ internal sealed class ShellRig
         Host.Tap(screen);
     }
 
-    public Vector2 MenuItemCentre(PauseMenuItem item)
+    public Vector2 MenuItemCentre(MenuEntry item)
     {
         int i = IndexOf(item);
         Menu.Layout.Compute(Menu.State, Menu.Items.Count, Runtime.Screen.Width, Runtime.Screen.Height);
         return Menu.Layout.Item(i).Center;
     }
 
-    public int IndexOf(PauseMenuItem item)
+    public int IndexOf(MenuEntry item)
     {
         for (int i = 0; i < Menu.Items.Count; i++) if (Menu.Items[i] == item) return i;
         throw new InvalidOperationException($"{item} is not in the menu now ({Menu.State}).");

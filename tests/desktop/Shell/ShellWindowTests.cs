@@ -56,9 +56,11 @@ public sealed class ShellWindowTests(DisplayFixture display)
         Assert.True(Screenshot.Distance(after.Mean(floor), before.Mean(floor)) < 0.08f,
             $"{GameWindow.Describe(before.Mean(floor))} vs {GameWindow.Describe(after.Mean(floor))}");
 
-        // Quit from the menu by the keyboard: up from "resume" wraps round to "quit".
+        // Quit from the menu by the keyboard: down to "quit", then "quit" again in the question.
         game.Key("Escape");
-        game.Key("Up");
+        for (int i = 0; i < 8; i++) game.Key("Down");
+        game.Key("Return");
+        game.Key("Down");
         game.PressToQuit("Return");
 
         using var store = new FileSettingsStore(game.SettingsFolder, new CapturedLog());

@@ -65,7 +65,7 @@ public sealed class WindowPlacementWindowTests(DisplayFixture display)
         public void Quit()
         {
             Xdotool.Focus(display, Window, App);
-            foreach (var key in new[] { "Escape", "Up", "Return" })
+            foreach (var key in new[] { "Escape", "Down", "Down", "Down", "Down", "Down", "Down", "Down", "Down", "Return", "Down", "Return" })
                 Xdotool.Run(display, "keydown", key, "sleep", "0.25", "keyup", key, "sleep", "0.15");
             Assert.True(App.WaitForExit(GameStateWatch.Patience), "The game did not quit. " + App.Describe());
             Assert.Equal(0, App.ExitCode);

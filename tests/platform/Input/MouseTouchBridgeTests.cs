@@ -50,6 +50,29 @@ public sealed class MouseTouchBridgeTests
     }
 
     [Fact]
+    public void A_held_button_that_goes_without_a_release_is_a_cancelled_touch_that_clicks_nothing()
+    {
+        int clicks = 0;
+        var host = Scopesmith.Platform.Tests.UI.UiFixture.Host(400, 400, canvas =>
+            Scopesmith.Platform.Tests.UI.UiFixture.Button(canvas, "Button", Scopesmith.Platform.Tests.UI.UiFixture.Center, Vector2.Zero, new Vector2(300f, 300f), () => clicks++));
+        var input = host.Runtime.Input;
+
+        host.Press(new Vector2(200f, 200f));
+        // The window lost the button: no longer held, and no release either.
+        host.Input.Cancel();
+        host.Step();
+        Assert.Equal(TouchPhase.Canceled, FirstTouch(host)?.Phase);
+        Assert.False(input.PrimaryUp);
+        host.Step();
+        Assert.Equal(0, input.TouchCount);
+        Assert.Equal(0, clicks);
+
+        host.Press(new Vector2(200f, 200f)); // the next press and release click as ever
+        host.Release();
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void The_mouse_touch_goes_first_and_leaves_other_touches_alone()
     {
         var state = new InputState { PrimaryDown = true, PrimaryHeld = true, PointerPosition = new Vector2(1f, 2f) };

@@ -42,8 +42,9 @@ public sealed class BuyRefusalTests
         });
         var buy = s.Widget("Merge UI/Buy Button");
         var feedback = buy.GetComponent<BuyButtonFeedback>()!;
-        var rect = buy.GetComponent<UiRect>()!;
-        var rest = rect.AnchoredPosition;
+        // Where the button is drawn, in reference pixels.
+        Vector2 At() => s.Host.Scene.Ui.GetScreenRect(buy).Center / s.Host.Scene.Ui.CanvasScale;
+        var rest = At();
         int rifles = s.Board.totalWeapons.Count;
         Assert.False(feedback.ToastShowing);
 
@@ -52,7 +53,7 @@ public sealed class BuyRefusalTests
         for (int i = 0; i < 12; i++)
         {
             s.Host.Step();
-            seen.Add(rect.AnchoredPosition);
+            seen.Add(At());
         }
 
         Assert.True(feedback.ToastShowing);
@@ -66,7 +67,7 @@ public sealed class BuyRefusalTests
         // Short: gone within two seconds, the button back in its place.
         s.Host.StepSeconds(2f);
         Assert.False(feedback.ToastShowing);
-        Assert.Equal(rest, rect.AnchoredPosition);
+        Assert.Equal(rest, At());
         Assert.Empty(s.Host.Errors);
     }
 

@@ -95,13 +95,15 @@ public sealed class FeedbackHudTests
         Assert.Equal(ChamberCue.ChamberingText, text.Text);
 
         // A press now is not taken, and shows so: red, shaking, then back to the plain cue.
-        var rest = pill.GetComponent<UiRect>()!.AnchoredPosition;
+        // Where the pill is drawn, in reference pixels.
+        Vector2 At() => s.Host.Scene.Ui.GetScreenRect(pill).Center / s.Host.Scene.Ui.CanvasScale;
+        var rest = At();
         s.Press();
         var xs = new List<float>();
         for (int i = 0; i < 8; i++)
         {
             s.Host.Step();
-            xs.Add(pill.GetComponent<UiRect>()!.AnchoredPosition.X);
+            xs.Add(At().X);
         }
         Assert.False(s.Scoped);
         Assert.True(cue.ShowingRefusal);
@@ -111,7 +113,7 @@ public sealed class FeedbackHudTests
         s.Host.Release();
         s.Host.StepSeconds(cue.refusedSeconds);
         Assert.False(cue.ShowingRefusal);
-        Assert.Equal(rest, pill.GetComponent<UiRect>()!.AnchoredPosition);
+        Assert.Equal(rest, At());
 
         // Once the sniper is ready the cue goes, and the next press zooms.
         s.WaitUntilReady();

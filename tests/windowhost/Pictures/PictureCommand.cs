@@ -5,9 +5,10 @@ using Scopesmith.TestSupport;
 namespace Scopesmith.WindowHost.Pictures;
 
 /// <summary>
-/// pictures [DIR] [SCRIPT...]: plays every script of <see cref="PictureScripts"/> (or the ones
-/// named) in a window and writes their pictures into DIR (docs/screenshots by default). Without
-/// a display it runs itself again under a private Xvfb.
+/// pictures [--size WxH] [DIR] [SCRIPT...]: plays every script of <see cref="PictureScripts"/>
+/// (or the ones named) in a window of that size (the game's default one without it) and writes
+/// their pictures into DIR (docs/screenshots by default). Without a display it runs itself
+/// again under a private Xvfb.
 /// </summary>
 internal static class PictureCommand
 {
@@ -16,6 +17,18 @@ internal static class PictureCommand
 
     public static int Run(string[] args)
     {
+        var all = args;
+        (int Width, int Height)? size = null;
+        if (args is ["--size", var text, .. var others])
+        {
+            if (!TryParseSize(text, out var parsed))
+            {
+                Console.Error.WriteLine($"--size wants WIDTHxHEIGHT (as 1280x720), not {text}.");
+                return 64;
+            }
+            size = parsed;
+            args = others;
+        }
         string folder = Path.GetFullPath(args.Length > 0 ? args[0] : Path.Combine("docs", "screenshots"));
         var names = args.Skip(1).ToHashSet();
         var scripts = PictureScripts.All.Where(s => names.Count == 0 || names.Contains(s.Name)).ToList();
@@ -24,9 +37,9 @@ internal static class PictureCommand
             Console.Error.WriteLine($"No picture script named {string.Join(", ", names)}; there are: {string.Join(", ", PictureScripts.All.Select(s => s.Name))}.");
             return 64;
         }
-        if (!DisplayCheck.HasDisplay()) return UnderXvfb(["pictures", .. args]);
+        if (!DisplayCheck.HasDisplay()) return UnderXvfb(["pictures", .. all]);
 
-        using var window = new PictureWindow(folder);
+        using var window = new PictureWindow(folder, size);
         foreach (var script in scripts)
         {
             int frames = 0;
@@ -40,9 +53,18 @@ internal static class PictureCommand
         return 0;
     }
 
+    private static bool TryParseSize(string text, out (int Width, int Height) size)
+    {
+        size = default;
+        var parts = text.Split('x');
+        if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 90 || h < 90) return false;
+        size = (w, h);
+        return true;
+    }
+
     private static int UnderXvfb(string[] args)
     {
-        using var xvfb = XvfbSession.Start("1280x1024x24");
+        using var xvfb = XvfbSession.Start("2560x1440x24");
         var psi = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(typeof(PictureCommand).Assembly.Location);
         foreach (var a in args) psi.ArgumentList.Add(a);

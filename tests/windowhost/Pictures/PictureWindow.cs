@@ -16,7 +16,7 @@ internal sealed class PictureWindow : IFrameDriver
     private readonly string folder;
     private string? scratch;
 
-    public PictureWindow(string folder)
+    public PictureWindow(string folder, (int Width, int Height)? size = null)
     {
         this.folder = folder;
         Directory.CreateDirectory(folder);
@@ -24,6 +24,7 @@ internal sealed class PictureWindow : IFrameDriver
         Settings = new MemorySettingsStore();
         Input = new ScriptedInput();
         var options = new DesktopHostOptions { Title = "Scopesmith pictures", Resizable = false, Antialiasing = true, Input = Input };
+        if (size is { } s) options = options with { Width = s.Width, Height = s.Height };
         host = DesktopHost.Open(options, Settings, log);
         // Frames as fast as they come: every wait of a script is in game time.
         host.Uncapped = true;

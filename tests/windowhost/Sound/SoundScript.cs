@@ -139,9 +139,10 @@ internal static class SoundScript
     private static IEnumerable<bool> Volume(PictureWindow w, int percent)
     {
         var controller = w.Shell.Controller;
-        for (int i = 0; i < 20 && (int)MathF.Round(controller.Options.Volume * 100f) != percent; i++)
+        var volume = PlayerOptionList.SoundVolume;
+        for (int i = 0; i < 20 && controller.Options.Value(volume) != percent; i++)
         {
-            controller.StepOption(PlayerOption.Volume, controller.Options.Volume * 100f < percent ? 1 : -1, wrap: false);
+            controller.StepOption(volume, controller.Options.Value(volume) < percent ? 1 : -1, wrap: false);
             yield return false;
         }
         if ((int)MathF.Round(w.Runtime.Audio.Volume * 100f) != percent) throw new InvalidOperationException($"the volume did not come to {percent}%");

@@ -1,0 +1,148 @@
+#!/usr/bin/env bash
+# A short run of the Windows archive under Wine, as a player on Windows gets it: unpacked into a
+# folder whose path has a space, started from an empty folder under a private Xvfb and a fresh
+# Wine prefix, taken from the merge board into a level (SNIPE) with F12 screenshots of both, then
+# it quits by itself after its frames. Fails unless the game exits 0, each screenshot shows a
+# picture (not one flat colour), the level looks unlike the board, the progress landed in the
+# folder given and nothing was written where it was started. Then the same game without its
+# raylib.dll must say so in one line, exit 4 and leave the progress folder alone.
+# Usage: scripts/smoke-windows.sh [ARCHIVE]   (default: build one with scripts/package.sh)
+# Needs wine (apt-get install wine wine64), xvfb, xdotool, python3. SMOKE_KEEP=DIR keeps the screenshots.
+set -euo pipefail
+repo="$(cd "$(dirname "$0")/.." && pwd)"
+started=$SECONDS
+for tool in wine Xvfb xdotool python3; do
+  command -v "$tool" >/dev/null 2>&1 || { echo "smoke-windows: $tool is missing (apt-get install wine wine64 xvfb xdotool)" >&2; exit 1; }
+done
+work="$(mktemp -d "${TMPDIR:-/tmp}/scopesmith-wine-XXXXXX")"
+xvfb=""
+game=""
+cleanup() {
+  if [ -n "${SMOKE_KEEP:-}" ]; then mkdir -p "$SMOKE_KEEP"; find "$work/shots" -name '*.png' -exec cp {} "$SMOKE_KEEP"/ \; 2>/dev/null || true; fi
+  [ -z "$game" ] || kill "$game" 2>/dev/null || true
+  WINEPREFIX="$work/prefix" wineserver -k 2>/dev/null || true
+  [ -z "$xvfb" ] || kill "$xvfb" 2>/dev/null || true
+  rm -rf "$work"
+}
+trap cleanup EXIT
+
+archive="${1:-}"
+if [ -z "$archive" ]; then
+  "$repo/scripts/package.sh" --out "$work/dist" win-x64
+  archive="$(ls "$work"/dist/scopesmith-*-win-x64.zip)"
+fi
+unpacked="$work/Downloads folder"
+mkdir -p "$unpacked" "$work/cwd" "$work/home" "$work/shots"
+(cd "$unpacked" && unzip -q "$archive")
+folder="$(ls -d "$unpacked"/scopesmith-*-win-x64)"
+
+exec 3> "$work/display"
+Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+xvfb=$!
+exec 3>&-
+for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.1; done
+export DISPLAY=":$(head -1 "$work/display")"
+
+# A prefix of its own, without the .NET Framework and browser add-ons Wine would offer to fetch;
+# a private HOME keeps the prefix's Pictures folder inside it.
+export WINEPREFIX="$work/prefix" WINEDEBUG=-all WINEDLLOVERRIDES="mscoree=;mshtml=" HOME="$work/home"
+boot=$SECONDS
+timeout 180 wineboot -i >/dev/null 2>&1 || { echo "smoke-windows: the Wine prefix could not be made within 180 s" >&2; exit 1; }
+boot=$((SECONDS - boot))
+win() { winepath -w "$1" 2>/dev/null; }
+
+title="Scopesmith wine smoke $$"
+frames=900
+(cd "$work/cwd" && exec timeout 240 wine "$folder/Scopesmith.exe" --settings "$(win "$work/progress")" --title "$title" \
+  --frames "$frames" --screenshot "$(win "$work/shots/last.png")" > "$work/out.txt" 2>&1) &
+game=$!
+window="$(timeout 90 xdotool search --sync --name "^$title\$" | head -1)"
+xdotool windowfocus "$window" 2>/dev/null || true
+
+key() { xdotool keydown "$1"; sleep 0.25; xdotool keyup "$1"; sleep 0.25; }
+shots=0
+shot() { # F12 until the game says it saved one more screenshot; prints its Linux path
+  for _ in $(seq 20); do
+    key F12
+    for _ in $(seq 15); do
+      if [ "$(grep -c '^Screenshot saved to ' "$work/out.txt" || true)" -gt "$shots" ]; then
+        shots=$((shots + 1))
+        winepath -u "$(grep '^Screenshot saved to ' "$work/out.txt" | tail -1 | sed 's/^Screenshot saved to //' | tr -d '\r')" 2>/dev/null
+        return
+      fi
+      sleep 0.1
+    done
+  done
+  echo "smoke-windows: no screenshot was saved" >&2; cat "$work/out.txt" >&2; exit 1
+}
+
+sleep 1
+board="$(shot)"; cp "$board" "$work/shots/board.png"
+xdotool mousemove --window "$window" 400 862; sleep 0.25; xdotool mousedown 1; sleep 0.3; xdotool mouseup 1 # SNIPE
+sleep 3
+level="$(shot)"; cp "$level" "$work/shots/level.png"
+xdotool mousemove --window "$window" 270 480; xdotool mousedown 1; sleep 1.2; xdotool mouseup 1 # one shot fired
+
+status=0
+wait "$game" || status=$?
+game=""
+tr -d '\r' < "$work/out.txt" | grep -v '^ALSA lib ' || true
+[ "$status" -eq 0 ] || { echo "smoke-windows: the game exited with $status" >&2; exit 1; }
+
+python3 - "$work/shots/last.png" "$work/shots/board.png" "$work/shots/level.png" <<'PY'
+import struct, sys, zlib
+
+def rows(path):
+    """The unfiltered pixel rows of an 8-bit RGB(A) PNG, and its bytes per pixel."""
+    data = open(path, 'rb').read()
+    assert data[:8] == b'\x89PNG\r\n\x1a\n', path + ' is not a PNG'
+    pos, idat = 8, b''
+    while pos < len(data):
+        n, kind = struct.unpack('>I4s', data[pos:pos + 8])
+        body = data[pos + 8:pos + 8 + n]
+        if kind == b'IHDR': w, h, depth, colour = struct.unpack('>IIBB', body[:10])
+        elif kind == b'IDAT': idat += body
+        pos += 12 + n
+    assert depth == 8 and colour in (2, 6), f'{path}: unexpected PNG format'
+    bpp = 3 if colour == 2 else 4
+    raw, stride, out, prev = zlib.decompress(idat), w * bpp, [], bytearray(w * bpp)
+    for y in range(h):
+        f, line = raw[y * (stride + 1)], bytearray(raw[y * (stride + 1) + 1:(y + 1) * (stride + 1)])
+        for i in range(stride):
+            a = line[i - bpp] if i >= bpp else 0
+            b, c = prev[i], prev[i - bpp] if i >= bpp else 0
+            p = a + b - c
+            pred = [0, a, b, (a + b) // 2, a if abs(p - a) <= abs(p - b) and abs(p - a) <= abs(p - c) else b if abs(p - b) <= abs(p - c) else c][f]
+            line[i] = (line[i] + pred) & 0xFF
+        out.append(bytes(line)); prev = line
+    return out, bpp
+
+last, board, level = sys.argv[1:]
+for name, path in (('last frame', last), ('board', board), ('level', level)):
+    r, bpp = rows(path)
+    n = len({row[x:x + 3] for row in r[::8] for x in range(0, len(row), 8 * bpp)})
+    print(f'smoke-windows: {name}: {n} colours in a sample of its pixels')
+    assert n >= 20, f'{name} is blank ({n} colours)'
+a, b = rows(board)[0], rows(level)[0]
+changed = sum(x != y for x, y in zip(a, b))
+print(f'smoke-windows: the level differs from the board in {changed} of {len(a)} rows')
+assert changed > len(a) // 2, 'SNIPE did not change the picture: no level was started'
+PY
+
+[ -s "$work/progress/settings.txt" ] || ls "$work/progress/"* >/dev/null 2>&1 || { echo "smoke-windows: no progress was written into the folder given" >&2; exit 1; }
+leftovers="$(find "$work/cwd" -mindepth 1)"
+[ -z "$leftovers" ] || { echo "smoke-windows: the game wrote into the folder it was started from: $leftovers" >&2; exit 1; }
+
+# Without its raylib.dll (a game started from inside the zip): one line, exit 4, no progress folder.
+broken="$work/broken"
+cp -r "$folder" "$broken"
+rm "$broken/raylib.dll"
+status=0
+(cd "$work/cwd" && timeout 120 wine "$broken/Scopesmith.exe" --settings "$(win "$work/untouched")" > "$work/broken.txt" 2>&1) || status=$?
+said="$(tr -d '\r' < "$work/broken.txt")"
+echo "smoke-windows: without raylib.dll: exit $status: $said"
+[ "$status" -eq 4 ] || { echo "smoke-windows: expected exit 4 without raylib.dll" >&2; exit 1; }
+[ "$(printf '%s\n' "$said" | grep -c .)" -eq 1 ] && printf '%s' "$said" | grep -q 'raylib.dll is missing' || { echo "smoke-windows: expected one line naming raylib.dll" >&2; exit 1; }
+[ ! -e "$work/untouched" ] || { echo "smoke-windows: the progress folder was made although the game could not start" >&2; exit 1; }
+
+echo "smoke-windows: the Windows game ran $frames frames under Wine (board and a level) and exited 0; prefix ${boot} s, all $((SECONDS - started)) s"

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Scopesmith.Desktop.Tests.Play;
+using Scopesmith.Game;
+using Scopesmith.Platform;
+
+namespace Scopesmith.Desktop.Tests;
+
+/// <summary>
+/// The interface of every screen laid out at the window sizes players use, landscape and
+/// portrait: each piece inside the window, no two pieces over each other, the corner buttons
+/// clear of them all and, on the board, the grid clear of every widget.
+/// </summary>
+public sealed class InterfaceLayoutTests
+{
+    public static TheoryData<int, int> Sizes => new()
+    {
+        { 1280, 720 }, { 1280, 800 }, { 1920, 1080 }, { 2560, 1080 }, { 1024, 768 }, { 540, 960 },
+    };
+
+    private static void TwoRifles(ISettingsStore s)
+    {
+        s.SetInt(SettingsKeys.NewGameSeeded.Name, 1);
+        s.SetInt("Fusion0", 6);
+        s.SetInt("Fusion1", 6);
+        s.SetInt(SettingsKeys.TopWeapon.Name, 5);
+        s.SetString(SettingsKeys.TotalBitCoin.Name, "0");
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_board_its_toast_and_the_reveal_stay_apart_and_inside_the_window(int width, int height)
+    {
+        var twin = new HeadlessTwin(GameState.Merge, width, height, TwoRifles);
+        twin.Widget("Merge UI/Buy Toast").SetActive(true);
+        var pieces = Pieces(twin, "Merge UI/Cash Bar", "Merge UI/Buy Button", "Merge UI/Play Button", "Merge UI/Buy Toast");
+        pieces.Add(("the grid", Grid(twin)));
+        AssertApartAndInside(pieces, width, height, "the board");
+
+        twin.Widget("Merge UI/Buy Toast").SetActive(false);
+        twin.Widget("Merge UI/New Merge").SetActive(true);
+        var reveal = Pieces(twin, "Merge UI/New Merge/Contents/Top Band/Title", "Merge UI/New Merge/Contents/Top Band/Level",
+            "Merge UI/New Merge/Contents/Bottom Band/Stats", "Merge UI/New Merge/Contents/Bottom Band/Great Button");
+        AssertApartAndInside(reveal, width, height, "the reveal");
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_level_interface_and_the_result_panels_stay_apart_and_inside_the_window(int width, int height)
+    {
+        var twin = new HeadlessTwin(GameState.Sniping, width, height, TwoRifles);
+        twin.Widget("SnipingUI/SnipePanel/ChamberCueHolder/ChamberCue").SetActive(true);
+        twin.Widget("SnipingUI/ReplayBanner").SetActive(true);
+        var pieces = Pieces(twin, "SnipingUI/SnipePanel/Mission", "SnipingUI/SnipePanel/EnemiesLeft", "SnipingUI/SnipePanel/ShootPrompt",
+            "SnipingUI/SnipePanel/ChamberCueHolder/ChamberCue", "SnipingUI/ReplayBanner");
+        pieces.Add(("the magazine", Children(twin, ScopeController.instance.bulletsContent)));
+        AssertApartAndInside(pieces, width, height, "the level");
+
+        foreach (var panel in new[] { "LevelComplete", "LevelFailed" })
+        {
+            var root = twin.Widget("SnipingUI/" + panel);
+            root.SetActive(true);
+            twin.Widget($"SnipingUI/{panel}/Card/Replay").SetActive(true);
+            var card = Pieces(twin, $"SnipingUI/{panel}/Card/Banner", $"SnipingUI/{panel}/Card/Cash", $"SnipingUI/{panel}/Card/Kills",
+                $"SnipingUI/{panel}/Card/Replay", $"SnipingUI/{panel}/Card/Button");
+            AssertApartAndInside(card, width, height, panel);
+            AssertInside(twin.Rect($"SnipingUI/{panel}/Card"), width, height, panel + "'s card");
+            root.SetActive(false);
+        }
+    }
+
+    private static List<(string Name, ScreenRect Rect)> Pieces(HeadlessTwin twin, params string[] paths) =>
+        paths.Select(p => (p, twin.Rect(p))).ToList();
+
+    // The magazine's icons together.
+    private static ScreenRect Children(HeadlessTwin twin, SceneObject parent)
+    {
+        Assert.True(parent.ChildCount > 0, "the magazine has no rounds");
+        var rects = Enumerable.Range(0, parent.ChildCount).Select(i => twin.Scene.Ui.GetScreenRect(parent.GetChild(i))).ToList();
+        return ScreenRect.FromMinMax(rects.Select(r => r.Min).Aggregate(Vector2.Min), rects.Select(r => r.Max).Aggregate(Vector2.Max));
+    }
+
+    // The twelve cells as the board camera sees them.
+    private static ScreenRect Grid(HeadlessTwin twin)
+    {
+        const float halfPitch = 1.25f;
+        var points = new List<Vector2>();
+        foreach (var cell in WeaponsManager.instance.fusionCellHolders)
+            foreach (var (dx, dz) in new[] { (-1, -1), (-1, 1), (1, -1), (1, 1) })
+                points.Add(twin.ScreenPoint(cell.Transform.Position + new Vector3(dx * halfPitch, 0f, dz * halfPitch)));
+        return ScreenRect.FromMinMax(points.Aggregate(Vector2.Min), points.Aggregate(Vector2.Max));
+    }
+
+    private static void AssertApartAndInside(List<(string Name, ScreenRect Rect)> pieces, int width, int height, string screen)
+    {
+        var corner = new CornerButtons();
+        corner.Layout(width, height);
+        var buttons = ScreenRect.FromMinMax(
+            new Vector2(corner.PauseRect.X, height - corner.PauseRect.Bottom),
+            new Vector2(corner.SoundRect.Right, height - corner.SoundRect.Y));
+        pieces.Add(("the corner buttons", buttons));
+        foreach (var (name, rect) in pieces) AssertInside(rect, width, height, $"{screen}: {name}");
+        for (int i = 0; i < pieces.Count; i++)
+            for (int j = i + 1; j < pieces.Count; j++)
+            {
+                var overlap = pieces[i].Rect.Intersect(pieces[j].Rect);
+                Assert.True(overlap.Width * overlap.Height < 1f,
+                    $"{screen} at {width}×{height}: {pieces[i].Name} {pieces[i].Rect} overlaps {pieces[j].Name} {pieces[j].Rect}");
+            }
+    }
+
+    private static void AssertInside(ScreenRect rect, int width, int height, string what) =>
+        Assert.True(rect.X >= -0.5f && rect.Y >= -0.5f && rect.Max.X <= width + 0.5f && rect.Max.Y <= height + 0.5f,
+            $"{what} at {width}×{height} leaves the window: {rect}");
+}
