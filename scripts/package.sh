@@ -29,6 +29,11 @@ trap 'rm -rf "$work"' EXIT
 mkdir -p "$out"
 
 packages="$(dotnet nuget locals global-packages -l | sed 's/^global-packages: *//')"
+# The oldest macOS the game runs on: the newest any of its Mach-O files asks for (raylib's, the
+# game's own is older). README.txt says it in every archive; the macOS build checks it again.
+raylib_version="$(sed -n 's/.*Include="Raylib-cs" Version="\([^"]*\)".*/\1/p' "$repo/Directory.Packages.props")"
+dotnet restore "$repo/app/Scopesmith.csproj" -v q >/dev/null
+macos_minimum="$("$repo/scripts/check-macos-bundle.sh" --minimum-system "$packages/raylib-cs/$raylib_version/runtimes/osx-arm64/native/libraylib.dylib")"
 
 # The icon, drawn by the same code as the window's; the Windows one goes into the exe.
 dotnet run "$repo/packaging/icon.cs" 256 "$work/scopesmith.png" >/dev/null
@@ -62,7 +67,7 @@ for rid in "${targets[@]}"; do
   notices="$(ls "$packages"/microsoft.netcore.app.runtime.*"$rid"/*/THIRD-PARTY-NOTICES.TXT 2>/dev/null | sort -V | tail -1)"
   [ -n "$notices" ] || { echo "package: $rid: the .NET runtime pack's THIRD-PARTY-NOTICES.TXT was not found under $packages" >&2; exit 1; }
   cp "$notices" "$stage/dotnet-THIRD-PARTY-NOTICES.txt"
-  sed "s/@VERSION@/$version/g" "$repo/packaging/README.txt" > "$stage/README.txt"
+  sed "s/@VERSION@/$version/g; s/@MACOS_MINIMUM@/$macos_minimum/g" "$repo/packaging/README.txt" > "$stage/README.txt"
   if [ "$rid" = linux-x64 ]; then sed "s/@VERSION@/$version/g" "$repo/packaging/scopesmith.desktop" > "$stage/scopesmith.desktop"; fi
   if [ "$rid" = osx-arm64 ]; then
     contents="$stage/Scopesmith.app/Contents"
@@ -73,6 +78,7 @@ for rid in "${targets[@]}"; do
     cp "$work/scopesmith.icns" "$contents/Resources/"
     # The oldest macOS the bundle runs on is the newest any of its files asks for.
     minimum="$("$repo/scripts/check-macos-bundle.sh" --minimum-system "$contents/MacOS/$exe" "$contents/MacOS/$lib")"
+    [ "$minimum" = "$macos_minimum" ] || { echo "package: the bundle needs macOS $minimum, README.txt says $macos_minimum" >&2; exit 1; }
     sed "s/@VERSION@/$version/g; s/@MINIMUM_SYSTEM@/$minimum/g" "$repo/packaging/Info.plist" > "$contents/Info.plist"
     printf 'APPL????' > "$contents/PkgInfo"
     exe="Scopesmith.app/Contents/MacOS/$exe"

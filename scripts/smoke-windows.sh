@@ -3,8 +3,8 @@
 # folder whose path has a space, started from an empty folder under a private Xvfb and a fresh
 # Wine prefix, taken from the merge board into a level (SNIPE) with F12 screenshots of both, then
 # it quits by itself after its frames. Fails unless the game exits 0, each screenshot shows a
-# picture (not one flat colour), the level looks unlike the board, the progress landed in the
-# folder given and nothing was written where it was started. Then the same game without its
+# picture (not one flat colour), the level looks unlike the board, the progress landed in
+# %LOCALAPPDATA%\Scopesmith and nothing was written where it was started. Then the same game without its
 # raylib.dll must say so in one line, exit 4 and leave the progress folder alone.
 # Usage: scripts/smoke-windows.sh [ARCHIVE]   (default: build one with scripts/package.sh)
 # Needs wine (apt-get install wine wine64), xvfb, xdotool, python3. SMOKE_KEEP=DIR keeps the screenshots.
@@ -53,7 +53,7 @@ win() { winepath -w "$1" 2>/dev/null; }
 
 title="Scopesmith wine smoke $$"
 frames=900
-(cd "$work/cwd" && exec timeout 240 wine "$folder/Scopesmith.exe" --settings "$(win "$work/progress")" --title "$title" \
+(cd "$work/cwd" && exec timeout 240 wine "$folder/Scopesmith.exe" --title "$title" \
   --frames "$frames" --screenshot "$(win "$work/shots/last.png")" > "$work/out.txt" 2>&1) &
 game=$!
 window="$(timeout 90 xdotool search --sync --name "^$title\$" | head -1)"
@@ -129,7 +129,9 @@ print(f'smoke-windows: the level differs from the board in {changed} of {len(a)}
 assert changed > len(a) // 2, 'SNIPE did not change the picture: no level was started'
 PY
 
-[ -s "$work/progress/settings.txt" ] || ls "$work/progress/"* >/dev/null 2>&1 || { echo "smoke-windows: no progress was written into the folder given" >&2; exit 1; }
+progress="$(find "$WINEPREFIX/drive_c/users" -path '*/AppData/Local/Scopesmith' -type d | head -1)"
+[ -n "$progress" ] && [ -n "$(ls -A "$progress")" ] || { echo "smoke-windows: no progress was written into %LOCALAPPDATA%\Scopesmith" >&2; exit 1; }
+echo "smoke-windows: progress in ${progress#"$WINEPREFIX/"}: $(ls "$progress" | tr '\n' ' ')"
 leftovers="$(find "$work/cwd" -mindepth 1)"
 [ -z "$leftovers" ] || { echo "smoke-windows: the game wrote into the folder it was started from: $leftovers" >&2; exit 1; }
 

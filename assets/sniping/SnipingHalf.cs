@@ -45,6 +45,9 @@ public static class SnipingHalf
         scope.dirLight = ctx.Sun;
         scope.snipingContents = [hud.Root, playerObj, nest];
         hud.Feedback.Follow(scope);
+        LevelNameBadge.Follow(scope, hud.LevelName);
+        scope.LevelMade += brief => SnipingMoods.Apply(scene, brief.mood);
+        ResultStars.Add(hud.Won, scope);
 
         BulletCamera.Tune(ctx.MainCamera.GetComponent<CameraController>()!);
 

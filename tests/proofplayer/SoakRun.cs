@@ -45,6 +45,8 @@ public static class SoakRun
             int budget = mode == GameState.Merge ? rng.Next(60, 200) : rng.Next(200, 700);
             for (int frame = 0; GameManager.gameState == mode; frame++)
             {
+                // TRY AGAIN on a lost level loads the same mode anew: the mode goes on.
+                if (host.Runtime.SceneLoadCount != load && switchTo < 0) load = host.Runtime.SceneLoadCount;
                 // The player leaves on its own or, once the budget is spent, by the mode's button
                 // (none shows while a shot is filmed: the player waits for it to land).
                 if (frame >= budget && switchTo < 0 && host.Runtime.SceneLoadCount == load && !GameProbe.Filming(host.Runtime))

@@ -16,6 +16,7 @@ internal sealed class SnipingHudParts
     public required ResultPanelParts Won { get; init; }
     public required ResultPanelParts Failed { get; init; }
     public required SnipingFeedbackParts Feedback { get; init; }
+    public required UiLabel LevelName { get; init; }
 }
 
 /// <summary>
@@ -46,10 +47,7 @@ internal static class SnipingHud
         overlay.SetActive(false);
         var crossHair = BuildCrossHair(panel);
 
-        var missionPill = UiKit.Image(panel, "Mission", UiKit.Top, new(0f, -150f), new(440f, 96f), Palette.PromptPanel, corner: 48f);
-        UiKit.InLandscape(missionPill, UiKit.TopLeft, new(UiKit.EdgeMargin, -UiKit.EdgeMargin), new(440f, 96f));
-        UiKit.Label(missionPill.SceneObject, "Text", "MISSION " + missionNumber.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            UiKit.Center, Vector2.Zero, new(440f, 96f), 54f);
+        var levelName = LevelNameBadge.Build(panel, missionNumber);
 
         // The magazine sits under the scope's ring: the canvas is never shorter than the
         // reference, so the ring's lower edge is at least 460 reference pixels up and the row's
@@ -80,6 +78,7 @@ internal static class SnipingHud
 
         var won = ResultPanels.Build(root, "LevelComplete", "LEVEL COMPLETE", Palette.WinGreen, "CONTINUE", backToBase, killsAsCaption: false);
         var failed = ResultPanels.Build(root, "LevelFailed", "OUT OF AMMO", Palette.FailRed, "BACK TO BASE", backToBase, killsAsCaption: true);
+        TryAgainButton.Add(failed, TryAgain);
 
         return new SnipingHudParts
         {
@@ -92,8 +91,12 @@ internal static class SnipingHud
             Won = won,
             Failed = failed,
             Feedback = feedback,
+            LevelName = levelName,
         };
     }
+
+    /// <summary>The lost panel's TRY AGAIN: the sniping level again.</summary>
+    private static void TryAgain() => GameManager.instance.LoadLevel(1);
 
     /// <summary>One magazine icon: the root carries the image the scope greys out when spent.</summary>
     public static Template BulletIcon { get; } = new("BulletIcon", root =>

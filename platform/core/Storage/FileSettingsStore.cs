@@ -151,18 +151,10 @@ public sealed class FileSettingsStore : ISettingsStore, ISavingStatus, IDisposab
         else snapshotCurrent = true;
     }
 
-    /// <summary>The folder the app keeps its settings in: $XDG_DATA_HOME/scopesmith, by default
-    /// ~/.local/share/scopesmith.</summary>
+    /// <summary>The folder the app keeps its settings in, where the system keeps applications'
+    /// data (<see cref="ProgressFolder"/>).</summary>
     public static string DefaultFolder() =>
-        DefaultFolder(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-
-    internal static string DefaultFolder(Func<string, string?> environment, string home)
-    {
-        // Relative values of XDG_DATA_HOME are invalid and ignored, as the XDG base directory rules say.
-        string? xdg = environment("XDG_DATA_HOME");
-        string data = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
-        return Path.Combine(data, "scopesmith");
-    }
+        ProgressFolder.For(ProgressFolder.CurrentSystem, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
     /// <summary>Opens the store in <see cref="DefaultFolder()"/>.</summary>
     public static FileSettingsStore OpenDefault(DebugLog log) => new(DefaultFolder(), log);

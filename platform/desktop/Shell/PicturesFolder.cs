@@ -1,30 +1,33 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
+using Scopesmith.Platform;
 
 namespace Scopesmith.Desktop;
 
 /// <summary>
-/// Where screenshots go: a "Scopesmith" folder in the user's pictures folder. That folder is
+/// Where screenshots go: a "Scopesmith" folder in the user's pictures folder. On Windows and
+/// macOS that is the system's own (the Pictures known folder, ~/Pictures); elsewhere it is
 /// XDG_PICTURES_DIR from the environment, else the one named in the desktop's user-dirs file,
-/// else the system's pictures folder, else ~/Pictures.
+/// else ~/Pictures.
 /// </summary>
 public static class PicturesFolder
 {
     public const string AppFolder = "Scopesmith";
 
-    public static string Pictures(Func<string, string?>? environment = null)
-    {
-        environment ??= Environment.GetEnvironmentVariable;
-        string home = environment("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (Usable(environment("XDG_PICTURES_DIR")) is { } fromEnv) return Expand(fromEnv, home);
+    public static string Pictures(Func<string, string?>? environment = null) =>
+        Pictures(ProgressFolder.CurrentSystem, environment ?? Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.MyPictures));
 
+    /// <summary>The pictures folder on <paramref name="system"/>; <paramref name="systemPictures"/>
+    /// is what the system itself names (empty when it names none).</summary>
+    internal static string Pictures(OSPlatform system, Func<string, string?> environment, string systemPictures)
+    {
+        string home = environment("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (system == OSPlatform.Windows || system == OSPlatform.OSX)
+            return systemPictures.Length > 0 ? systemPictures : Path.Combine(home, "Pictures");
+
+        if (Usable(environment("XDG_PICTURES_DIR")) is { } fromEnv) return Expand(fromEnv, home);
         string config = environment("XDG_CONFIG_HOME") is { Length: > 0 } c ? c : Path.Combine(home, ".config");
         if (FromUserDirs(Path.Combine(config, "user-dirs.dirs")) is { } fromFile) return Expand(fromFile, home);
-
-        if (!OperatingSystem.IsLinux())
-        {
-            var system = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
-            if (system.Length > 0) return system;
-        }
         return Path.Combine(home, "Pictures");
     }
 

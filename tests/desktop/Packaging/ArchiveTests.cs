@@ -148,10 +148,23 @@ public sealed class ArchiveTests(ArchiveFixture archives) : IClassFixture<Archiv
         Assert.Contains(message, output);
     }
 
-    private (int ExitCode, string Output) CheckBundle(string app)
+    [Fact]
+    public void The_linux_menu_entry_made_as_the_readme_says_is_valid_and_starts_the_game_from_a_path_with_a_space()
+    {
+        Assert.True(archives.ExitCode == 0, archives.Output);
+
+        var (exitCode, output) = Script("check-menu-entry.sh", archives.Archive("linux-x64"));
+
+        Assert.True(exitCode == 0, output);
+    }
+
+    private (int ExitCode, string Output) CheckBundle(string app) => Script("check-macos-bundle.sh", app, archives.Version);
+
+    private (int ExitCode, string Output) Script(string name, params string[] args)
     {
         var psi = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(archives.Repo, "scripts", "check-macos-bundle.sh"), app, archives.Version }) psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add(Path.Combine(archives.Repo, "scripts", name));
+        foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stderr = p.StandardError.ReadToEndAsync();
         string output = p.StandardOutput.ReadToEnd() + stderr.Result;

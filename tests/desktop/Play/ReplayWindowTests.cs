@@ -31,7 +31,7 @@ public sealed class ReplayWindowTests(FrameBufferDisplay display, ITestOutputHel
         var level = new HeadlessTwin(GameState.Sniping, 540, 960, FirstRifle);
         var card = GameManager.instance.levelFail!.FindChild("Card")!;
         var lostRect = level.Scene.Ui.GetScreenRect(card.FindChild("Button")!);
-        var lostFace = new Vector2(lostRect.X + 20f, lostRect.Center.Y);
+        var lostFace = new Vector2(lostRect.X + 10f, lostRect.Center.Y); // left of its caption
         var replayButton = level.Scene.Ui.GetScreenRect(card.FindChild("Replay")!).Center;
         GameManager.gameState = GameState.Merge;
 

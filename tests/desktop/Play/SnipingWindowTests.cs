@@ -51,7 +51,7 @@ public sealed class SnipingWindowTests(FrameBufferDisplay display, ITestOutputHe
         var icons = level.Scene.Ui.GetScreenRect(scope.bulletsContent);
         var lostRect = level.Scene.Ui.GetScreenRect(game.levelFail!.FindChild("Card")!.FindChild("Button")!);
         var lostButton = lostRect.Center;
-        var lostFace = new Vector2(lostRect.X + 20f, lostRect.Center.Y); // left of its caption
+        var lostFace = new Vector2(lostRect.X + 10f, lostRect.Center.Y); // left of its caption
         // The warhead takes all but the three men beyond its reach; the rest of the magazine is
         // fired into the sky, so the level is lost with the warhead's kills, and pays for them.
         int magazine = scope.shotAvailable;

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Scopesmith.Desktop.Tests.Shell;
 
 public sealed class PicturesFolderTests
@@ -26,6 +28,21 @@ public sealed class PicturesFolderTests
         var folder = PicturesFolder.Pictures(k => env.GetValueOrDefault(k));
 
         if (OperatingSystem.IsLinux()) Assert.Equal(expected, folder);
+    }
+
+    [Theory]
+    // Windows and macOS name their own pictures folder; the desktop's XDG settings are not theirs.
+    [InlineData("WINDOWS", @"C:\Users\ann\OneDrive\Pictures", @"C:\Users\ann\OneDrive\Pictures")]
+    [InlineData("OSX", "/Users/ann/Pictures", "/Users/ann/Pictures")]
+    [InlineData("OSX", "", "/home/ann/Pictures")]
+    [InlineData("LINUX", "/ignored/Pictures", "/shots")]
+    public void Each_system_has_its_own_pictures_folder(string system, string systemPictures, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["HOME"] = "/home/ann", ["XDG_PICTURES_DIR"] = "/shots" };
+
+        var folder = PicturesFolder.Pictures(OSPlatform.Create(system), k => env.GetValueOrDefault(k), systemPictures);
+
+        Assert.Equal(expected, folder);
     }
 
     [Fact]

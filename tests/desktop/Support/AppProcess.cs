@@ -43,6 +43,10 @@ public sealed class AppProcess : IDisposable
     public static AppProcess Fixture(string display, string name, params string[] args) =>
         Run("Scopesmith.WindowHost.dll", null, display, new Dictionary<string, string>(), ["--fixture", name, .. args]);
 
+    /// <summary>Starts the window host's picture scripts <paramref name="scripts"/>, writing into <paramref name="folder"/>.</summary>
+    public static AppProcess Pictures(string display, string folder, params string[] scripts) =>
+        Run("Scopesmith.WindowHost.dll", null, display, new Dictionary<string, string>(), ["pictures", folder, .. scripts]);
+
     private static AppProcess Run(string program, string? workingDirectory, string? display, IReadOnlyDictionary<string, string> environment, string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, program);

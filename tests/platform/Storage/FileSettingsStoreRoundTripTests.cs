@@ -156,13 +156,21 @@ public sealed class FileSettingsStoreRoundTripTests
     }
 
     [Theory]
-    [InlineData("/data", "/home/player", "/data/scopesmith")]
-    [InlineData(null, "/home/player", "/home/player/.local/share/scopesmith")]
-    [InlineData("", "/home/player", "/home/player/.local/share/scopesmith")]
-    [InlineData("relative/path", "/home/player", "/home/player/.local/share/scopesmith")]
-    public void The_default_folder_follows_XDG_DATA_HOME(string? xdgDataHome, string home, string expected)
+    [InlineData("LINUX", "XDG_DATA_HOME", "/data", "/home/player", "/data/scopesmith")]
+    [InlineData("LINUX", "XDG_DATA_HOME", null, "/home/player", "/home/player/.local/share/scopesmith")]
+    [InlineData("LINUX", "XDG_DATA_HOME", "", "/home/player", "/home/player/.local/share/scopesmith")]
+    [InlineData("LINUX", "XDG_DATA_HOME", "relative/path", "/home/player", "/home/player/.local/share/scopesmith")]
+    // Windows: the local (not roaming) application data folder, else the profile's own.
+    [InlineData("WINDOWS", "LOCALAPPDATA", @"C:\Users\ann\AppData\Local", @"C:\Users\ann", @"C:\Users\ann\AppData\Local\Scopesmith")]
+    [InlineData("WINDOWS", "LOCALAPPDATA", @"D:\Local\", @"C:\Users\ann", @"D:\Local\Scopesmith")]
+    [InlineData("WINDOWS", "LOCALAPPDATA", @"\\server\profiles\ann\Local", @"C:\Users\ann", @"\\server\profiles\ann\Local\Scopesmith")]
+    [InlineData("WINDOWS", "LOCALAPPDATA", null, @"C:\Users\ann", @"C:\Users\ann\AppData\Local\Scopesmith")]
+    [InlineData("WINDOWS", "LOCALAPPDATA", "Local", @"C:\Users\ann", @"C:\Users\ann\AppData\Local\Scopesmith")]
+    // macOS: Application Support, whatever XDG_DATA_HOME says.
+    [InlineData("OSX", "XDG_DATA_HOME", "/data", "/Users/ann", "/Users/ann/Library/Application Support/Scopesmith")]
+    public void The_default_folder_is_where_each_system_keeps_application_data(string system, string variable, string? value, string home, string expected)
     {
-        string folder = FileSettingsStore.DefaultFolder(name => name == "XDG_DATA_HOME" ? xdgDataHome : null, home);
+        string folder = ProgressFolder.For(System.Runtime.InteropServices.OSPlatform.Create(system), name => name == variable ? value : null, home);
         Assert.Equal(expected, folder);
     }
 }

@@ -4,7 +4,7 @@ using Scopesmith.Platform;
 
 namespace Scopesmith.Scenario.Tests.Sniping;
 
-/// <summary>The result panels' way back to the board.</summary>
+/// <summary>The result panels' ways out: back to the board, or the lost level again.</summary>
 public sealed class ResultPanelTests
 {
     [Fact]
@@ -29,4 +29,41 @@ public sealed class ResultPanelTests
         Assert.Equal(1f, s.Host.Runtime.Clock.TimeScale);
         Assert.Empty(s.Host.Errors);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    public void Try_again_on_the_lost_panel_plays_the_same_level_again(int rifle)
+    {
+        using var s = SnipingScene.Load(rifle);
+        var scope = ScopeController.instance;
+        var game = GameManager.instance;
+        var layout = Layout(s);
+        var (site, place, mood) = (scope.Brief!.site, scope.Brief.place, scope.Brief.mood);
+        scope.StartSequence(game.LevelCompleted(false, 1));
+        var card = game.levelFail!.FindChild("Card")!;
+        var tryAgain = s.Scene.Ui.GetScreenRect(card.FindChild("TryAgain")!);
+        var back = s.Scene.Ui.GetScreenRect(card.FindChild("Button")!);
+        var cardRect = s.Scene.Ui.GetScreenRect(card);
+        // Side by side on the card, neither over the other.
+        Assert.True(tryAgain.X + tryAgain.Width <= back.X, $"TRY AGAIN {tryAgain} runs into the way back {back}");
+        Assert.Equal(tryAgain.Center.Y, back.Center.Y, 1f);
+        Assert.True(tryAgain.X >= cardRect.X && back.X + back.Width <= cardRect.X + cardRect.Width, "a button leaves the card");
+
+        Assert.True(card.FindChild("TryAgain")!.GetComponent<UiButton>()!.Click());
+        s.Host.Step();
+        s.Host.Step();
+
+        Assert.Equal(GameState.Sniping, GameManager.gameState);
+        Assert.NotSame(scope, ScopeController.instance);
+        Assert.Equal(1, SettingsKeys.LevelsPlayed.Read(s.Host.Settings));
+        var again = ScopeController.instance.Brief!;
+        Assert.Equal((site, place, mood), (again.site, again.place, again.mood));
+        Assert.Equal(layout, Layout(s));
+        Assert.Empty(s.Host.Errors);
+    }
+
+    /// <summary>Every soldier of the loaded level: name, behaviour and where he stands.</summary>
+    private static string Layout(SnipingScene s) =>
+        string.Join("; ", s.Soldiers().Select(e => $"{e.SceneObject.Name} {e.enemyState} {e.Transform.Position}"));
 }

@@ -31,10 +31,11 @@ internal static class PictureCommand
         }
         string folder = Path.GetFullPath(args.Length > 0 ? args[0] : Path.Combine("docs", "screenshots"));
         var names = args.Skip(1).ToHashSet();
-        var scripts = PictureScripts.All.Where(s => names.Count == 0 || names.Contains(s.Name)).ToList();
+        var scripts = names.Count == 0 ? PictureScripts.All.ToList()
+            : PictureScripts.All.Concat(PictureScripts.Checks).Where(s => names.Contains(s.Name)).ToList();
         if (scripts.Count == 0)
         {
-            Console.Error.WriteLine($"No picture script named {string.Join(", ", names)}; there are: {string.Join(", ", PictureScripts.All.Select(s => s.Name))}.");
+            Console.Error.WriteLine($"No picture script named {string.Join(", ", names)}; there are: {string.Join(", ", PictureScripts.All.Concat(PictureScripts.Checks).Select(s => s.Name))}.");
             return 64;
         }
         if (!DisplayCheck.HasDisplay()) return UnderXvfb(["pictures", .. all]);

@@ -34,6 +34,12 @@ internal static class PictureScripts
         new("pause", Pause),
     ];
 
+    /// <summary>Scripts that write pictures for the window tests only, run when named.</summary>
+    public static IReadOnlyList<PictureScript> Checks { get; } =
+    [
+        new("mood-contrast", MoodContrast.Play),
+    ];
+
     private static IEnumerable<bool> Board(PictureWindow w)
     {
         foreach (var f in Reload(w, GameState.Merge, Workshop)) yield return f;
