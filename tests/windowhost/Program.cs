@@ -60,7 +60,8 @@ internal static class Program
         }
 
         var log = DebugLog.ToConsole();
-        var options = new DesktopHostOptions { Title = title };
+        // The fixtures draw on the portrait window their checks are written for.
+        var options = new DesktopHostOptions { Title = title, Width = 540, Height = 960 };
         if (antialiasing is { } aa) options = options with { Antialiasing = aa };
         if (game) return RunGame(options, log);
         using var host = DesktopHost.Open(options, new MemorySettingsStore(), log);

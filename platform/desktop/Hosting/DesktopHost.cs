@@ -8,8 +8,10 @@ namespace Scopesmith.Desktop;
 public sealed record DesktopHostOptions
 {
     public string Title { get; init; } = "Scopesmith";
-    public int Width { get; init; } = 540;
-    public int Height { get; init; } = 960;
+    /// <summary>The size it opens at (a window with a <see cref="PlacementKey"/> is then placed
+    /// as it was left, or at its default for the monitor).</summary>
+    public int Width { get; init; } = WindowPlacement.DefaultWidth;
+    public int Height { get; init; } = WindowPlacement.DefaultHeight;
     public bool Resizable { get; init; } = true;
 
     /// <summary>Frames per second when the game sets no target rate of its own.</summary>
