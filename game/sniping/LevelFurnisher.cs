@@ -29,8 +29,9 @@ public static class LevelFurnisher
     private const int ExtraSoldiers = 2;
 
     /// <summary>Rounds of the magazine a precise player may keep: two in the first ten levels,
-    /// then one on every other level, one from level 30 on.</summary>
-    public static int SpareRounds(int number) => number <= 10 ? 2 : number < 30 ? (number % 2 == 1 ? 2 : 1) : 1;
+    /// then two or one by turns; from level 30 on none, but one on every third level (a level
+    /// that forgives one miss).</summary>
+    public static int SpareRounds(int number) => number <= 10 ? 2 : number < 30 ? (number % 2 == 1 ? 2 : 1) : (number % 3 == 0 ? 1 : 0);
 
     /// <summary>How far the level's challenge has grown: 0 at level 1, 1 from <see cref="FullGrowthLevel"/>.</summary>
     public static float Growth(int number) => Math.Clamp((number - 1) / (float)(FullGrowthLevel - 1), 0f, 1f);
