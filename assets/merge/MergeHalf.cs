@@ -32,6 +32,7 @@ public static class MergeHalf
         WorkshopDecor.Build(world, flat);
 
         var ui = MergeUi.Build(ctx.Canvas);
+        StarTally.Build(ui.Root, scene.Runtime.Settings);
         var confetti = MergeEffects.RevealConfetti(world, MergeLayout.RevealPos);
         BuildRevealStage(world, flat, ui);
 

@@ -26,6 +26,7 @@ public sealed class GameSoundBank
             for (int i = 0; i < notes.Length; i++) s.AddTone(b, 0.5f, notes[i], notes[i], 0.01f, i == 3 ? 0.6f : 0.2f, start: i * 0.14f, harmonics: 0.35f);
         });
         Purchase = Build(s, "purchase", 0.45f, 0.7f, b => { s.AddTone(b, 0.6f, 1567.98f, 1567.98f, 0.002f, 0.08f); s.AddTone(b, 0.6f, 2093f, 2093f, 0.002f, 0.2f, start: 0.07f); });
+        Refused = Build(s, "refused", 0.26f, 0.55f, b => { s.AddTone(b, 0.6f, 233.08f, 220f, 0.004f, 0.09f, harmonics: 0.4f); s.AddTone(b, 0.6f, 174.61f, 164.81f, 0.004f, 0.14f, start: 0.1f, harmonics: 0.4f); });
         Click = Build(s, "click", 0.06f, 0.5f, b => { s.AddTone(b, 1f, 1800f, 900f, 0.0005f, 0.012f); s.AddNoise(b, 0.3f, 0.0005f, 0.008f, 6000f, 3000f); });
         WinStinger = Build(s, "win", 1.4f, 0.8f, b =>
         {
@@ -48,6 +49,9 @@ public sealed class GameSoundBank
     public SoundClip RevealFanfare { get; }
     public SoundClip Purchase { get; }
     public SoundClip Click { get; }
+
+    /// <summary>Two low notes down: the board refused what was asked.</summary>
+    public SoundClip Refused { get; }
     public SoundClip WinStinger { get; }
     public SoundClip FailStinger { get; }
 
@@ -66,6 +70,7 @@ public sealed class GameSoundBank
         yield return RevealFanfare;
         yield return Purchase;
         yield return Click;
+        yield return Refused;
         yield return WinStinger;
         yield return FailStinger;
     }

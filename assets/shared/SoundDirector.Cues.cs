@@ -53,6 +53,7 @@ public sealed partial class SoundDirector
             GameSound.UiClick => new SoundCue(b.Click, ClickVolume, 1f),
             GameSound.Win => new SoundCue(b.WinStinger, 0.9f, 1f),
             GameSound.Fail => new SoundCue(b.FailStinger, 0.9f, 1f),
+            GameSound.Refused => new SoundCue(b.Refused, 0.6f, 1f),
             _ => default,
         };
     }

@@ -43,7 +43,7 @@ public sealed class CreateWeapons : UpgradesBase
     {
         if (!IsFreeSpace())
         {
-            Refused?.Invoke(BuyRefusal.BoardFull);
+            Refuse(BuyRefusal.BoardFull);
             return;
         }
         if (!Purchase()) return;
@@ -55,8 +55,14 @@ public sealed class CreateWeapons : UpgradesBase
     public void RefusedClick()
     {
         if (weaponsManager is null) return;
-        if (!IsFreeSpace()) Refused?.Invoke(BuyRefusal.BoardFull);
-        else if (upgradeVal > GameManager.instance.totalCashVal) Refused?.Invoke(BuyRefusal.NotEnoughCash);
+        if (!IsFreeSpace()) Refuse(BuyRefusal.BoardFull);
+        else if (upgradeVal > GameManager.instance.totalCashVal) Refuse(BuyRefusal.NotEnoughCash);
+    }
+
+    private void Refuse(BuyRefusal why)
+    {
+        GameSounds.Raise(GameSound.Refused, Transform.Position);
+        Refused?.Invoke(why);
     }
 
     private bool IsFreeSpace()

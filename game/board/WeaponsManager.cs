@@ -306,6 +306,8 @@ public sealed class WeaponsManager : Component, IPauseListener
         }
         else
         {
+            // Onto a rifle it cannot merge with (another level, or the rifle's own cell): back it goes.
+            if (cell.curWeapon != dropped) GameSounds.Raise(GameSound.Refused, cell.Transform.Position);
             RevertOldPos();
         }
         // A merged-away weapon still exists until the end of the frame; this is harmless.

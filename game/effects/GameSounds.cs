@@ -17,6 +17,9 @@ public enum GameSound
     UiClick,
     Win,
     Fail,
+
+    /// <summary>The board refused what the player asked: a purchase, or a drop on a rifle of another level.</summary>
+    Refused,
 }
 
 /// <summary>One sound moment: what, where in the world, and (for the player's shot) the rifle's level.</summary>

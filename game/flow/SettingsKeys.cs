@@ -57,6 +57,15 @@ public static class SettingsKeys
     /// <summary>1 once the player has made a merge: the board's drag hint is not shown again.</summary>
     public static readonly IntSetting MergeHintDone = new("MergeHintDone");
 
+    /// <summary>The stars of every level together (the board shows them).</summary>
+    public static readonly IntSetting StarsTotal = new("StarsTotal");
+
+    /// <summary>The prefix of the levels' star keys: "Stars" followed by the level number.</summary>
+    public const string StarsPrefix = "Stars";
+
+    /// <summary>The best stars (0…3) won at level <paramref name="level"/> (absent: none yet).</summary>
+    public static IntSetting Stars(int level) => new(StarsPrefix + level.ToString(CultureInfo.InvariantCulture));
+
     /// <summary>The prefix of the cells' keys: "Fusion" followed by the cell number.</summary>
     public const string FusionPrefix = "Fusion";
 

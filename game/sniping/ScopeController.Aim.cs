@@ -64,13 +64,16 @@ public sealed partial class ScopeController
 
     /// <summary>The aim step: the last drag turns the pivot within its pitch (the scene's) and yaw limits, by the
     /// player's sensitivity (and upside down when the player inverts the vertical aim). A drag
-    /// counts in the nominal frame time; the axes (a rate) in the frame's own.</summary>
+    /// counts in the nominal frame time; the axes (a rate) in the frame's own, slowed by the zoom
+    /// (see <see cref="AxisZoomFactor"/>) so that keys and the stick move the view as fast at
+    /// every zoom.</summary>
     private void RotateScope()
     {
         var d = InputHandler.deltaPos;
         var tuning = Runtime.InputTuning;
         float dt = InputHandler.deltaIsDrag ? DragFrameTime : Time.DeltaTime;
         float k = rotSpeed * dt * tuning.AimSensitivity;
+        if (!InputHandler.deltaIsDrag) k *= AxisZoomFactor(aimReferenceDistance, curScopeDis, playerviewDis);
         if (tuning.InvertVerticalAim) d.Y = -d.Y;
         rotAngle.X -= d.Y * k;
         rotAngle.Y += d.X * k;
@@ -78,6 +81,21 @@ public sealed partial class ScopeController
         rotAngle.Y = Math.Clamp(rotAngle.Y, MinYaw, MaxYaw);
         rotAngle.Z = Transform.LocalEulerAngles.Z;
         Transform.LocalEulerAngles = rotAngle;
+    }
+
+    /// <summary>
+    /// How much of the keys' and the stick's turn rate the aim keeps at a zoom. The zoom slides the
+    /// camera <paramref name="cameraDistance"/> ahead of the pivot it turns about, so a turn of the
+    /// pivot moves what stands <paramref name="referenceDistance"/> away across the view by
+    /// D / (D − camera distance) times the turn: the rate is divided by that magnification, taken
+    /// relative to the shoulder view (<paramref name="playerViewDistance"/>), where it is 1. Never
+    /// below a twentieth.
+    /// </summary>
+    public static float AxisZoomFactor(float referenceDistance, float cameraDistance, float playerViewDistance)
+    {
+        float d = referenceDistance;
+        if (!(d > 0f) || cameraDistance <= playerViewDistance) return 1f;
+        return Math.Clamp((d - cameraDistance) / (d - playerViewDistance), 0.05f, 1f);
     }
 
     /// <summary>Lets the next press zoom in; the scene calls it when a new aim may start.</summary>

@@ -62,6 +62,12 @@ public sealed partial class ScopeController : Component
     private int maxEnemies;
     private Vector3 rotAngle;
 
+    /// <summary>Where the level's soldiers stand, on average, from the pivot: the distance at which
+    /// the keys' and the stick's aim keeps its speed on screen at every zoom.</summary>
+    private float aimReferenceDistance = DefaultAimReferenceDistance;
+
+    private const float DefaultAimReferenceDistance = 100f;
+
     /// <summary>This scene's first tick set the level up (it was a sniping scene).</summary>
     private bool levelSetUp;
 
@@ -125,6 +131,14 @@ public sealed partial class ScopeController : Component
         dirLight.Color = Scene.Render.FogColor;
     }
 
+    private float MeanDistance(List<EnemyController> soldiers)
+    {
+        if (soldiers.Count == 0) return DefaultAimReferenceDistance;
+        float sum = 0f;
+        foreach (var soldier in soldiers) sum += Vector3.Distance(Transform.Position, soldier.Transform.Position);
+        return sum / soldiers.Count;
+    }
+
     private void LoadLevel()
     {
         foreach (var content in snipingContents) content.SetActive(true);
@@ -137,6 +151,7 @@ public sealed partial class ScopeController : Component
         totalEnemies = new List<EnemyController>();
         enemies?.GetComponentsInChildren(totalEnemies);
         maxEnemies = totalEnemies.Count;
+        aimReferenceDistance = MeanDistance(totalEnemies);
     }
 
     /// <summary>Instantiates the level of <see cref="curLevel"/> at the origin and answers its

@@ -32,7 +32,7 @@ public sealed class InterfaceLayoutTests
     {
         var twin = new HeadlessTwin(GameState.Merge, width, height, TwoRifles);
         twin.Widget("Merge UI/Buy Toast").SetActive(true);
-        var pieces = Pieces(twin, "Merge UI/Cash Bar", "Merge UI/Buy Button", "Merge UI/Play Button", "Merge UI/Buy Toast");
+        var pieces = Pieces(twin, "Merge UI/Cash Bar", "Merge UI/Star Tally", "Merge UI/Buy Button", "Merge UI/Play Button", "Merge UI/Buy Toast");
         pieces.Add(("the grid", Grid(twin)));
         AssertApartAndInside(pieces, width, height, "the board");
 
@@ -60,8 +60,10 @@ public sealed class InterfaceLayoutTests
             var root = twin.Widget("SnipingUI/" + panel);
             root.SetActive(true);
             twin.Widget($"SnipingUI/{panel}/Card/Replay").SetActive(true);
-            var card = Pieces(twin, $"SnipingUI/{panel}/Card/Banner", $"SnipingUI/{panel}/Card/Cash", $"SnipingUI/{panel}/Card/Kills",
-                $"SnipingUI/{panel}/Card/Replay", $"SnipingUI/{panel}/Card/Button");
+            // The won card's stars and feats, the lost card's TRY AGAIN.
+            string[] extra = panel == "LevelComplete" ? ["Star0", "Star1", "Star2", "NewBest", "Feat0", "Feat1", "Feat2"] : ["TryAgain"];
+            var card = Pieces(twin, [$"SnipingUI/{panel}/Card/Banner", $"SnipingUI/{panel}/Card/Cash", $"SnipingUI/{panel}/Card/Kills",
+                $"SnipingUI/{panel}/Card/Replay", $"SnipingUI/{panel}/Card/Button", .. extra.Select(e => $"SnipingUI/{panel}/Card/{e}")]);
             AssertApartAndInside(card, width, height, panel);
             AssertInside(twin.Rect($"SnipingUI/{panel}/Card"), width, height, panel + "'s card");
             root.SetActive(false);

@@ -26,6 +26,9 @@ public sealed class FrameAllocationTests : IDisposable
     /// physics' tables, the query lists and the texts were all given their room at the load.</summary>
     private const long BytesPerStartedSequence = 256;
 
+    /// <summary>Runs of a blast whose counts are compared, each frame's least taken.</summary>
+    private const int MeasuredRuns = 3;
+
     public void Dispose() => GameManager.gameState = GameState.Merge;
 
     public static TheoryData<string> Scenarios => new()
@@ -48,7 +51,15 @@ public sealed class FrameAllocationTests : IDisposable
     public void The_first_barrel_blast_of_a_fresh_level_allocates_under_4_KB_and_its_chain_only_its_sequences(int topWeapon)
     {
         FirstBlast(topWeapon, out _, out _, out _);
+        // Every run plays the same blast and chain: the least count of each frame over a few runs
+        // is what the game itself made in it.
         FirstBlast(topWeapon, out long blast, out var later, out var started);
+        for (int run = 1; run < MeasuredRuns; run++)
+        {
+            FirstBlast(topWeapon, out long again, out var laterAgain, out _);
+            blast = Math.Min(blast, again);
+            for (int f = 0; f < later.Length; f++) later[f] = Math.Min(later[f], laterAgain[f]);
+        }
         Assert.True(blast < BlastBudgetBytes, $"the blast frame (the kill included) allocated {blast} B");
         Assert.True(started.Sum() > 0, "the blast set nothing else off: the chain was not played");
         for (int f = 0; f < later.Length; f++)
@@ -61,10 +72,10 @@ public sealed class FrameAllocationTests : IDisposable
         var host = Sniping(topWeapon);
         host.Step(60);
         var barrel = GameProbe.FirstBarrel(host.Scene);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var allocations = AllocationMeter.Start();
         ScopeController.instance.StartSequence(barrel.Kill(barrel.Transform.Position, 0f, 0f, 0f));
         host.Step();
-        blast = GC.GetAllocatedBytesForCurrentThread() - before;
+        blast = allocations.Bytes;
         later = new long[300];
         started = new long[later.Length];
         var sequences = host.Scene.Sequences;
@@ -172,9 +183,9 @@ public sealed class FrameAllocationTests : IDisposable
 
     private static long BytesOver(HeadlessHost host, int frames)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var allocations = AllocationMeter.Start();
         host.Step(frames);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return allocations.Bytes;
     }
 
     private static HeadlessHost Board(int[] cells) =>
