@@ -34,10 +34,12 @@ internal static class PictureScripts
         new("pause", Pause),
     ];
 
-    /// <summary>Scripts that write pictures for the window tests only, run when named.</summary>
+    /// <summary>Scripts that write pictures for the window tests only (or for looking the
+    /// campaign's layouts over), run when named.</summary>
     public static IReadOnlyList<PictureScript> Checks { get; } =
     [
         new("mood-contrast", MoodContrast.Play),
+        new("campaign-views", CampaignViews.Play),
     ];
 
     private static IEnumerable<bool> Board(PictureWindow w)
