@@ -31,6 +31,7 @@ internal static class PictureScripts
         new("warhead", Warhead),
         new("hit", Hit),
         new("films", FilmStrip.Play),
+        new("campaign", CampaignStrip.Play),
         new("pause", Pause),
     ];
 
