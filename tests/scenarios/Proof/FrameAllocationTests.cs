@@ -11,8 +11,8 @@ namespace Scopesmith.Scenario.Tests.Proof;
 /// What the real scene allocates on the frame's thread, headless (byte counts are deterministic;
 /// time is measured in the bench). Each scenario is played twice on fresh hosts: the first run
 /// lets the runtime compile the code, the second is measured. Steady frames make nothing at all;
-/// the first barrel blast of a fresh level makes under 4 KB (its pieces and effects were made at
-/// the level's load), and the frames of the chain after it little more.
+/// the first barrel blast of a fresh level makes under 4 KB (its pieces were made, and its
+/// effects built ahead, at the level's load), and the frames of the chain after it little more.
 /// </summary>
 public sealed class FrameAllocationTests : IDisposable
 {
