@@ -80,15 +80,32 @@ public static class LevelFurnisher
     private static int TargetRounds(LevelFamily family, int number, int magazine) =>
         Math.Clamp(magazine - SpareRounds(number), 1, SoldiersWanted(number, family) + ExtraSoldiers);
 
-    /// <summary>Whether a candidate is kept: enough soldiers, and a precise player needs the
-    /// level's share of the magazine on it (exactly that from level 30, that or one round less
-    /// before).</summary>
+    /// <summary>Whether a candidate is kept: enough soldiers, two of them beyond the warhead's
+    /// reach, and a precise player needs the level's share of the magazine on it (exactly that
+    /// from level 30, that or one round less before).</summary>
     internal static bool Passes(LevelFamily family, LevelLayout candidate, int magazine)
     {
         int number = candidate.number;
         int target = TargetRounds(family, number, magazine);
         int low = number >= 30 ? target : Math.Max(1, target - 1);
-        return candidate.soldiers.Count >= SoldiersWanted(number, family) && candidate.roundsNeeded >= low && candidate.roundsNeeded <= target;
+        return candidate.soldiers.Count >= SoldiersWanted(number, family) && candidate.roundsNeeded >= low && candidate.roundsNeeded <= target
+            && BeyondFixedBlast(family, candidate) >= MenBeyondFixedBlast;
+    }
+
+    /// <summary>Men a layout keeps beyond the reach of the map's fixed blast (the depot's
+    /// warhead), so that one round at it never ends the level.</summary>
+    public const int MenBeyondFixedBlast = 2;
+
+    /// <summary>The layout's men standing beyond the fixed prop's blast; all of them when the map
+    /// has no fixed flammable prop.</summary>
+    public static int BeyondFixedBlast(LevelFamily family, LevelLayout layout)
+    {
+        if (family.fixedProp is not { isFlammable: true } blast) return layout.soldiers.Count;
+        var centre = blast.Transform.Position;
+        int beyond = 0;
+        foreach (var m in layout.soldiers)
+            if (Vector3.Distance(family.places[m.place].posts[m.post].position, centre) > blast.explodeRad) beyond++;
+        return beyond;
     }
 
     /// <summary>One candidate: places in an order the level's growth favours; in each, fuel and

@@ -104,12 +104,12 @@ internal static class LevelOne
             new("Pump Station",
                 [
                     Man("Pump Guard", 9.5f, 0f, 47f, 110f, Guard),
-                    Man("Pump Mechanic", 2.5f, 0f, 46.2f, 100f, Smoker),
+                    Man("Pump Mechanic", -0.5f, 0f, 47.5f, 100f, Smoker),
                     Covered("Pump Roof Lookout", 6.4f, PumpRoof, 49.1f, 100f, Guard),
                     Walker("Pump Patrol", 12.5f, 44f, 12.5f, 54f),
                 ],
                 [[Barrel(7.6f, 0f, 45.4f), Barrel(8.6f, 0f, 44.4f)]],
-                [Crate(0.5f, 0f, 44.5f, 15f)]),
+                [Crate(2.2f, 0f, 45.2f, 15f)]),
             new("Rocky Ridge",
                 [
                     Covered("Ridge Lookout", RidgeFront - 1f, RidgeTop, -35f, 95f, Guard),
