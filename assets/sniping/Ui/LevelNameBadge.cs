@@ -16,7 +16,7 @@ internal static class LevelNameBadge
     /// <summary>In a landscape window: in the top-left corner, clear of the replay banner in the
     /// middle down to 4:3, in a smaller type.</summary>
     public static readonly Vector2 LandscapeSize = new(740f, 96f);
-    public const float LandscapeFontSize = 38f;
+    public const float LandscapeFontSize = 40f;
 
     public static UiLabel Build(SceneObject panel, int number)
     {
