@@ -32,7 +32,7 @@ public static class MergeHalf
         WorkshopDecor.Build(world, flat);
 
         var ui = MergeUi.Build(ctx.Canvas);
-        var starTally = StarTally.Build(ui.Root, scene.Runtime.Settings).SceneObject.Transform.Parent!.SceneObject;
+        var stars = StarTally.Build(ui.Root, scene.Runtime.Settings);
         var confetti = MergeEffects.RevealConfetti(world, MergeLayout.RevealPos);
         BuildRevealStage(world, flat, ui);
 
@@ -55,8 +55,7 @@ public static class MergeHalf
         wm.popCurve = MergeEffects.PopCurve();
         wm.depopCurve = MergeEffects.DepopCurve();
         wm.newMergeCanvas = ui.RevealPanel;
-        // The reveal has the screen to itself: the cash, the stars and the buttons step aside.
-        wm.inActNewMergeCan = [ui.CashBar, starTally, ui.Buy.SceneObject, ui.Play.SceneObject];
+        wm.inActNewMergeCan = [ui.CashBar, stars, ui.Buy.SceneObject, ui.Play.SceneObject];
         wm.newWeaponFX = confetti;
         wm.mergePRS = new PRS { pos = MergeLayout.RevealPos, rot = MergeLayout.RevealRot, scale = MergeLayout.RevealScale, isLocal = false };
 

@@ -39,7 +39,7 @@ public sealed class InterfaceLayoutTests
         twin.Widget("Merge UI/Buy Toast").SetActive(false);
         twin.Widget("Merge UI/New Merge").SetActive(true);
         var reveal = Pieces(twin, "Merge UI/New Merge/Contents/Top Band/Title", "Merge UI/New Merge/Contents/Top Band/Level",
-            "Merge UI/New Merge/Contents/Bottom Band/Stats", "Merge UI/New Merge/Contents/Bottom Band/Great Button");
+            "Merge UI/New Merge/Contents/Bottom Band/Stats", "Merge UI/New Merge/Contents/Bottom Band/Changes", "Merge UI/New Merge/Contents/Bottom Band/Great Button");
         AssertApartAndInside(reveal, width, height, "the reveal");
     }
 

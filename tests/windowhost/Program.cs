@@ -4,6 +4,7 @@ using Scopesmith.Desktop;
 using Scopesmith.Platform;
 using Scopesmith.WindowHost.Fixtures;
 using Scopesmith.WindowHost.Pictures;
+using Scopesmith.WindowHost.Sound;
 
 namespace Scopesmith.WindowHost;
 
@@ -17,12 +18,15 @@ namespace Scopesmith.WindowHost;
 ///       the game's state after every frame (see <see cref="GameStateReport"/>)
 ///   pictures [DIR] [SCRIPT...]
 ///       plays the game's scenes in a window and writes the README's pictures (see <see cref="PictureScripts"/>)
+///   sound [loss]
+///       plays the sound check's moments (or a sound server lost and back) in a window, printing when each one comes (see <see cref="SoundScript"/>)
 /// </summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
         if (args is ["pictures", .. var rest]) return PictureCommand.Run(rest);
+        if (args is ["sound", .. var how]) return SoundCommand.Run(loss: how is ["loss"]);
         string? screenshot = null, fixture = null, title = "Scopesmith";
         int frames = 0;
         bool game = false;

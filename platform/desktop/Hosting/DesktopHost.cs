@@ -99,7 +99,12 @@ public sealed class DesktopHost : IDisposable
             Renderer = Renderer,
             RenderTargets = renderTargets,
         };
-        if (options.Audio) Runtime.Audio = Sound = RaylibSoundPlayer.Create(log);
+        if (options.Audio)
+        {
+            Runtime.Audio = Sound = RaylibSoundPlayer.Create(log);
+            // A new level asks again for a device that was missing or lost.
+            Runtime.SceneLoading += (_, _) => Sound.Retry();
+        }
         Renderer.ScreenshotFailed += (path, why) => log.Error($"Screenshot to {path} failed: {why}");
         this.log = log;
         DisplayLoss.Install();
@@ -128,8 +133,8 @@ public sealed class DesktopHost : IDisposable
     public ISettingsStore Settings { get; }
 
     /// <summary>The game's sound player (null with <see cref="DesktopHostOptions.Audio"/> off). Its
-    /// device opens after the first frame: a sound server that answers slowly never holds back
-    /// the window.</summary>
+    /// device is asked for after the first frame and opens off the frame's thread: a sound server
+    /// that answers slowly never holds back the window.</summary>
     public RaylibSoundPlayer? Sound { get; }
 
     /// <summary>When true, frames run as fast as they can (for measurements).</summary>
@@ -224,9 +229,10 @@ public sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
         }
         Frames++;
-        if (Frames == 1) Sound?.OpenDevice();
         placement?.Track();
         FrameEnded?.Invoke(this);
+        if (Frames == 1) Sound?.OpenDevice();
+        Sound?.Update();
         pacer.Wait(Uncapped ? 0 : FrameRateCap);
     }
 

@@ -36,6 +36,7 @@ internal sealed class PictureWindow : IFrameDriver
     public string Kind => "pictures";
     public Runtime Runtime => host.Runtime;
     public ScriptedInput Input { get; }
+    public GameShell Shell => game.Shell;
     public MemorySettingsStore Settings { get; }
     public long LastDrawBytes => 0;
 
