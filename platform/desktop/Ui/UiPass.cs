@@ -73,9 +73,9 @@ internal sealed class UiPass : IDisposable
     // ---- the keyboard's focus ------------------------------------------------------------------
 
     /// <summary>The focus ring's two bands: dark ink against the button (it shows on a light or a
-    /// bright face) and pale gold outside it (it shows on a dark face and on the world).</summary>
+    /// bright face) and gold outside it (it shows on a dark face and on the world).</summary>
     internal static readonly RlColor FocusInner = new(16, 17, 22, 255);
-    internal static readonly RlColor FocusOuter = new(255, 236, 140, 255);
+    internal static readonly RlColor FocusOuter = new(255, 214, 64, 255);
     private static readonly RlColor FocusGlow = new(255, 214, 64, 90);
 
     /// <summary>A two-band ring with a soft glow around the focused button while the keys or the
