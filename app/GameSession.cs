@@ -47,7 +47,7 @@ public sealed class GameSession : IDisposable
         string path = folder ?? "";
         try
         {
-            path = folder ?? FileSettingsStore.DefaultFolder();
+            path = ProgressFolder(folder);
             return new FileSettingsStore(path, log);
         }
         catch (Exception e)

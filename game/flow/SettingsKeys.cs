@@ -32,6 +32,10 @@ public static class SettingsKeys
     /// <summary>Sniping levels finished, won or lost.</summary>
     public static readonly IntSetting LevelsPlayed = new("LevelsPlayed");
 
+    /// <summary>Sniping levels won: the campaign's level number is one more. A lost level comes
+    /// back unchanged. A store from before it existed starts it at "LevelsPlayed".</summary>
+    public static readonly IntSetting LevelsWon = new("LevelsWon");
+
     /// <summary>Template position (level − 1) of the best rifle made.</summary>
     public static readonly IntSetting TopWeapon = new("TopWeapon");
 

@@ -27,6 +27,7 @@ public sealed class Scene
     private RenderSettings? render;
     private UiSystem? ui;
     private readonly List<ParticleEmitter> emitters = new();
+    private ReadyCopies? ready;
 
     private Scene(Runtime? runtime, int index)
     {
@@ -67,8 +68,44 @@ public sealed class Scene
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
         if (parent is not null && parent.Scene != this) throw new ArgumentException("The parent belongs to another scene.", nameof(parent));
-        ObjectCount++;
+        if (ready?.Building is { } copy) copy.Objects++;
+        else ObjectCount++;
         return new SceneObject(this, name, parent?.Transform);
+    }
+
+    /// <summary>Builds <paramref name="count"/> more copies of the template now and keeps them
+    /// outside the scene (no root or child of it, nothing created, counted or found), and gives
+    /// the scene's lists and <paramref name="parent"/>'s children room for them. The template's
+    /// next instantiations hand them out, oldest first, instead of building: each joins the
+    /// scene and has its components created then, as a tree built at that moment would.</summary>
+    public void KeepReady(Template template, int count, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (IsPrototype || count <= 0) return;
+        ready ??= new ReadyCopies();
+        if (ready.Building is not null) throw new InvalidOperationException("A template's build cannot keep copies ready.");
+        ready.Build(this, template, count);
+        parent?.MakeRoomForChildren(count);
+        MakeRoomForReadyCopies();
+    }
+
+    /// <summary>Copies of the template kept ready and not yet handed out.</summary>
+    public int ReadyCount(Template template) => ready?.Count(template) ?? 0;
+
+    /// <summary>Room for every ready copy's creation in the lists it joins: the scene's creation
+    /// and tick lists (each holds at most the components waiting for their first tick and those
+    /// ticking), its emitters and roots.</summary>
+    private void MakeRoomForReadyCopies()
+    {
+        if (ready is null || ready.Components == 0) return;
+        int components = ticking.Count + pendingFirstTick.Count + ready.Components;
+        Reserve(ticking, components);
+        Reserve(lateTicking, components);
+        Reserve(pendingFirstTick, components);
+        Reserve(pendingScratch, components);
+        Reserve(batch, ready.LargestCopy);
+        if (emitters.Capacity < emitters.Count + ready.Emitters) emitters.Capacity = emitters.Count + ready.Emitters;
+        if (roots.Capacity < roots.Count + ready.Roots) roots.Capacity = roots.Count + ready.Roots;
     }
 
     /// <summary>A new object tree from the template, with the template's own pose.</summary>
@@ -86,12 +123,40 @@ public sealed class Scene
     private SceneObject InstantiateCore(Template template, SceneObject? parent, Vector3? position, Quaternion? rotation)
     {
         ArgumentNullException.ThrowIfNull(template);
+        if (ready is not null && ready.TryTake(template, out var copy)) return HandOut(copy, parent, position, rotation);
         BeginBatch();
         SceneObject root;
         try
         {
             root = CreateObject(template.Name, parent);
             template.BuildInto(root);
+            if (position is { } p) root.Transform.Position = p;
+            if (rotation is { } r) root.Transform.Rotation = r;
+        }
+        finally
+        {
+            EndBatch();
+        }
+        return root;
+    }
+
+    /// <summary>A ready copy joins the scene where a new build would have been made, and its
+    /// components are created in the order its build added them.</summary>
+    private SceneObject HandOut(ReadyCopies.Copy copy, SceneObject? parent, Vector3? position, Quaternion? rotation)
+    {
+        if (parent is not null && parent.Scene != this) throw new ArgumentException("The parent belongs to another scene.", nameof(parent));
+        BeginBatch();
+        var root = copy.Root;
+        try
+        {
+            root.JoinScene(parent?.Transform);
+            ObjectCount += copy.Objects;
+            var components = copy.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is UiGraphic) GraphicsAdded++;
+                batch.Add(components[i]);
+            }
             if (position is { } p) root.Transform.Position = p;
             if (rotation is { } r) root.Transform.Rotation = r;
         }
@@ -122,6 +187,9 @@ public sealed class Scene
             if (!c.IsCreated && c.SceneObject.ActiveInHierarchy) Create(c);
         }
         batch.Clear();
+        // Copies kept ready during a build (a level's soldiers keeping their effects) get their
+        // room once every component of the build is created.
+        MakeRoomForReadyCopies();
     }
 
     /// <summary>The first active component of the type in scene-tree order, or null.</summary>
@@ -164,6 +232,11 @@ public sealed class Scene
     internal void OnComponentAdded(Component c)
     {
         if (IsPrototype) return;
+        if (ready?.Building is { } copy)
+        {
+            copy.Components.Add(c);
+            return;
+        }
         if (c is UiGraphic) GraphicsAdded++;
         if (batchDepth > 0) { batch.Add(c); return; }
         if (c.SceneObject.ActiveInHierarchy) Create(c);
@@ -370,6 +443,7 @@ public sealed class Scene
         pendingFirstTick.Clear();
         destroyRequests.Clear();
         physics?.Dispose();
+        ready = null;
         ObjectCount = 0;
         IsUnloaded = true;
     }

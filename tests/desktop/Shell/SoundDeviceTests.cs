@@ -160,6 +160,30 @@ public sealed class SoundDeviceTests
         Assert.Equal(1, slow.Closed);
     }
 
+    [Fact]
+    public void A_server_that_does_not_answer_is_said_to_be_off_once_and_back_when_it_answers()
+    {
+        var gate = new ManualResetEventSlim(false);
+        var slow = new SlowDevice(gate);
+        var log = new CapturedLog();
+        var now = TimeSpan.Zero;
+        var player = new RaylibSoundPlayer(new AudioDeviceOwner(slow), log, () => 0, () => now);
+        player.OpenDevice();
+        for (int second = 0; second < 30; second++)
+        {
+            now += TimeSpan.FromSeconds(1);
+            player.Update();
+            Assert.Equal(SoundDeviceState.Opening, player.State);
+        }
+        Assert.Equal(new[] { RaylibSoundPlayer.SilentServerMessage }, log.Infos);
+        gate.Set();
+        Settle(player);
+        Assert.True(player.DeviceReady);
+        Assert.Equal(new[] { RaylibSoundPlayer.SilentServerMessage, RaylibSoundPlayer.BackMessage }, log.Infos);
+        player.Dispose();
+        Assert.Equal(1, slow.Closed);
+    }
+
     private sealed class SlowDevice(ManualResetEventSlim gate) : IAudioDeviceDriver
     {
         public int Opened;

@@ -11,8 +11,8 @@ namespace Scopesmith.Scenario.Tests.Proof;
 /// What the real scene allocates on the frame's thread, headless (byte counts are deterministic;
 /// time is measured in the bench). Each scenario is played twice on fresh hosts: the first run
 /// lets the runtime compile the code, the second is measured. Steady frames make nothing at all;
-/// the first barrel blast of a fresh level makes under 4 KB (its pieces and effects were made at
-/// the level's load), and the frames of the chain after it little more.
+/// the first barrel blast of a fresh level makes under 4 KB (its pieces were made, and its
+/// effects built ahead, at the level's load), and the frames of the chain after it little more.
 /// </summary>
 public sealed class FrameAllocationTests : IDisposable
 {
@@ -69,7 +69,9 @@ public sealed class FrameAllocationTests : IDisposable
 
     private static void FirstBlast(int topWeapon, out long blast, out long[] later, out long[] started)
     {
-        var host = Sniping(topWeapon);
+        // A level whose fuel lies in a stack of three, so the blast's chain runs on after it.
+        int level = CampaignMap.Real.FirstLevelWhere(topWeapon + 1, (layout, names) => layout.props.Any(p => p.cluster >= 0 && p.index == 2));
+        var host = Sniping(topWeapon, level);
         host.Step(60);
         var barrel = GameProbe.FirstBarrel(host.Scene);
         var allocations = AllocationMeter.Start();
@@ -149,12 +151,13 @@ public sealed class FrameAllocationTests : IDisposable
                 var host = Sniping(4);
                 host.Step(90);
                 host.PressKey(Key.K); // slow motion on: the shot is filmed
-                var soldier = GameProbe.LivingSoldiers(host.Scene)[0];
+                // A man standing still in an idle pose, whose visible middle is his body.
+                var soldier = GameProbe.LivingSoldiers(host.Scene).First(e => e.enemyState is EnemyController.EnemyState.Idle or EnemyController.EnemyState.Smoke);
                 host.Press(new Vector2(host.Runtime.Screen.Width / 2f, host.Runtime.Screen.Height * 0.45f));
                 host.Step();
                 Assert.True(ScopeAiming.DragToward(host, () => GameProbe.VisibleCentre(soldier.SceneObject)), "the scope did not come to bear on the soldier");
                 host.Release(); // the shot: the round and the soldiers' first moves are made here
-                Assert.True(GameProbe.Filming(host.Runtime), "the shot was not filmed");
+                Assert.True(GameProbe.Filming(host.Runtime), $"the shot at {soldier.SceneObject.Name} ({soldier.Transform.Position}) was not filmed");
                 host.Step(5);
                 long bytes = 0;
                 int flight = 0;
@@ -192,9 +195,13 @@ public sealed class FrameAllocationTests : IDisposable
         RealScene.Start(GameState.Merge, prepare: s => new StoredProgress("5000", 3, 4, 5, cells).WriteTo(s));
 
     /// <summary>A sniping level: the top weapon picks it (4: the first level, 7: the second).</summary>
-    private static HeadlessHost Sniping(int topWeapon)
+    private static HeadlessHost Sniping(int topWeapon, int level = 4)
     {
-        var host = RealScene.Start(GameState.Sniping, prepare: s => new StoredProgress("5000", 3, topWeapon, 5, [1, 2, 3, 0, 0, 0, 0, 0, 0, 0, 0, 0]).WriteTo(s));
+        var host = RealScene.Start(GameState.Sniping, prepare: s =>
+        {
+            new StoredProgress("5000", 3, topWeapon, 5, [1, 2, 3, 0, 0, 0, 0, 0, 0, 0, 0, 0]).WriteTo(s);
+            CampaignMap.AtLevel(level)(s);
+        });
         host.Step();
         return host;
     }

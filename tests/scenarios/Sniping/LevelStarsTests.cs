@@ -2,6 +2,7 @@ using System.Numerics;
 using Scopesmith.Assets;
 using Scopesmith.Game;
 using Scopesmith.Platform;
+using Scopesmith.TestSupport;
 
 namespace Scopesmith.Scenario.Tests.Sniping;
 
@@ -53,7 +54,8 @@ public sealed class LevelStarsTests
     [Fact]
     public void The_warheads_blast_killing_three_or_more_earns_its_star()
     {
-        using var s = ShotScene.Load(6);
+        // A depot level with three or more men in the warhead's reach.
+        using var s = ShotScene.AtLevel(6, CampaignMap.Real.FirstLevelWithWarheadKills(6, LevelFeats.BigBlastKills));
         var report = Listen(s.Scope);
         var warhead = s.Props().Single(p => p.nuclear);
         s.Scope.StartSequence(warhead.Kill(warhead.Transform.Position, 0f, 0f, 0f));
@@ -89,7 +91,7 @@ public sealed class LevelStarsTests
     {
         double Reward(bool withStars)
         {
-            using var s = ShotScene.Load(6);
+            using var s = ShotScene.AtLevel(6, CampaignMap.Real.FirstLevelWithWarheadKills(6, LevelFeats.BigBlastKills));
             if (!withStars) { s.Scope.shotAvailable = 0; s.Soldiers()[0].Shoot(); }
             double before = s.Game.totalCashVal;
             var warhead = s.Props().Single(p => p.nuclear);

@@ -15,7 +15,7 @@ public sealed class ShotOutcomeTests
         using var s = ShotScene.Load(1);
         var scope = s.Scope;
         var camera = s.MainCamera.Transform;
-        var guard = s.Soldier("Gate Guard");
+        var guard = s.Roster.First(x => x.health == LevelOne.RiflemanHealth);
         s.Host.PressKey(Key.K);
         Assert.True(s.Game.slowMo);
 
@@ -46,7 +46,7 @@ public sealed class ShotOutcomeTests
         using var s = ShotScene.Load(1);
         var scope = s.Scope;
         var camera = s.MainCamera.Transform;
-        var guard = s.Soldier("Gate Guard");
+        var guard = s.Roster.First(x => x.health == LevelOne.RiflemanHealth);
         s.Host.PressKey(Key.K);
 
         var bullet = s.ShootAt(guard);
