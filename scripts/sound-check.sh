@@ -9,7 +9,8 @@
 #     first frame comes as fast as without one and the game keeps drawing. A server with no sink
 #     (it refuses the stream), a sink taken away while playing, a broken PULSE_SERVER: one line,
 #     never an abort.
-#   PipeWire with its PulseAudio service and WirePlumber: the same moments reach its sink.
+#   PipeWire with its PulseAudio service and WirePlumber: the same moments reach its sink, and
+#     the service stopped and started again while playing brings the sound back the same way.
 #   Plain ALSA with its null device as the default: the game opens it and plays through.
 #   No server at all: the game starts silently with its one line.
 # Usage: scripts/sound-check.sh   (after a Release build: the tests' window host and the app)
@@ -120,29 +121,32 @@ fresh pulse
 start_pulse --load="module-null-sink sink_name=out"
 check_moments pulse
 
-# The server stopped while playing, then started again.
-out="$work/pulse-loss.out"
-record "$work/pulse-loss-before.raw"
-timeout 150 dotnet "$host" sound loss > "$out" 2>&1 &
-game=$!
-started+=("$game")
-for _ in $(seq 600); do grep -q "^mark playing" "$out" && break; sleep 0.1; done
-grep -q "^mark playing" "$out" || { cat "$out" >&2; fail "loss: the game never played"; }
-stop_record
-stop_pulse
-for _ in $(seq 600); do grep -q "^mark lost" "$out" && break; sleep 0.1; done
-start_pulse --load="module-null-sink sink_name=out"
-record "$work/pulse-loss-after.raw"
-status=0
-wait "$game" || status=$?
-stop_record
-[ "$status" -eq 0 ] || { cat "$out" >&2; fail "loss: the game exited with $status after its server went away"; }
-grep -qx "Sound is off: the audio device was lost." "$out" || { cat "$out" >&2; fail "loss: no line said the device was lost"; }
-[ "$(grep -c '^Sound is' "$out")" -eq 2 ] || { cat "$out" >&2; fail "loss: more than one line about the loss and one about the return"; }
-grep -qx "notice Sound lost: the game plays on silently" "$out" || { cat "$out" >&2; fail "loss: the player saw no notice"; }
-back=$(rms "$out" button-after-restart)
-say "loss: $(grep '^notice' "$out"); after the restart, at the next level, the button's RMS is $back"
-above "$back" 0.01 || fail "loss: no sound after the server came back"
+# check_loss NAME STOP START: the server stopped (STOP) while playing and started again (START).
+check_loss() {
+  local out="$work/$1-loss.out" game status=0 back
+  record "$work/$1-loss-before.raw"
+  timeout 150 dotnet "$host" sound loss > "$out" 2>&1 &
+  game=$!
+  started+=("$game")
+  for _ in $(seq 600); do grep -q "^mark playing" "$out" && break; sleep 0.1; done
+  grep -q "^mark playing" "$out" || { cat "$out" >&2; fail "$1 loss: the game never played"; }
+  stop_record
+  "$2"
+  for _ in $(seq 600); do grep -q "^mark lost" "$out" && break; sleep 0.1; done
+  "$3"
+  record "$work/$1-loss-after.raw"
+  wait "$game" || status=$?
+  stop_record
+  [ "$status" -eq 0 ] || { cat "$out" >&2; fail "$1 loss: the game exited with $status after its server went away"; }
+  grep -qx "Sound is off: the audio device was lost." "$out" || { cat "$out" >&2; fail "$1 loss: no line said the device was lost"; }
+  [ "$(grep -c '^Sound is' "$out")" -eq 2 ] || { cat "$out" >&2; fail "$1 loss: more than one line about the loss and one about the return"; }
+  grep -qx "notice Sound lost: the game plays on silently" "$out" || { cat "$out" >&2; fail "$1 loss: the player saw no notice"; }
+  back=$(rms "$out" button-after-restart)
+  say "$1 loss: $(grep '^notice' "$out"); after the restart, at the next level, the button's RMS is $back"
+  above "$back" 0.01 || fail "$1 loss: no sound after the server came back"
+}
+restart_pulse() { start_pulse --load="module-null-sink sink_name=out"; }
+check_loss pulse stop_pulse restart_pulse
 
 # A server that never answers: the first frame is not held back and frames keep coming.
 first_frame() { # first_frame NAME: milliseconds from the start to the first frame; fails unless 120 follow
@@ -223,14 +227,21 @@ started+=($!)
 for _ in $(seq 50); do [ -S "$XDG_RUNTIME_DIR/pipewire-0" ] && break; sleep 0.1; done
 wireplumber > "$work/pipewire/wireplumber.log" 2>&1 &
 started+=($!)
-pipewire-pulse > "$work/pipewire/pipewire-pulse.log" 2>&1 &
-started+=($!)
-server_up PipeWire
-pactl load-module module-null-sink sink_name=out >/dev/null
-for _ in $(seq 50); do pactl info 2>/dev/null | grep -q "^Default Sink: out$" && break; sleep 0.1; done
-pactl set-default-sink out
+pwpulse_pid=""
+start_pwpulse() { # PipeWire's PulseAudio service, with a null sink as the default
+  pipewire-pulse >> "$work/pipewire/pipewire-pulse.log" 2>&1 &
+  pwpulse_pid=$!
+  started+=("$pwpulse_pid")
+  server_up PipeWire
+  pactl list short sinks | grep -q "	out	" || pactl load-module module-null-sink sink_name=out >/dev/null
+  for _ in $(seq 50); do pactl list short sinks | grep -q "	out	" && break; sleep 0.1; done
+  pactl set-default-sink out
+}
+stop_pwpulse() { kill "$pwpulse_pid" 2>/dev/null || true; wait "$pwpulse_pid" 2>/dev/null || true; }
+start_pwpulse
 say "pipewire: $(pactl info | grep '^Server Name')"
 check_moments pipewire
+check_loss pipewire stop_pwpulse start_pwpulse
 unset DBUS_SESSION_BUS_ADDRESS
 
 # Plain ALSA, its null device the default.

@@ -62,7 +62,11 @@ public sealed class Scene
     /// creation order (for drawing their particles).</summary>
     public IReadOnlyList<ParticleEmitter> ParticleEmitters => emitters;
 
-    internal void AddEmitter(ParticleEmitter emitter) => emitters.Add(emitter);
+    internal void AddEmitter(ParticleEmitter emitter)
+    {
+        emitters.Add(emitter);
+        if (ready is not null) Reserve(emitters, emitters.Count + ready.Emitters);
+    }
     internal void RemoveEmitter(ParticleEmitter emitter) => emitters.Remove(emitter);
 
     public SceneObject CreateObject(string name, SceneObject? parent = null)
@@ -74,9 +78,9 @@ public sealed class Scene
     }
 
     /// <summary>Builds <paramref name="count"/> more copies of the template now and keeps them
-    /// outside the scene (no root or child of it, nothing created, counted or found), and gives
-    /// the scene's lists and <paramref name="parent"/>'s children room for them. The template's
-    /// next instantiations hand them out, oldest first, instead of building: each joins the
+    /// outside the scene (no root or child of it, nothing created, counted or found). The scene's
+    /// lists keep room for every copy kept, and <paramref name="parent"/>'s children for every
+    /// copy of the template. The template's next instantiations hand them out, oldest first, instead of building: each joins the
     /// scene and has its components created then, as a tree built at that moment would.</summary>
     public void KeepReady(Template template, int count, Transform? parent = null)
     {
@@ -85,7 +89,7 @@ public sealed class Scene
         ready ??= new ReadyCopies();
         if (ready.Building is not null) throw new InvalidOperationException("A template's build cannot keep copies ready.");
         ready.Build(this, template, count);
-        parent?.MakeRoomForChildren(count);
+        parent?.MakeRoomForChildren(ready.Count(template));
         MakeRoomForReadyCopies();
     }
 
@@ -94,19 +98,22 @@ public sealed class Scene
 
     /// <summary>Room for every ready copy's creation in the lists it joins: the scene's creation
     /// and tick lists (each holds at most the components waiting for their first tick and those
-    /// ticking), its emitters and roots.</summary>
+    /// ticking), its emitters and roots. Every other creation keeps that room (see
+    /// <see cref="Create"/>), so handing a copy out grows none of them.</summary>
     private void MakeRoomForReadyCopies()
     {
-        if (ready is null || ready.Components == 0) return;
+        if (ready is null) return;
         int components = ticking.Count + pendingFirstTick.Count + ready.Components;
         Reserve(ticking, components);
         Reserve(lateTicking, components);
         Reserve(pendingFirstTick, components);
         Reserve(pendingScratch, components);
         Reserve(batch, ready.LargestCopy);
-        if (emitters.Capacity < emitters.Count + ready.Emitters) emitters.Capacity = emitters.Count + ready.Emitters;
-        if (roots.Capacity < roots.Count + ready.Roots) roots.Capacity = roots.Count + ready.Roots;
+        Reserve(emitters, emitters.Count + ready.Emitters);
+        Reserve(roots, roots.Count + ready.Roots);
     }
+
+    private int ReadyComponents => ready?.Components ?? 0;
 
     /// <summary>A new object tree from the template, with the template's own pose.</summary>
     public SceneObject Instantiate(Template template) => InstantiateCore(template, null, null, null);
@@ -187,9 +194,6 @@ public sealed class Scene
             if (!c.IsCreated && c.SceneObject.ActiveInHierarchy) Create(c);
         }
         batch.Clear();
-        // Copies kept ready during a build (a level's soldiers keeping their effects) get their
-        // room once every component of the build is created.
-        MakeRoomForReadyCopies();
     }
 
     /// <summary>The first active component of the type in scene-tree order, or null.</summary>
@@ -217,7 +221,11 @@ public sealed class Scene
     }
 
     internal int RootIndexOf(SceneObject obj) => roots.IndexOf(obj);
-    internal void AddRoot(SceneObject obj) => roots.Add(obj);
+    internal void AddRoot(SceneObject obj)
+    {
+        roots.Add(obj);
+        if (ready is not null) Reserve(roots, roots.Count + ready.Roots);
+    }
     internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
 
     internal void LogError(string message)
@@ -280,11 +288,13 @@ public sealed class Scene
         c.PendingFrame = (int)Runtime.Clock.FrameCount;
         pendingFirstTick.Add(c);
         // The tick lists get room for it now (a level's load makes most components), not at its
-        // first tick in play (a pooled object first handed out).
-        int room = ticking.Count + pendingFirstTick.Count;
+        // first tick in play (a pooled object first handed out), and keep room for the
+        // components of the copies kept ready.
+        int room = ticking.Count + pendingFirstTick.Count + ReadyComponents;
         Reserve(ticking, room);
         Reserve(lateTicking, room);
-        Reserve(pendingScratch, pendingFirstTick.Count);
+        Reserve(pendingFirstTick, pendingFirstTick.Count + ReadyComponents);
+        Reserve(pendingScratch, pendingFirstTick.Count + ReadyComponents);
         try
         {
             c.InvokeCreate();
@@ -295,7 +305,7 @@ public sealed class Scene
         }
     }
 
-    private static void Reserve(List<Component> list, int count)
+    private static void Reserve<T>(List<T> list, int count)
     {
         if (list.Capacity < count) list.Capacity = Math.Max(count, 2 * list.Capacity);
     }
