@@ -41,6 +41,9 @@ public sealed class CommandLine
         Flag.Switch("--help", "print this list and quit", c => c.ShowHelp = true),
     ];
 
+    /// <summary>Every flag's name, and whether a value follows it.</summary>
+    public static IEnumerable<(string Name, bool TakesValue)> Names => Flags.Select(f => (f.Name, f.Value is not null));
+
     /// <summary>Reads <paramref name="args"/>; throws <see cref="CommandLineException"/> on an
     /// unknown flag, a missing value or a value the flag does not take.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)

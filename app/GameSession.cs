@@ -22,6 +22,7 @@ public sealed class GameSession : IDisposable
         Shell = GameShell.Attach(host, ShellHooks.Game);
         Shell.Gizmos = gizmos.Collect;
         Shell.ClickSound = SoundDirector.DefaultBank.Click;
+        if (host.Sound is { } sound) sound.DeviceLost += () => Shell.Controller.Toast.Show(SoundLostNotice, Shell.Controller.Now);
         if (replaysFolder is not null)
         {
             replays = new ReplayFolder(replaysFolder);
@@ -29,6 +30,9 @@ public sealed class GameSession : IDisposable
             host.DisplayLost += replays.Flush;
         }
     }
+
+    /// <summary>What the player reads when the sound stops while playing.</summary>
+    public const string SoundLostNotice = "Sound lost: the game plays on silently";
 
     public GameShell Shell { get; }
 
@@ -43,7 +47,7 @@ public sealed class GameSession : IDisposable
         string path = folder ?? "";
         try
         {
-            path = folder ?? FileSettingsStore.DefaultFolder();
+            path = ProgressFolder(folder);
             return new FileSettingsStore(path, log);
         }
         catch (Exception e)

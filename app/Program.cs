@@ -30,6 +30,12 @@ internal static class Program
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return ExitCodes.NoDisplay;
         }
+        // Before anything is written: graphics without OpenGL 3.3 would crash the window.
+        if (GraphicsProbe.Problem() is { } graphicsProblem)
+        {
+            StartupAlert.Show(graphicsProblem);
+            return ExitCodes.NoGraphics;
+        }
 
         var log = DebugLog.ToConsole();
         // One copy of the game per progress folder; a replay plays on a store of its own and

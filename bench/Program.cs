@@ -14,7 +14,9 @@ internal static class Program
     // dotnet run --project bench -c Release -- sniping-frames [frames]  (real levels headless: p50/p99, bytes a frame)
     // dotnet run --project bench -c Release -- sniping-window [frames]  (real levels in the window: fps beside the empty window's)
     // dotnet run --project bench -c Release -- replay [seconds]        (a recording's size and the headless replay's speed)
+    // dotnet run --project bench -c Release -- level-load [loads]      (making a sniping level: the set-up frame's time and bytes, each map)
     // dotnet run --project bench -c Release -- economy [levels]        (the economy curve: best rifle after 5, 10, 20, 40 levels; rifles a reward buys)
+    // dotnet run --project bench -c Release -- campaign [levels] [--list]   (the campaign by band of levels: soldiers, rounds needed, distinct layouts)
     // dotnet run --project bench -c Release -- physics-census [frames] [rounds] [--cold] [--idle N] [--awake] [--jit]   (each level's biggest explosion, frame by frame)
     // dotnet run --project bench -c Release -- first-blast [rounds] [--attribute]   (the first barrel blast of a fresh level: bytes, p50/p99/max ms)
     // dotnet run --project bench -c Release -- physics-threads [steps] [sizes...]   (a step on one thread against worker threads, by awake bodies)
@@ -36,6 +38,8 @@ internal static class Program
             case "physics-growth": Harness.PhysicsTableGrowth.Run(rest); break;
             case "physics-threads": Physics.PhysicsThreading.Run(rest); break;
             case "economy": Flow.EconomyCurveCommand.Run(rest); break;
+            case "level-load": Sniping.LevelLoadCommand.Run(rest); break;
+            case "campaign": Flow.CampaignCommand.Run(rest); break;
             case "replay": Sniping.ReplayBench.Run(rest); break;
             default: BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args); break;
         }

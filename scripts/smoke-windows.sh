@@ -5,7 +5,8 @@
 # it quits by itself after its frames. Fails unless the game exits 0, each screenshot shows a
 # picture (not one flat colour), the level looks unlike the board, the progress landed in
 # %LOCALAPPDATA%\Scopesmith and nothing was written where it was started. Then the same game without its
-# raylib.dll must say so in one line, exit 4 and leave the progress folder alone.
+# raylib.dll must say so in one line, exit 4 and leave the progress folder alone, and so must the
+# game on graphics without OpenGL 3.3 (Mesa told to offer 3.0), with exit 5.
 # Usage: scripts/smoke-windows.sh [ARCHIVE]   (default: build one with scripts/package.sh)
 # Needs wine (apt-get install wine wine64), xvfb, xdotool, python3. SMOKE_KEEP=DIR keeps the screenshots.
 set -euo pipefail
@@ -145,6 +146,15 @@ said="$(tr -d '\r' < "$work/broken.txt")"
 echo "smoke-windows: without raylib.dll: exit $status: $said"
 [ "$status" -eq 4 ] || { echo "smoke-windows: expected exit 4 without raylib.dll" >&2; exit 1; }
 [ "$(printf '%s\n' "$said" | grep -c .)" -eq 1 ] && printf '%s' "$said" | grep -q 'raylib.dll is missing' || { echo "smoke-windows: expected one line naming raylib.dll" >&2; exit 1; }
+[ ! -e "$work/untouched" ] || { echo "smoke-windows: the progress folder was made although the game could not start" >&2; exit 1; }
+
+# Graphics that offer no OpenGL 3.3: one line, exit 5, no progress folder.
+status=0
+(cd "$work/cwd" && MESA_GL_VERSION_OVERRIDE=3.0 timeout 120 wine "$folder/Scopesmith.exe" --settings "$(win "$work/untouched")" > "$work/nogl.txt" 2>&1) || status=$?
+said="$(tr -d '\r' < "$work/nogl.txt" | grep -v '^ALSA lib ' || true)"
+echo "smoke-windows: without OpenGL 3.3: exit $status: $said"
+[ "$status" -eq 5 ] || { echo "smoke-windows: expected exit 5 without OpenGL 3.3" >&2; exit 1; }
+[ "$(printf '%s\n' "$said" | grep -c .)" -eq 1 ] && printf '%s' "$said" | grep -q 'no OpenGL 3.3' || { echo "smoke-windows: expected one line saying OpenGL 3.3 is missing" >&2; exit 1; }
 [ ! -e "$work/untouched" ] || { echo "smoke-windows: the progress folder was made although the game could not start" >&2; exit 1; }
 
 echo "smoke-windows: the Windows game ran $frames frames under Wine (board and a level) and exited 0; prefix ${boot} s, all $((SECONDS - started)) s"

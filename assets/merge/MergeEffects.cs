@@ -4,7 +4,8 @@ using Scopesmith.Platform;
 
 namespace Scopesmith.Assets;
 
-/// <summary>The merge mode's effects and easing curves: the merge sparkles (a pooled template),
+/// <summary>The merge mode's effects and easing curves: the merge sparkles (a pooled template
+/// with its returner),
 /// the reveal's confetti burst, and the pop and shrink curves of the reveal.</summary>
 internal static class MergeEffects
 {
@@ -32,15 +33,12 @@ internal static class MergeEffects
     public static Template MergeSparkles() => new("Merge Sparkles", root =>
     {
         root.Transform.EulerAngles = new Vector3(-90f, 0f, 0f);
-        var e = root.AddComponent<ParticleEmitter>();
-        e.Duration = 0.2f;
-        e.Bursts.Add(new ParticleBurst(0f, 40));
+        var e = EmitterKit.PooledEmitter(root, duration: 0.2f, lifetime: 0.8f, burst: 40);
         e.Bursts.Add(new ParticleBurst(0.1f, 16));
         e.Shape = EmissionShape.Hemisphere;
         e.ShapeRadius = 0.6f;
         e.StartSpeed = 8.5f;
         e.SpeedRandomness = 0.6f;
-        e.StartLifetime = 0.8f;
         e.LifetimeRandomness = 0.4f;
         e.StartSize = 0.55f;
         e.EndSize = 0.05f;
@@ -52,13 +50,9 @@ internal static class MergeEffects
         e.Drag = 2.5f;
         e.MaxParticles = 72;
 
-        var flash = root.CreateChild("Flash").AddComponent<ParticleEmitter>();
-        flash.PlayOnActivate = true;
-        flash.Duration = 0.05f;
-        flash.Bursts.Add(new ParticleBurst(0f, 5));
+        var flash = EmitterKit.Emitter(root.CreateChild("Flash"), duration: 0.05f, lifetime: 0.28f, burst: 5, playOnActivate: true);
         flash.ShapeRadius = 0.2f;
         flash.StartSpeed = 0.4f;
-        flash.StartLifetime = 0.28f;
         flash.StartSize = 2.8f;
         flash.EndSize = 0.4f;
         flash.StartColor = SparkWhite.WithAlpha(0.85f);
@@ -72,15 +66,12 @@ internal static class MergeEffects
     {
         var obj = parent.CreateChild("New Weapon FX");
         obj.Transform.Position = position;
-        var e = obj.AddComponent<ParticleEmitter>();
-        e.Duration = 0.8f;
-        e.Bursts.Add(new ParticleBurst(0f, 120));
+        var e = EmitterKit.Emitter(obj, duration: 0.8f, lifetime: 2.6f, burst: 120);
         e.RateOverTime = 60f;
         e.Shape = EmissionShape.Sphere;
         e.ShapeRadius = 0.8f;
         e.StartSpeed = 13f;
         e.SpeedRandomness = 0.7f;
-        e.StartLifetime = 2.6f;
         e.LifetimeRandomness = 0.45f;
         e.StartSize = 0.3f;
         e.EndSize = 0.16f;
@@ -99,13 +90,10 @@ internal static class MergeEffects
     {
         var obj = parent.CreateChild("Pop Burst");
         obj.Transform.Position = position;
-        var e = obj.AddComponent<ParticleEmitter>();
-        e.Duration = 0.1f;
-        e.Bursts.Add(new ParticleBurst(0f, 70));
+        var e = EmitterKit.Emitter(obj, duration: 0.1f, lifetime: 0.9f, burst: 70);
         e.ShapeRadius = 0.5f;
         e.StartSpeed = 9f;
         e.SpeedRandomness = 0.5f;
-        e.StartLifetime = 0.9f;
         e.LifetimeRandomness = 0.4f;
         e.StartSize = 0.34f;
         e.EndSize = 0.04f;

@@ -32,6 +32,7 @@ public static class MergeHalf
         WorkshopDecor.Build(world, flat);
 
         var ui = MergeUi.Build(ctx.Canvas);
+        var stars = StarTally.Build(ui.Root, scene.Runtime.Settings);
         var confetti = MergeEffects.RevealConfetti(world, MergeLayout.RevealPos);
         BuildRevealStage(world, flat, ui);
 
@@ -54,7 +55,7 @@ public static class MergeHalf
         wm.popCurve = MergeEffects.PopCurve();
         wm.depopCurve = MergeEffects.DepopCurve();
         wm.newMergeCanvas = ui.RevealPanel;
-        wm.inActNewMergeCan = [ui.CashBar, ui.Buy.SceneObject, ui.Play.SceneObject];
+        wm.inActNewMergeCan = [ui.CashBar, stars, ui.Buy.SceneObject, ui.Play.SceneObject];
         wm.newWeaponFX = confetti;
         wm.mergePRS = new PRS { pos = MergeLayout.RevealPos, rot = MergeLayout.RevealRot, scale = MergeLayout.RevealScale, isLocal = false };
 

@@ -158,6 +158,8 @@ internal static class MergeUi
         level.OutlineWidth = 7f;
         var stats = UiKit.Label(bottomBand, "Stats", "", UiKit.Top, new Vector2(0f, -56f), new Vector2(1040f, 80f), 50f, Palette.CashText);
         stats.OutlineWidth = 4f;
+        var changes = UiKit.Label(bottomBand, "Changes", "", UiKit.Top, new Vector2(0f, -140f), new Vector2(1040f, 72f), 48f, Palette.Gold);
+        changes.OutlineWidth = 4f;
 
         var great = UiKit.SpriteButton(bottomBand, "Great Button", UiKit.Bottom, new Vector2(0f, 96f), new Vector2(620f, 236f), buySprite.Value, ButtonCorner,
             () => WeaponsManager.instance.LockControl(false));
@@ -167,6 +169,7 @@ internal static class MergeUi
         var labels = panel.AddComponent<RevealLevelLabel>();
         labels.levelText = level;
         labels.statsText = stats;
+        labels.changesText = changes;
 
         panel.SetActive(false);
         return (panel, topBand, great);

@@ -5,14 +5,15 @@ using Scopesmith.Platform;
 namespace Scopesmith.Assets;
 
 /// <summary>
-/// On the reveal panel: keeps its labels on the top weapon, "LEVEL n" in the level's colour and
-/// the rifle's range, damage and magazine. Reads the board's top level each frame while the
+/// On the reveal panel: keeps its labels on the top weapon, "LEVEL n" in the level's colour,
+/// the rifle's range, damage and magazine, and what it gained over the level below. Reads the board's top level each frame while the
 /// panel is open and writes the texts only when the level changes.
 /// </summary>
 public sealed class RevealLevelLabel : Component
 {
     public UiLabel? levelText;
     public UiLabel? statsText;
+    public UiLabel? changesText;
 
     private int shownLevel = -1;
 
@@ -39,5 +40,8 @@ public sealed class RevealLevelLabel : Component
             statsText.Text = string.Create(CultureInfo.InvariantCulture,
                 $"RANGE {data.range:0}   DAMAGE {data.fireRate:0}   AMMO {data.magCapacity}");
         }
+        var below = position > 0 ? board.weapons[position - 1].GetComponent<WeaponData>() : null;
+        if (changesText is not null && data is not null)
+            changesText.Text = below is null ? "" : WeaponStep.Changes(below, data);
     }
 }

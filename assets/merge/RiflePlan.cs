@@ -19,7 +19,7 @@ internal readonly record struct RiflePlan(int Level, int RangeLvl, int FireRateL
         new(4, 3, 2, 2),
         new(5, 3, 3, 3),
         new(6, 4, 4, 3),
-        new(7, 4, 4, 4),
+        new(7, 4, 5, 4),
         new(8, 5, 5, 5),
         new(9, 5, 6, 5),
         new(10, 5, 7, 6),

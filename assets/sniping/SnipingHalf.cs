@@ -47,6 +47,7 @@ public static class SnipingHalf
         hud.Feedback.Follow(scope);
         LevelNameBadge.Follow(scope, hud.LevelName);
         scope.LevelMade += brief => SnipingMoods.Apply(scene, brief.mood);
+        ResultStars.Add(hud.Won, scope);
 
         BulletCamera.Tune(ctx.MainCamera.GetComponent<CameraController>()!);
 

@@ -36,11 +36,11 @@ public static class SnipingMoods
             Color.FromHex("#ffd9b0"), 1.15f, new Color(0.40f, 0.42f, 0.52f), Color.FromHex("#d9cac6"), new Color(1f, 0.97f, 0.95f)),
         // Evening: a low orange sun across the field from the side, long light on amber sand
         // under a mauve sky.
-        [LevelMood.Dusk] = new(Color.FromHex("#c9a28a"), 0.0042f, new Vector3(26f, 8f, 0f),
-            Color.FromHex("#ffa468"), 1.1f, new Color(0.44f, 0.38f, 0.48f), Color.FromHex("#bc9582"), new Color(1f, 0.93f, 0.86f)),
+        [LevelMood.Dusk] = new(Color.FromHex("#c9a28a"), 0.0040f, new Vector3(32f, 8f, 0f),
+            Color.FromHex("#ffaa72"), 1.2f, new Color(0.46f, 0.40f, 0.50f), Color.FromHex("#bc9582"), new Color(1f, 0.93f, 0.86f)),
         // A dust haze: thick pale air and a sun that barely casts, the light from everywhere.
-        [LevelMood.Haze] = new(Color.FromHex("#cdcac2"), 0.0052f, new Vector3(64f, -40f, 0f),
-            Color.FromHex("#efe9dc"), 0.6f, new Color(0.70f, 0.69f, 0.67f), Color.FromHex("#cdcac2"), new Color(0.95f, 0.95f, 0.95f)),
+        [LevelMood.Haze] = new(Color.FromHex("#cdcac2"), 0.0049f, new Vector3(64f, -40f, 0f),
+            Color.FromHex("#efe9dc"), 0.72f, new Color(0.68f, 0.67f, 0.65f), Color.FromHex("#cdcac2"), new Color(0.95f, 0.95f, 0.95f)),
     };
 
     /// <summary>The scenery's drawing material in each mood (noon's is the shared one).</summary>

@@ -21,12 +21,17 @@ public sealed class ParticleSpawner : Component
         for (int i = 0; i < parContainer.Length; i++) parContainer[i].SetParData(Scene);
     }
 
-    /// <summary>Makes <paramref name="count"/> more idle emitters of the type ahead of need (a
-    /// level's props and soldiers each keep one ready for their biggest moment).</summary>
+    /// <summary>Has the engine keep <paramref name="count"/> more copies of the type's template
+    /// built ahead, outside the scene (a level's props and soldiers each ask for one for their
+    /// biggest moment). The pool itself is untouched: it still grows only when a spawn finds
+    /// every emitter of the type playing, and the new emitter it makes then is one of these,
+    /// so that spawn builds nothing.</summary>
     public void Reserve(ParticleTypes parType, int count)
     {
         if (Find(parType) is not { } container) return;
-        for (int i = 0; i < count; i++) container.collectionFX.Add(Make(container));
+        Scene.KeepReady(container.parFX, count, container.particleParent);
+        // The idle list stays empty, with room for every emitter the type can have idle at once.
+        container.collectionFX.EnsureCapacity(container.particleParent.ChildCount + Scene.ReadyCount(container.parFX));
     }
 
     /// <summary>Plays an effect at a world point, leaving the emitter's rate as it is.</summary>

@@ -102,6 +102,10 @@ public sealed class GameManager : Component
         levelComp?.SetActive(isSuccess);
         levelFail?.SetActive(!isSuccess);
 
+        // A won level moves the campaign on; a lost one is played again as it was. (The wins are
+        // written down before the levels played move, which a store from before starts them at.)
+        CampaignProgress.KeepWins(Settings);
+        if (isSuccess) CampaignProgress.CountWin(Settings);
         int levelsPlayed = SettingsKeys.LevelsPlayed.Read(Settings) + 1;
         SettingsKeys.LevelsPlayed.Write(Settings, levelsPlayed);
 

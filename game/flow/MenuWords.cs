@@ -8,7 +8,7 @@ public static class MenuWords
     public const string LeaveMission = "LEAVE MISSION";
     public const string SoundOn = "SOUND: ON";
     public const string SoundOff = "SOUND: OFF";
-    public const string NoAudioDevice = "NO AUDIO DEVICE";
+    public const string NoAudioDevice = "NO SOUND: RETRY";
     public const string FullscreenOn = "FULLSCREEN: ON";
     public const string FullscreenOff = "FULLSCREEN: OFF";
     public const string Options = "OPTIONS";

@@ -32,6 +32,10 @@ public static class SettingsKeys
     /// <summary>Sniping levels finished, won or lost.</summary>
     public static readonly IntSetting LevelsPlayed = new("LevelsPlayed");
 
+    /// <summary>Sniping levels won: the campaign's level number is one more. A lost level comes
+    /// back unchanged. A store from before it existed starts it at "LevelsPlayed".</summary>
+    public static readonly IntSetting LevelsWon = new("LevelsWon");
+
     /// <summary>Template position (level − 1) of the best rifle made.</summary>
     public static readonly IntSetting TopWeapon = new("TopWeapon");
 
@@ -56,6 +60,15 @@ public static class SettingsKeys
 
     /// <summary>1 once the player has made a merge: the board's drag hint is not shown again.</summary>
     public static readonly IntSetting MergeHintDone = new("MergeHintDone");
+
+    /// <summary>The stars of every level together (the board shows them).</summary>
+    public static readonly IntSetting StarsTotal = new("StarsTotal");
+
+    /// <summary>The prefix of the levels' star keys: "Stars" followed by the level number.</summary>
+    public const string StarsPrefix = "Stars";
+
+    /// <summary>The best stars (0…3) won at level <paramref name="level"/> (absent: none yet).</summary>
+    public static IntSetting Stars(int level) => new(StarsPrefix + level.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The prefix of the cells' keys: "Fusion" followed by the cell number.</summary>
     public const string FusionPrefix = "Fusion";

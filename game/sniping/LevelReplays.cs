@@ -69,6 +69,9 @@ public sealed class LevelReplays
     {
         if (recording.GameVersion != GameVersion) return $"it was recorded by version {recording.GameVersion} of the game; this is {GameVersion}";
         if (recording.Processor != ReplayRecording.ThisProcessor) return $"it was recorded on {recording.Processor}; this game runs on {ReplayRecording.ThisProcessor}";
+        // Levels are laid out by the count of wins, which every recording made since keeps.
+        if (!recording.StartSettings.Any(s => s.Key == SettingsKeys.LevelsWon.Name))
+            return "it was recorded before levels were laid out by the campaign, so its level cannot be made again";
         return null;
     }
 
@@ -121,6 +124,8 @@ public sealed class LevelReplays
             realStore = null;
         }
         if (GameManager.gameState != GameState.Sniping) return;
+        // The count of wins lays the level out: it stands in the store (and so in the recording).
+        CampaignProgress.KeepWins(r.Settings);
         int seed = r.Random.Range(1, int.MaxValue);
         r.Random.Reseed(seed);
         r.Recorder.Begin(GameVersion, seed, r.Scene.Physics.MultiThreaded, StartSettings(r.Settings), r.Input, r.Clock, r.InputTuning);

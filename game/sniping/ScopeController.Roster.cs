@@ -36,6 +36,7 @@ public sealed partial class ScopeController
     {
         if (resultStarted) return;
         resultStarted = true;
+        if (isSuccess) KeepStars();
         StartSequence(GameManager.instance.LevelCompleted(isSuccess, kills));
     }
 

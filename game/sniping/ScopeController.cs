@@ -62,6 +62,9 @@ public sealed partial class ScopeController : Component
     private int maxEnemies;
     private Vector3 rotAngle;
 
+    /// <summary>The layout the level was furnished with (null for a template without a family).</summary>
+    public LevelLayout? layout { get; private set; }
+
     /// <summary>Where the level's soldiers stand, on average, from the pivot: the distance at which
     /// the keys' and the stick's aim keeps its speed on screen at every zoom.</summary>
     private float aimReferenceDistance = DefaultAimReferenceDistance;
@@ -80,6 +83,7 @@ public sealed partial class ScopeController : Component
     protected override void OnCreate()
     {
         instance = this;
+        LevelBrief.current = null;
         LevelResultHooks.PlayerAnim = PlayerAnimOfScope;
     }
 
@@ -170,7 +174,14 @@ public sealed partial class ScopeController : Component
         }
         var level = Scene.Instantiate(levels[curLevel], Vector3.Zero, Quaternion.Identity);
         var enemies = level.FindChild(EnemiesChild);
-        if (enemies is not null) return enemies;
+        if (enemies is not null)
+        {
+            // The level's layout for the campaign's level number, before the roster is taken. The
+            // count of wins is written down first, so a lost level comes back as it was.
+            CampaignProgress.KeepWins(Settings);
+            layout = LevelFurnisher.Furnish(level, CampaignProgress.LevelNumber(Settings), curWeaponData.fireRate, curWeaponData.magCapacity);
+            return enemies;
+        }
 
         if (curLevel != 0)
         {

@@ -126,10 +126,13 @@ public sealed class Destructible : Component
     {
         var scope = ScopeController.instance;
         int n = Scene.Physics.OverlapSphere(Transform.Position, explodeRad, scope.enemyLayer, found);
+        int kills = 0;
         for (int i = 0; i < n; i++)
         {
             // A collider on the soldier layers with no soldier above it is skipped.
             if (scope.GetEnemy(found[i]) is not { } soldier) continue;
+            // Counted before the kill: the last soldier's death wins the level at once.
+            if (!soldier.killed) scope.CountBlastKills(++kills);
             soldier.Kill(soldier.Transform.Position + SoldierHitOffset, explosionForce, explodeRad);
         }
         found.Clear();

@@ -167,6 +167,7 @@ public sealed class EnemyController : Component
     public void Shoot()
     {
         var scope = ScopeController.instance;
+        scope.CountEnemyShot();
         var muzzle = gun.Transform.TransformPoint(bulletSpawnPos);
         var bullet = EnemyBulletPool.Of(Scene, scope.bullet).Take(muzzle);
         bullet.desPos = scope.Transform.Position + Random.InsideUnitSphere() * AimSpread;

@@ -32,14 +32,14 @@ public sealed class InterfaceLayoutTests
     {
         var twin = new HeadlessTwin(GameState.Merge, width, height, TwoRifles);
         twin.Widget("Merge UI/Buy Toast").SetActive(true);
-        var pieces = Pieces(twin, "Merge UI/Cash Bar", "Merge UI/Buy Button", "Merge UI/Play Button", "Merge UI/Buy Toast");
+        var pieces = Pieces(twin, "Merge UI/Cash Bar", "Merge UI/Star Tally", "Merge UI/Buy Button", "Merge UI/Play Button", "Merge UI/Buy Toast");
         pieces.Add(("the grid", Grid(twin)));
         AssertApartAndInside(pieces, width, height, "the board");
 
         twin.Widget("Merge UI/Buy Toast").SetActive(false);
         twin.Widget("Merge UI/New Merge").SetActive(true);
         var reveal = Pieces(twin, "Merge UI/New Merge/Contents/Top Band/Title", "Merge UI/New Merge/Contents/Top Band/Level",
-            "Merge UI/New Merge/Contents/Bottom Band/Stats", "Merge UI/New Merge/Contents/Bottom Band/Great Button");
+            "Merge UI/New Merge/Contents/Bottom Band/Stats", "Merge UI/New Merge/Contents/Bottom Band/Changes", "Merge UI/New Merge/Contents/Bottom Band/Great Button");
         AssertApartAndInside(reveal, width, height, "the reveal");
     }
 
@@ -60,8 +60,12 @@ public sealed class InterfaceLayoutTests
             var root = twin.Widget("SnipingUI/" + panel);
             root.SetActive(true);
             twin.Widget($"SnipingUI/{panel}/Card/Replay").SetActive(true);
-            var card = Pieces(twin, $"SnipingUI/{panel}/Card/Banner", $"SnipingUI/{panel}/Card/Cash", $"SnipingUI/{panel}/Card/Kills",
-                $"SnipingUI/{panel}/Card/Replay", $"SnipingUI/{panel}/Card/Button");
+            twin.Widget($"SnipingUI/{panel}/Card/RecordingNotice").SetActive(true);
+            // The won card's stars and feats, the lost card's TRY AGAIN; the recording notice under either.
+            string[] extra = panel == "LevelComplete" ? ["Star0", "Star1", "Star2", "NewBest", "Feat0", "Feat1", "Feat2"] : ["TryAgain"];
+            var card = Pieces(twin, [$"SnipingUI/{panel}/Card/Banner", $"SnipingUI/{panel}/Card/Cash", $"SnipingUI/{panel}/Card/Kills",
+                $"SnipingUI/{panel}/Card/Replay", $"SnipingUI/{panel}/Card/Button", $"SnipingUI/{panel}/Card/RecordingNotice",
+                .. extra.Select(e => $"SnipingUI/{panel}/Card/{e}")]);
             AssertApartAndInside(card, width, height, panel);
             AssertInside(twin.Rect($"SnipingUI/{panel}/Card"), width, height, panel + "'s card");
             root.SetActive(false);

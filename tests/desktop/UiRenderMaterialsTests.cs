@@ -1,4 +1,5 @@
 using Scopesmith.Platform;
+using Scopesmith.TestSupport;
 
 namespace Scopesmith.Desktop.Tests;
 
@@ -28,9 +29,9 @@ public sealed class UiRenderMaterialsTests
         var materials = new UiRenderMaterials();
 
         var first = materials.For(image);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var allocations = AllocationMeter.Start();
         for (int frame = 0; frame < 100; frame++) Assert.Same(first, materials.For(image));
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocations.Bytes);
         Assert.Equal(1, image.Requests);
 
         image.Material = new Material("Other", Color.White);
@@ -65,16 +66,16 @@ public sealed class UiRenderMaterialsTests
         var widgets = new List<UiGraphic>();
         panel.GetComponentsInChildren(widgets);
         Assert.Equal(2, widgets.Count);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var allocations = AllocationMeter.Start();
         foreach (var g in widgets) materials.For(g);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocations.Bytes);
 
         var toast = canvas.CreateChild("Toast").AddComponent<UiLabel>();
         materials.Prepare(host.Scene);
-        before = GC.GetAllocatedBytesForCurrentThread();
+        allocations = AllocationMeter.Start();
         materials.Prepare(host.Scene); // nothing added since: nothing made
         materials.For(toast);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocations.Bytes);
     }
 
     /// <summary>A widget that, like the scope's cut-out, makes a new material on every request.</summary>

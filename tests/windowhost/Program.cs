@@ -4,6 +4,7 @@ using Scopesmith.Desktop;
 using Scopesmith.Platform;
 using Scopesmith.WindowHost.Fixtures;
 using Scopesmith.WindowHost.Pictures;
+using Scopesmith.WindowHost.Sound;
 
 namespace Scopesmith.WindowHost;
 
@@ -17,12 +18,15 @@ namespace Scopesmith.WindowHost;
 ///       the game's state after every frame (see <see cref="GameStateReport"/>)
 ///   pictures [DIR] [SCRIPT...]
 ///       plays the game's scenes in a window and writes the README's pictures (see <see cref="PictureScripts"/>)
+///   sound [loss]
+///       plays the sound check's moments (or a sound server lost and back) in a window, printing when each one comes (see <see cref="SoundScript"/>)
 /// </summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
         if (args is ["pictures", .. var rest]) return PictureCommand.Run(rest);
+        if (args is ["sound", .. var how]) return SoundCommand.Run(loss: how is ["loss"]);
         string? screenshot = null, fixture = null, title = "Scopesmith";
         int frames = 0;
         bool game = false;
@@ -56,7 +60,8 @@ internal static class Program
         }
 
         var log = DebugLog.ToConsole();
-        var options = new DesktopHostOptions { Title = title };
+        // The fixtures draw on the portrait window their checks are written for.
+        var options = new DesktopHostOptions { Title = title, Width = 540, Height = 960 };
         if (antialiasing is { } aa) options = options with { Antialiasing = aa };
         if (game) return RunGame(options, log);
         using var host = DesktopHost.Open(options, new MemorySettingsStore(), log);

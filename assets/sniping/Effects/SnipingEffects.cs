@@ -5,15 +5,15 @@ namespace Scopesmith.Assets;
 
 /// <summary>
 /// The sniping mode's one-shot effects. Each root carries the emitter that lives longest and
-/// stops by itself (the pool watches it); faster parts are child emitters that play whenever
-/// the effect is shown. Sizes are chosen to read through a zoomed scope tens of units away.
+/// stops by itself (the pool watches it) and its returner; faster parts are child emitters that
+/// play whenever the effect is shown. Sizes are chosen to read through a zoomed scope tens of units away.
 /// </summary>
 internal static class SnipingEffects
 {
     /// <summary>A puff of blood and a fine red mist where a soldier is hit.</summary>
     public static readonly Template BloodSplash = new("BloodSplash", root =>
     {
-        var mist = Emitter(root, duration: 0.1f, lifetime: 0.9f, burst: 10);
+        var mist = EmitterKit.PooledEmitter(root, duration: 0.1f, lifetime: 0.9f, burst: 10);
         mist.StartSpeed = 1.1f;
         mist.SpeedRandomness = 0.6f;
         mist.Drag = 2.5f;
@@ -23,7 +23,7 @@ internal static class SnipingEffects
         mist.StartColor = new Color(0.55f, 0.05f, 0.04f, 0.6f);
         mist.EndColor = new Color(0.45f, 0.05f, 0.04f, 0f);
 
-        var drops = Emitter(root.CreateChild("Drops"), duration: 0.1f, lifetime: 0.6f, burst: 22, playOnActivate: true);
+        var drops = EmitterKit.Emitter(root.CreateChild("Drops"), duration: 0.1f, lifetime: 0.6f, burst: 22, playOnActivate: true);
         drops.StartSpeed = 3.2f;
         drops.SpeedRandomness = 0.7f;
         drops.GravityModifier = 1f;
@@ -38,7 +38,7 @@ internal static class SnipingEffects
     /// <summary>A barrel going up: a fireball, flying embers, and black smoke that rolls upward.</summary>
     public static readonly Template BarrelExplodes = new("BarrelExplodes", root =>
     {
-        var smoke = Emitter(root, duration: 0.5f, lifetime: 2.6f, burst: 16);
+        var smoke = EmitterKit.PooledEmitter(root, duration: 0.5f, lifetime: 2.6f, burst: 16);
         smoke.RateOverTime = 24f;
         smoke.ShapeRadius = 0.8f;
         smoke.StartSpeed = 1.4f;
@@ -52,7 +52,7 @@ internal static class SnipingEffects
         smoke.StartColorAlt = new Color(0.32f, 0.29f, 0.27f, 0.8f);
         smoke.EndColor = new Color(0.45f, 0.42f, 0.4f, 0f);
 
-        var core = Emitter(root.CreateChild("Core"), duration: 0.05f, lifetime: 0.22f, burst: 5, playOnActivate: true);
+        var core = EmitterKit.Emitter(root.CreateChild("Core"), duration: 0.05f, lifetime: 0.22f, burst: 5, playOnActivate: true);
         core.StartSpeed = 0.5f;
         core.StartSize = 3.4f;
         core.EndSize = 4.6f;
@@ -60,7 +60,7 @@ internal static class SnipingEffects
         core.IsFlash = true;
         core.EndColor = new Color(1f, 0.8f, 0.4f, 0f);
 
-        var fire = Emitter(root.CreateChild("Fireball"), duration: 0.15f, lifetime: 0.8f, burst: 48, playOnActivate: true);
+        var fire = EmitterKit.Emitter(root.CreateChild("Fireball"), duration: 0.15f, lifetime: 0.8f, burst: 48, playOnActivate: true);
         fire.ShapeRadius = 0.5f;
         fire.StartSpeed = 6f;
         fire.SpeedRandomness = 0.6f;
@@ -74,7 +74,7 @@ internal static class SnipingEffects
         fire.StartColorAlt = new Color(1f, 0.55f, 0.12f, 1f);
         fire.EndColor = new Color(0.65f, 0.12f, 0.04f, 0f);
 
-        var embers = Emitter(root.CreateChild("Embers"), duration: 0.1f, lifetime: 1.2f, burst: 24, playOnActivate: true);
+        var embers = EmitterKit.Emitter(root.CreateChild("Embers"), duration: 0.1f, lifetime: 1.2f, burst: 24, playOnActivate: true);
         embers.StartSpeed = 11f;
         embers.SpeedRandomness = 0.6f;
         embers.GravityModifier = 1f;
@@ -88,7 +88,7 @@ internal static class SnipingEffects
     /// <summary>A short bright flash: a rifle's muzzle, or a prop bursting apart.</summary>
     public static readonly Template Flash = new("Flash", root =>
     {
-        var dust = Emitter(root, duration: 0.1f, lifetime: 0.5f, burst: 6);
+        var dust = EmitterKit.PooledEmitter(root, duration: 0.1f, lifetime: 0.5f, burst: 6);
         dust.StartSpeed = 0.8f;
         dust.Drag = 2f;
         dust.StartSize = 0.3f;
@@ -96,7 +96,7 @@ internal static class SnipingEffects
         dust.StartColor = new Color(0.8f, 0.75f, 0.65f, 0.5f);
         dust.EndColor = new Color(0.8f, 0.75f, 0.65f, 0f);
 
-        var flash = Emitter(root.CreateChild("Flare"), duration: 0.05f, lifetime: 0.12f, burst: 8, playOnActivate: true);
+        var flash = EmitterKit.Emitter(root.CreateChild("Flare"), duration: 0.05f, lifetime: 0.12f, burst: 8, playOnActivate: true);
         flash.StartSpeed = 2.5f;
         flash.SpeedRandomness = 0.5f;
         flash.StartSize = 0.55f;
@@ -112,7 +112,7 @@ internal static class SnipingEffects
     /// of dust the blast leaves behind (the root, which outlasts the rest).</summary>
     public static readonly Template Nuclear = new("Nuclear", root =>
     {
-        var dust = Emitter(root, duration: 1.2f, lifetime: 5.2f, burst: 24);
+        var dust = EmitterKit.PooledEmitter(root, duration: 1.2f, lifetime: 5.2f, burst: 24);
         dust.RateOverTime = 24f;
         dust.ShapeRadius = 5f;
         dust.StartSpeed = 5f;
@@ -127,7 +127,7 @@ internal static class SnipingEffects
         dust.StartColorAlt = new Color(0.55f, 0.45f, 0.38f, 1f);
         dust.EndColor = new Color(0.62f, 0.56f, 0.5f, 0f);
 
-        var flash = Emitter(root.CreateChild("Flash"), duration: 0.05f, lifetime: 0.5f, burst: 6, playOnActivate: true);
+        var flash = EmitterKit.Emitter(root.CreateChild("Flash"), duration: 0.05f, lifetime: 0.5f, burst: 6, playOnActivate: true);
         flash.StartSpeed = 0.5f;
         flash.StartSize = 28f;
         flash.EndSize = 44f;
@@ -135,7 +135,7 @@ internal static class SnipingEffects
         flash.IsFlash = true;
         flash.EndColor = new Color(1f, 0.9f, 0.6f, 0f);
 
-        var fireball = Emitter(root.CreateChild("Fireball"), duration: 0.3f, lifetime: 1.5f, burst: 44, playOnActivate: true);
+        var fireball = EmitterKit.Emitter(root.CreateChild("Fireball"), duration: 0.3f, lifetime: 1.5f, burst: 44, playOnActivate: true);
         fireball.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
         fireball.ShapeRadius = 2.5f;
         fireball.StartSpeed = 8f;
@@ -148,7 +148,7 @@ internal static class SnipingEffects
         fireball.StartColorAlt = new Color(1f, 0.5f, 0.12f, 1f);
         fireball.EndColor = new Color(0.7f, 0.2f, 0.05f, 0f);
 
-        var ring = Emitter(root.CreateChild("DustRing"), duration: 0.1f, lifetime: 2f, burst: 48, playOnActivate: true);
+        var ring = EmitterKit.Emitter(root.CreateChild("DustRing"), duration: 0.1f, lifetime: 2f, burst: 48, playOnActivate: true);
         ring.Velocity = new Vector3(0f, -7f, 0f);
         ring.StartSpeed = 28f;
         ring.Drag = 1.6f;
@@ -160,7 +160,7 @@ internal static class SnipingEffects
         // The stem: a narrow cone pointing up, fast and slowing, fire at the foot, smoke above.
         var stem = root.CreateChild("Stem");
         stem.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
-        var rise = Emitter(stem, duration: 1.6f, lifetime: 2.8f, burst: 0, playOnActivate: true);
+        var rise = EmitterKit.Emitter(stem, duration: 1.6f, lifetime: 2.8f, burst: 0, playOnActivate: true);
         rise.RateOverTime = 34f;
         rise.Shape = EmissionShape.Cone;
         rise.ConeAngle = 4f;
@@ -177,7 +177,7 @@ internal static class SnipingEffects
         // The cap: swells out of the top of the stem once it has climbed.
         var cap = root.CreateChild("Cap");
         cap.Transform.LocalPosition = new Vector3(0f, 19f, 0f);
-        var puff = Emitter(cap, duration: 1.4f, lifetime: 3.4f, burst: 0, playOnActivate: true);
+        var puff = EmitterKit.Emitter(cap, duration: 1.4f, lifetime: 3.4f, burst: 0, playOnActivate: true);
         puff.Bursts.Add(new ParticleBurst(0.7f, 16));
         puff.Bursts.Add(new ParticleBurst(0.95f, 16));
         puff.Bursts.Add(new ParticleBurst(1.25f, 12));
@@ -193,15 +193,4 @@ internal static class SnipingEffects
         puff.StartColorAlt = new Color(0.55f, 0.42f, 0.36f, 1f);
         puff.EndColor = new Color(0.55f, 0.5f, 0.47f, 0f);
     });
-
-    private static ParticleEmitter Emitter(SceneObject obj, float duration, float lifetime, int burst, bool playOnActivate = false)
-    {
-        var e = obj.AddComponent<ParticleEmitter>();
-        e.Duration = duration;
-        e.StartLifetime = lifetime;
-        e.PlayOnActivate = playOnActivate;
-        if (burst > 0) e.Bursts.Add(new ParticleBurst(0f, burst));
-        e.MaxParticles = Math.Max(16, burst * 2 + (int)(lifetime * 40f));
-        return e;
-    }
 }

@@ -1,21 +1,18 @@
 using System.Numerics;
 using Scopesmith.Platform;
-using static Scopesmith.Game.EnemyController;
+using static Scopesmith.Assets.Posts;
 
 namespace Scopesmith.Assets;
 
 /// <summary>
-/// "Desert Outpost", for rifles that zoom 20 to 40 units: a fenced camp 105 to 140 units from the
-/// scope (on the ground). Three knots of men, each beside fuel: a smoker, a patrol and a driver
-/// by the barrels stacked outside the barracks; an officer drilling two men beside two more
-/// barrels; a sentry shooting from the watchtower over the gate, a drum of fuel at his feet, and
-/// the gate guard below him. One barrel shot per knot (three rounds, the smallest magazine) can
-/// clear the camp; a shot at a man instead takes two rounds from a level-1 rifle.
+/// "Desert Outpost", for rifles that zoom 20 to 40 units: a fenced camp 105 to 145 units from the
+/// scope (on the ground). Its places: the gate with its tower, the barracks yard, the parade
+/// ground, the command building's roof, the supply dump, the tent lines and the container corner;
+/// each with posts for its men and fuel stacked beside them. Riflemen fall to one hit from rifle
+/// level 2 up (120 damage), the officer from level 5 (160); a level-1 rifle needs two for anyone.
 /// </summary>
 internal static class LevelOne
 {
-    /// <summary>Riflemen fall to one hit from level 2 up (120 damage), the officer from level 5
-    /// (160); a level-1 rifle (100) needs two for anyone.</summary>
     public const float RiflemanHealth = 110f;
     public const float OfficerHealth = 150f;
 
@@ -25,39 +22,81 @@ internal static class LevelOne
     private static readonly Vector3 GateTower = new(15.5f, 0f, -10f);
     private const float GateTowerHeight = 6f;
 
+    /// <summary>The command building: two storeys, its flat roof a post for two.</summary>
+    private static readonly Vector3 CommandPost = new(-19f, 0f, 3f);
+    private const float CommandRoof = 6.4f;
+
     public static readonly LevelPlan Plan = new("Level 1 - Desert Outpost", BuildScenery)
     {
+        Site = "Outpost",
         Ground = Ground,
-        Soldiers =
+        Riflemen = 7,
+        Officers = 1,
+        Barrels = 7,
+        Crates = 6,
+        Jeeps = 1,
+        RiflemanHealth = RiflemanHealth,
+        CoveredHealth = RiflemanHealth,
+        OfficerHealth = OfficerHealth,
+        Places =
         [
-            new("Gate Guard", new(13.6f, 0f, -6.4f), 95f, EnemyState.Idle) { Health = RiflemanHealth },
-            new("Smoker", new(9.6f, 0f, 11.4f), 205f, EnemyState.Smoke) { Health = RiflemanHealth },
-            new("Patrol", new(8.5f, 0f, 20.5f), -90f, EnemyState.Walk) { StartPos = new(8.5f, 0f, 20.5f), EndPos = new(0f, 0f, 20.5f), Health = RiflemanHealth },
-            new("Drill Officer", new(0.5f, 0f, 3.6f), 5f, EnemyState.Ordering, Officer: true) { Health = OfficerHealth },
-            new("Drill Left", new(-1.1f, 0f, 8.2f), 180f, EnemyState.Marching) { Health = RiflemanHealth },
-            new("Drill Right", new(1.8f, 0f, 8.4f), 180f, EnemyState.Marching) { Health = RiflemanHealth },
-            new("Tower Sentry", GateTower + new Vector3(0f, GateTowerHeight, 0f), 78f, EnemyState.Shooting) { Health = RiflemanHealth },
-            new("Driver", new(11.2f, 0f, 17f), 230f, EnemyState.Idle) { Health = RiflemanHealth },
-        ],
-        Props =
-        [
-            // Fuel stacked by the barracks: three barrels, each within the next one's blast; the
-            // smoker, the driver and the patrol's beat are all within reach of one of them.
-            new(PropKind.Barrel, new(8.1f, 0f, 13.1f)),
-            new(PropKind.Barrel, new(7f, 0f, 14.3f)),
-            new(PropKind.Barrel, new(4.6f, 0f, 17.4f)),
-            // Two barrels by the parade ground.
-            new(PropKind.Barrel, new(3.3f, 0f, 5.4f)),
-            new(PropKind.Barrel, new(4.2f, 0f, 6.6f)),
-            // A drum on the gate tower's platform, beside the sentry and over the gate guard.
-            new(PropKind.Barrel, GateTower + new Vector3(-0.8f, GateTowerHeight, 1.1f)),
-            // Crates by the command post, the driver's jeep by the barracks.
-            new(PropKind.Crate, new(-6.8f, 0f, -13.5f), 10f),
-            new(PropKind.Crate, new(-6.9f, PropModels.CrateSize, -13.4f), 35f),
-            new(PropKind.Crate, new(-8.3f, 0f, -13.1f), -5f),
-            new(PropKind.Crate, new(-4.5f, 0f, -16.5f), 20f),
-            new(PropKind.Crate, new(6.5f, 0f, 10.4f), 40f),
-            new(PropKind.Jeep, new(14f, 0f, 18.5f), 30f),
+            new("Gate",
+                [
+                    Man("Gate Guard", 13.6f, 0f, -6.4f, 95f, Guard),
+                    Covered("Tower Sentry", GateTower.X, GateTowerHeight, GateTower.Z, 78f, Gunner),
+                    Walker("Gate Patrol", 16f, -24f, 16f, -13f),
+                    Covered("Sandbag Rifleman", 12.6f, 0f, -1.4f, 90f, Gunner),
+                ],
+                [[Barrel(GateTower.X - 0.8f, GateTowerHeight, GateTower.Z + 1.1f)], [Barrel(11.4f, 0f, -9.6f), Barrel(10.3f, 0f, -10.8f)]],
+                [Crate(10.5f, 0f, -4.5f, 15f)]),
+            new("Barracks Yard",
+                [
+                    Man("Smoker", 9.6f, 0f, 11.4f, 205f, Smoker),
+                    Man("Driver", 11.2f, 0f, 17f, 230f, Idle),
+                    Walker("Yard Patrol", 8.5f, 20.5f, 0f, 20.5f),
+                    Man("Water Carrier", 2.5f, 0f, 15f, 120f, Idle),
+                ],
+                [[Barrel(8.1f, 0f, 13.1f), Barrel(7f, 0f, 14.3f), Barrel(4.6f, 0f, 17.4f)]],
+                [Crate(6.5f, 0f, 10.4f, 40f), Jeep(14f, 18.5f, 30f)]),
+            new("Parade Ground",
+                [
+                    Officer("Drill Officer", 2.6f, 3.2f, -90f),
+                    Man("Drill Left", -1.2f, 0f, 0.6f, 90f, Drill),
+                    Man("Drill Middle", -1.2f, 0f, 4.2f, 90f, Drill),
+                    Man("Drill Right", -1.2f, 0f, 7.4f, 90f, Drill),
+                ],
+                [[Barrel(3.9f, 0f, 6.4f), Barrel(4.7f, 0f, 7.6f)]],
+                [Crate(5.8f, 0f, -1.2f, 12f), Crate(5.7f, PropModels.CrateSize, -1.1f, 40f)]),
+            new("Command Roof",
+                [
+                    Covered("Roof Gunner", CommandPost.X + 3.2f, CommandRoof, CommandPost.Z + 2.6f, 90f, Gunner),
+                    Man("Roof Lookout", CommandPost.X + 3.1f, CommandRoof, CommandPost.Z - 2.8f, 80f, Guard),
+                ],
+                [[Barrel(CommandPost.X + 2.2f, CommandRoof, CommandPost.Z)]],
+                []),
+            new("Supply Dump",
+                [
+                    Covered("Ring Gunner", 2f, 0f, -11f, 90f, Gunner),
+                    Man("Dump Guard", -5.2f, 0f, -9.2f, 100f, Guard),
+                    Man("Dump Smoker", -9.8f, 0f, -9.6f, 60f, Smoker),
+                ],
+                [[Barrel(1.2f, 0f, -15.6f), Barrel(2.3f, 0f, -16.8f)]],
+                [Crate(-6.8f, 0f, -13.5f, 10f), Crate(-6.9f, PropModels.CrateSize, -13.4f, 35f), Crate(-8.3f, 0f, -13.1f, -5f), Crate(-6.4f, 0f, -16.6f, 20f)]),
+            new("Tent Lines",
+                [
+                    Man("Tent Guard", -5f, 0f, 9.5f, 120f, Idle),
+                    Man("Cook", -6.5f, 0f, 6.2f, 100f, Smoker),
+                    Walker("Tent Patrol", -4f, 13f, -4f, 17.5f),
+                ],
+                [[Barrel(-6.4f, 0f, 12.6f), Barrel(-7.5f, 0f, 13.8f)]],
+                [Crate(-2.2f, 0f, 6.2f, 25f)]),
+            new("Container Corner",
+                [
+                    Man("Container Sentry", -17f, 0f, 33f, 95f, Guard),
+                    Walker("Fence Patrol", -12f, 36f, 8f, 36f),
+                ],
+                [[Barrel(-17.8f, 0f, 36.2f), Barrel(-16.6f, 0f, 37.4f)]],
+                [Crate(-16.2f, 0f, 29.2f, 20f)]),
         ],
     };
 

@@ -1,27 +1,27 @@
 using System.Numerics;
 using Scopesmith.Platform;
-using static Scopesmith.Game.EnemyController;
+using static Scopesmith.Assets.Posts;
 
 namespace Scopesmith.Assets;
 
 /// <summary>
 /// "Concrete Depot", for rifles that zoom 50 units and more: a supply depot 105 to 155 units out.
-/// Gunners on a rooftop and behind sandbags fire from the start; a lookout on the tower, a
-/// smoker among the fuel barrels, an officer drilling two men beside two barrels, a patrol
-/// along the containers, a guard at the hangar and a jeep crew with a barrel behind them. In
-/// the middle stands a warhead whose blast takes most of the depot, but not the lookout, the
-/// patrol or the jeep crew: they still need a round each (or the jeep's barrel).
+/// Its places: the main yard and the drill square around the warhead, the gunners' rooftop, the
+/// sandbag nest, the gate barriers, the two lookout towers, the container stacks, the hangar and
+/// the motor pool. The warhead always stands in the middle; its blast takes the yard, the square,
+/// the rooftop, the nest and the hangar but none of the towers, the containers, the gate or the motor pool,
+/// where men still need a round each (or the fuel beside them).
 /// </summary>
 internal static class LevelTwo
 {
     public static readonly Vector3 WarheadPosition = new(-11f, 0f, 4f);
 
     /// <summary>Reaches the yard, the rooftop and the hangar; the lookout's tower (27.6 units
-    /// off), the containers and the jeep lie beyond it.</summary>
+    /// off), the containers and the motor pool lie beyond it.</summary>
     public const float WarheadRadius = 26f;
 
-    /// <summary>A level-6 rifle (180 damage) drops a rifleman with one hit; the two gunners
-    /// behind cover take two from it and one from level 8 up (200).</summary>
+    /// <summary>A level-6 rifle (180 damage) drops a rifleman with one hit; a man behind cover
+    /// takes two from it and one from level 7 up (200).</summary>
     public const float RiflemanHealth = 170f;
     public const float GunnerHealth = 190f;
 
@@ -31,43 +31,92 @@ internal static class LevelTwo
     /// <summary>Flat from behind the depot to the foot of the sniper's tower, dunes beyond.</summary>
     private static readonly TerrainPlan Ground = new(new(-235f, -220f), new(160f, 280f), 8f, new(15f, 12f), new(115f, 100f), Seed: 23);
 
+    private const float RoofHeight = 9f;
+    private const float StackTop = 5.2f;
+
     public static readonly LevelPlan Plan = new("Level 2 - Concrete Depot", BuildScenery)
     {
+        Site = "Depot",
         Ground = Ground,
         WarheadRadius = WarheadRadius,
-        Soldiers =
+        FixedProps = [new(PropKind.Warhead, WarheadPosition, 20f)],
+        Riflemen = 9,
+        Officers = 1,
+        Barrels = 8,
+        Crates = 6,
+        Jeeps = 2,
+        RiflemanHealth = RiflemanHealth,
+        CoveredHealth = GunnerHealth,
+        OfficerHealth = RiflemanHealth,
+        Places =
         [
-            new("Roof Gunner", new(3f, 9f, -14f), 80f, EnemyState.Shooting) { Health = GunnerHealth },
-            new("Sandbag Rifleman", new(13f, 0f, 6f), 95f, EnemyState.Shooting) { Health = GunnerHealth },
-            new("Tower Lookout", new(-17f, 7f, 30f), 106f, EnemyState.Idle) { Health = RiflemanHealth },
-            new("Smoker", new(-5f, 0f, 12f), 250f, EnemyState.Smoke) { Health = RiflemanHealth },
-            new("Drill Officer", new(-19.5f, 0f, -1.5f), -90f, EnemyState.Ordering, Officer: true) { Health = RiflemanHealth },
-            new("Drill A", new(-23.5f, 0f, -3f), 90f, EnemyState.Marching) { Health = RiflemanHealth },
-            new("Drill B", new(-23.5f, 0f, 0f), 90f, EnemyState.Marching) { Health = RiflemanHealth },
-            new("Container Patrol", new(11f, 0f, 34f), 0f, EnemyState.Walk) { StartPos = new(11f, 0f, 34f), EndPos = new(11f, 0f, 52f), Health = RiflemanHealth },
-            new("Hangar Guard", new(-31.5f, 0f, 18f), 90f, EnemyState.Idle) { Health = RiflemanHealth },
-            new("Jeep Crew", new(-4.5f, 0f, -28f), 60f, EnemyState.Idle) { Health = RiflemanHealth },
-        ],
-        Props =
-        [
-            new(PropKind.Warhead, WarheadPosition, 20f),
-            // Fuel among the tanks, beside the smoker.
-            new(PropKind.Barrel, new(-6.5f, 0f, 14f)),
-            new(PropKind.Barrel, new(-7.8f, 0f, 12.6f)),
-            new(PropKind.Barrel, new(-3.8f, 0f, 14.8f)),
-            // Two barrels by the drill.
-            new(PropKind.Barrel, new(-21.5f, 0f, -5f)),
-            new(PropKind.Barrel, new(-23.5f, 0f, -5.8f)),
-            // One in the rifleman's sandbag nest, one behind the jeep.
-            new(PropKind.Barrel, new(14.4f, 0f, 8.4f)),
-            new(PropKind.Barrel, new(-8.2f, 0f, -26.5f)),
-            new(PropKind.Jeep, new(-6f, 0f, -24f), 160f),
-            new(PropKind.Crate, new(9f, 0f, 30f), 5f),
-            new(PropKind.Crate, new(8.9f, PropModels.CrateSize, 30.1f), 30f),
-            new(PropKind.Crate, new(7.6f, 0f, 31.2f), -10f),
-            new(PropKind.Crate, new(-30.5f, 0f, 23f), 15f),
-            new(PropKind.Crate, new(-30.8f, 0f, 24.4f), -20f),
-            new(PropKind.Crate, new(8f, 0f, -9f), 0f),
+            new("Main Yard",
+                [
+                    Man("Smoker", -5f, 0f, 12f, 250f, Smoker),
+                    Man("Yard Guard", -1f, 0f, 1.5f, 90f, Guard),
+                    Walker("Tank Patrol", 0f, 18f, 0f, 26f),
+                ],
+                [[Barrel(-6.5f, 0f, 14f), Barrel(-7.8f, 0f, 12.6f), Barrel(-3.8f, 0f, 14.8f)]],
+                [Crate(2.5f, 0f, 9f, 10f)]),
+            new("Drill Square",
+                [
+                    Officer("Drill Officer", -19.5f, -1.5f, -90f),
+                    Man("Drill A", -23.5f, 0f, -5.5f, 90f, Drill),
+                    Man("Drill B", -23.5f, 0f, 2.5f, 90f, Drill),
+                ],
+                [[Barrel(-21.5f, 0f, -7.8f), Barrel(-23.5f, 0f, -8.6f)]],
+                []),
+            new("Rooftop",
+                [
+                    Covered("Roof Gunner", 3f, RoofHeight, -14f, 80f, Gunner),
+                    Man("Roof Spotter", 5.8f, RoofHeight, -11f, 90f, Guard),
+                ],
+                [[Barrel(5.2f, RoofHeight, -16.6f)]],
+                []),
+            new("Sandbag Nest",
+                [
+                    Covered("Sandbag Rifleman", 13f, 0f, 6f, 95f, Gunner),
+                    Man("Nest Loader", 11f, 0f, 9.6f, 110f, Idle),
+                ],
+                [[Barrel(14.4f, 0f, 8.4f)]],
+                [Crate(8f, 0f, -9f, 0f)]),
+            new("Gate Barriers",
+                [
+                    Man("Gate Sentry", 20f, 0f, -9f, 90f, Guard),
+                    Walker("Barrier Patrol", 20f, 9f, 20f, 19f),
+                ],
+                [[Barrel(19.2f, 0f, -5.6f), Barrel(18.4f, 0f, -4.4f)]],
+                [Crate(18.5f, 0f, -13.5f, 5f)]),
+            new("Lookout Towers",
+                [
+                    Covered("Tower Lookout", -17f, 7f, 30f, 106f, Guard),
+                    Covered("South Tower Sentry", 21f, 6f, -38f, 70f, Guard),
+                ],
+                [],
+                []),
+            new("Container Stacks",
+                [
+                    Walker("Container Patrol", 11f, 34f, 11f, 52f),
+                    Man("Stack Guard", -1f, 0f, 34.5f, 100f, Guard),
+                    Covered("Stack Lookout", 7f, StackTop, 40f, 90f, Gunner),
+                ],
+                [[Barrel(13.4f, 0f, 42f), Barrel(14f, 0f, 43.6f)]],
+                [Crate(9f, 0f, 30f, 5f), Crate(8.9f, PropModels.CrateSize, 30.1f, 30f), Crate(7.6f, 0f, 31.2f, -10f)]),
+            new("Hangar",
+                [
+                    Man("Hangar Guard", -31.5f, 0f, 18f, 90f, Guard),
+                    Man("Mechanic", -32f, 0f, 12.5f, 70f, Smoker),
+                ],
+                [[Barrel(-30f, 0f, 14.8f), Barrel(-29.2f, 0f, 16f)]],
+                [Crate(-30.5f, 0f, 23f, 15f), Crate(-30.8f, 0f, 24.4f, -20f)]),
+            new("Motor Pool",
+                [
+                    Man("Jeep Crew", -4.5f, 0f, -28f, 60f, Idle),
+                    Man("Motor Driver", -9.5f, 0f, -30.5f, 80f, Smoker),
+                    Walker("Pool Patrol", -14f, -36f, -14f, -27f),
+                ],
+                [[Barrel(-8.2f, 0f, -26.5f)], [Barrel(-1.5f, 0f, -31.5f), Barrel(-0.4f, 0f, -32.7f)]],
+                [Jeep(-6f, -24f, 160f), Jeep(-12f, -32f, 100f)]),
         ],
     };
 

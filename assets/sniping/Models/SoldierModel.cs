@@ -114,12 +114,9 @@ internal static class SoldierModel
         cigar.SetActive(false);
         var ember = ModelKit.Part(cigar, "Ember", new(0f, 0f, 0.11f));
         ModelKit.Draw(ember, SoldierGear.Ember, ModelKit.Glow);
-        var wisp = ember.AddComponent<ParticleEmitter>();
+        var wisp = EmitterKit.Emitter(ember, duration: 2f, lifetime: 1.6f, burst: 0, playOnActivate: true);
         wisp.Looping = true;
-        wisp.PlayOnActivate = true;
-        wisp.Duration = 2f;
         wisp.RateOverTime = 2.5f;
-        wisp.StartLifetime = 1.6f;
         wisp.LifetimeRandomness = 0.3f;
         wisp.StartSpeed = 0.08f;
         wisp.GravityModifier = -0.012f;

@@ -4,72 +4,119 @@ namespace Scopesmith.Platform;
 public interface IAudioDeviceDriver
 {
     /// <summary>Opens the device; true when it is ready to play, false when there is none (the
-    /// driver has then closed whatever it half opened).</summary>
+    /// driver has then undone whatever it half opened). It may take long (a sound server that
+    /// answers slowly), so it is called off the frame's thread.</summary>
     bool Open();
 
-    void Close();
+    /// <summary>Closes the open device; false when it could not be closed (its audio thread is
+    /// stuck on a server that went away): it is then left as it is.</summary>
+    bool Close();
+}
+
+public enum AudioOpenResult
+{
+    Opened,
+
+    /// <summary>The driver found no device.</summary>
+    NoDevice,
+
+    /// <summary>The device is open or being opened already: a second player asked.</summary>
+    Refused,
+
+    /// <summary>A lost device could not be closed: none opens again in this process.</summary>
+    Stuck,
 }
 
 /// <summary>
 /// The one owner of the process's audio device. Whoever wants sound asks it for the device and
-/// gets a lease, or nothing: a second open while a lease is held is refused here and never reaches
-/// the driver (two players on one device run two audio threads on one server connection, which
-/// aborts the process). Disposing the lease closes the device, once, however often it is disposed.
+/// gets a lease, or nothing: a second open while the device is open, opening or closing is
+/// refused here and never reaches the driver (two players on one device run two audio threads
+/// on one server connection, which aborts the process). Closing the lease closes the device,
+/// once, however often it is closed. Safe to use from any thread.
 /// </summary>
 public sealed class AudioDeviceOwner
 {
     public const string RefusedMessage = "The audio device is already open; a second open was refused.";
+    public const string StuckMessage = "Sound stays off: the lost audio device could not be closed; it comes back when the game is restarted.";
+
+    private enum State { Closed, Opening, Open, Closing, Stuck }
 
     private readonly IAudioDeviceDriver driver;
     private readonly Lock gate = new();
+    private State state;
     private AudioDeviceLease? held;
 
     public AudioDeviceOwner(IAudioDeviceDriver driver) => this.driver = driver ?? throw new ArgumentNullException(nameof(driver));
 
-    /// <summary>True while a lease is held.</summary>
+    /// <summary>True unless the device is closed (open, opening, closing or stuck).</summary>
     public bool IsOpen
     {
         get
         {
-            lock (gate) return held is not null;
+            lock (gate) return state != State.Closed;
         }
     }
 
-    /// <summary>Opens the device. Null when it is already open (an error line in
-    /// <paramref name="log"/>: the caller is a second player) or when the driver finds none.</summary>
-    public AudioDeviceLease? TryOpen(DebugLog log)
+    /// <summary>Opens the device on the caller's thread (it may take long); the lease is set only
+    /// when the answer is <see cref="AudioOpenResult.Opened"/>.</summary>
+    public AudioOpenResult TryOpen(out AudioDeviceLease? lease)
     {
-        ArgumentNullException.ThrowIfNull(log);
+        lease = null;
         lock (gate)
         {
-            if (held is not null)
+            if (state == State.Stuck) return AudioOpenResult.Stuck;
+            if (state != State.Closed) return AudioOpenResult.Refused;
+            state = State.Opening;
+        }
+        bool opened = false;
+        try
+        {
+            opened = driver.Open();
+        }
+        finally
+        {
+            lock (gate)
             {
-                log.Error(RefusedMessage);
-                return null;
+                state = opened ? State.Open : State.Closed;
+                if (opened) held = new AudioDeviceLease(this);
+                lease = held;
             }
-            if (!driver.Open()) return null;
-            held = new AudioDeviceLease(this);
-            return held;
         }
+        return opened ? AudioOpenResult.Opened : AudioOpenResult.NoDevice;
     }
 
-    internal void Release(AudioDeviceLease lease)
+    /// <summary>Closes the device for its lease; false when it could not be closed (then it is
+    /// stuck for good). A stale lease, or one closed already, closes nothing and answers true.</summary>
+    internal bool Release(AudioDeviceLease lease)
     {
         lock (gate)
         {
-            if (!ReferenceEquals(held, lease)) return;
+            if (!ReferenceEquals(held, lease)) return true;
             held = null;
-            driver.Close();
+            state = State.Closing;
         }
+        bool closed = false;
+        try
+        {
+            closed = driver.Close();
+        }
+        finally
+        {
+            lock (gate) state = closed ? State.Closed : State.Stuck;
+        }
+        return closed;
     }
 }
 
-/// <summary>The right to the open audio device; disposing it closes the device.</summary>
+/// <summary>The right to the open audio device; closing it closes the device.</summary>
 public sealed class AudioDeviceLease : IDisposable
 {
     private readonly AudioDeviceOwner owner;
 
     internal AudioDeviceLease(AudioDeviceOwner owner) => this.owner = owner;
 
-    public void Dispose() => owner.Release(this);
+    /// <summary>Closes the device; false when it could not be closed (see <see cref="AudioDeviceOwner.StuckMessage"/>).</summary>
+    public bool Close() => owner.Release(this);
+
+    public void Dispose() => Close();
 }

@@ -137,6 +137,8 @@ public sealed class ParticleEmitter : Component, IActivationListener
         if (PlayOnActivate) Play();
     }
 
+    internal override void PrepareAhead() => EnsureCapacity();
+
     protected override void OnTick() => Simulate(Time.DeltaTime);
 
     protected override void OnRemoved() => Scene.RemoveEmitter(this);

@@ -77,12 +77,13 @@ public sealed class ReplayFolder
 
     private void Write(ReplayRecording recording, string target)
     {
-        string temp = target + ".tmp";
+        string temp = FileReplacer.TempName(target);
         try
         {
             Directory.CreateDirectory(Path);
-            File.WriteAllBytes(temp, ReplayFile.ToBytes(recording));
-            File.Move(temp, target, overwrite: true);
+            // Written fresh beside the name and renamed over it: nothing already there (a FIFO
+            // that would hold the writer, and the game's exit with it) is ever opened.
+            FileReplacer.Write(target, ReplayFile.ToBytes(recording));
             LastSaved = target;
             var all = List();
             for (int i = Keep; i < all.Count; i++) File.Delete(all[i]);
@@ -91,7 +92,6 @@ public sealed class ReplayFolder
         {
             Volatile.Write(ref failure, $"The recording of the level could not be saved to {Path}: {e.Message}");
             Volatile.Write(ref saveProblem, ShortReason(e, temp));
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
 }

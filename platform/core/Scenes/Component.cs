@@ -59,6 +59,10 @@ public abstract class Component
     protected virtual void OnLateTick() { }
 
     internal void InvokeCreate() => OnCreate();
+
+    /// <summary>Called on a ready copy's components right after its build, long before they are
+    /// created: the place to make buffers their creation would otherwise make.</summary>
+    internal virtual void PrepareAhead() { }
     internal void InvokeFirstTick() => OnFirstTick();
     internal void InvokeTick() => OnTick();
     internal void InvokeLateTick() => OnLateTick();

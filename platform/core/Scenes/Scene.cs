@@ -27,6 +27,7 @@ public sealed class Scene
     private RenderSettings? render;
     private UiSystem? ui;
     private readonly List<ParticleEmitter> emitters = new();
+    private ReadyCopies? ready;
 
     private Scene(Runtime? runtime, int index)
     {
@@ -61,15 +62,58 @@ public sealed class Scene
     /// creation order (for drawing their particles).</summary>
     public IReadOnlyList<ParticleEmitter> ParticleEmitters => emitters;
 
-    internal void AddEmitter(ParticleEmitter emitter) => emitters.Add(emitter);
+    internal void AddEmitter(ParticleEmitter emitter)
+    {
+        emitters.Add(emitter);
+        if (ready is not null) Reserve(emitters, emitters.Count + ready.Emitters);
+    }
     internal void RemoveEmitter(ParticleEmitter emitter) => emitters.Remove(emitter);
 
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
         if (parent is not null && parent.Scene != this) throw new ArgumentException("The parent belongs to another scene.", nameof(parent));
-        ObjectCount++;
+        if (ready?.Building is { } copy) copy.Objects++;
+        else ObjectCount++;
         return new SceneObject(this, name, parent?.Transform);
     }
+
+    /// <summary>Builds <paramref name="count"/> more copies of the template now and keeps them
+    /// outside the scene (no root or child of it, nothing created, counted or found). The scene's
+    /// lists keep room for every copy kept, and <paramref name="parent"/>'s children for every
+    /// copy of the template. The template's next instantiations hand them out, oldest first, instead of building: each joins the
+    /// scene and has its components created then, as a tree built at that moment would.</summary>
+    public void KeepReady(Template template, int count, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (IsPrototype || count <= 0) return;
+        ready ??= new ReadyCopies();
+        if (ready.Building is not null) throw new InvalidOperationException("A template's build cannot keep copies ready.");
+        ready.Build(this, template, count);
+        parent?.MakeRoomForChildren(ready.Count(template));
+        MakeRoomForReadyCopies();
+    }
+
+    /// <summary>Copies of the template kept ready and not yet handed out.</summary>
+    public int ReadyCount(Template template) => ready?.Count(template) ?? 0;
+
+    /// <summary>Room for every ready copy's creation in the lists it joins: the scene's creation
+    /// and tick lists (each holds at most the components waiting for their first tick and those
+    /// ticking), its emitters and roots. Every other creation keeps that room (see
+    /// <see cref="Create"/>), so handing a copy out grows none of them.</summary>
+    private void MakeRoomForReadyCopies()
+    {
+        if (ready is null) return;
+        int components = ticking.Count + pendingFirstTick.Count + ready.Components;
+        Reserve(ticking, components);
+        Reserve(lateTicking, components);
+        Reserve(pendingFirstTick, components);
+        Reserve(pendingScratch, components);
+        Reserve(batch, ready.LargestCopy);
+        Reserve(emitters, emitters.Count + ready.Emitters);
+        Reserve(roots, roots.Count + ready.Roots);
+    }
+
+    private int ReadyComponents => ready?.Components ?? 0;
 
     /// <summary>A new object tree from the template, with the template's own pose.</summary>
     public SceneObject Instantiate(Template template) => InstantiateCore(template, null, null, null);
@@ -86,12 +130,40 @@ public sealed class Scene
     private SceneObject InstantiateCore(Template template, SceneObject? parent, Vector3? position, Quaternion? rotation)
     {
         ArgumentNullException.ThrowIfNull(template);
+        if (ready is not null && ready.TryTake(template, out var copy)) return HandOut(copy, parent, position, rotation);
         BeginBatch();
         SceneObject root;
         try
         {
             root = CreateObject(template.Name, parent);
             template.BuildInto(root);
+            if (position is { } p) root.Transform.Position = p;
+            if (rotation is { } r) root.Transform.Rotation = r;
+        }
+        finally
+        {
+            EndBatch();
+        }
+        return root;
+    }
+
+    /// <summary>A ready copy joins the scene where a new build would have been made, and its
+    /// components are created in the order its build added them.</summary>
+    private SceneObject HandOut(ReadyCopies.Copy copy, SceneObject? parent, Vector3? position, Quaternion? rotation)
+    {
+        if (parent is not null && parent.Scene != this) throw new ArgumentException("The parent belongs to another scene.", nameof(parent));
+        BeginBatch();
+        var root = copy.Root;
+        try
+        {
+            root.JoinScene(parent?.Transform);
+            ObjectCount += copy.Objects;
+            var components = copy.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is UiGraphic) GraphicsAdded++;
+                batch.Add(components[i]);
+            }
             if (position is { } p) root.Transform.Position = p;
             if (rotation is { } r) root.Transform.Rotation = r;
         }
@@ -149,7 +221,11 @@ public sealed class Scene
     }
 
     internal int RootIndexOf(SceneObject obj) => roots.IndexOf(obj);
-    internal void AddRoot(SceneObject obj) => roots.Add(obj);
+    internal void AddRoot(SceneObject obj)
+    {
+        roots.Add(obj);
+        if (ready is not null) Reserve(roots, roots.Count + ready.Roots);
+    }
     internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
 
     internal void LogError(string message)
@@ -164,6 +240,11 @@ public sealed class Scene
     internal void OnComponentAdded(Component c)
     {
         if (IsPrototype) return;
+        if (ready?.Building is { } copy)
+        {
+            copy.Components.Add(c);
+            return;
+        }
         if (c is UiGraphic) GraphicsAdded++;
         if (batchDepth > 0) { batch.Add(c); return; }
         if (c.SceneObject.ActiveInHierarchy) Create(c);
@@ -207,11 +288,13 @@ public sealed class Scene
         c.PendingFrame = (int)Runtime.Clock.FrameCount;
         pendingFirstTick.Add(c);
         // The tick lists get room for it now (a level's load makes most components), not at its
-        // first tick in play (a pooled object first handed out).
-        int room = ticking.Count + pendingFirstTick.Count;
+        // first tick in play (a pooled object first handed out), and keep room for the
+        // components of the copies kept ready.
+        int room = ticking.Count + pendingFirstTick.Count + ReadyComponents;
         Reserve(ticking, room);
         Reserve(lateTicking, room);
-        Reserve(pendingScratch, pendingFirstTick.Count);
+        Reserve(pendingFirstTick, pendingFirstTick.Count + ReadyComponents);
+        Reserve(pendingScratch, pendingFirstTick.Count + ReadyComponents);
         try
         {
             c.InvokeCreate();
@@ -222,7 +305,7 @@ public sealed class Scene
         }
     }
 
-    private static void Reserve(List<Component> list, int count)
+    private static void Reserve<T>(List<T> list, int count)
     {
         if (list.Capacity < count) list.Capacity = Math.Max(count, 2 * list.Capacity);
     }
@@ -370,6 +453,7 @@ public sealed class Scene
         pendingFirstTick.Clear();
         destroyRequests.Clear();
         physics?.Dispose();
+        ready = null;
         ObjectCount = 0;
         IsUnloaded = true;
     }

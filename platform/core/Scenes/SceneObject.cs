@@ -11,14 +11,32 @@ public sealed class SceneObject
     private bool activeInHierarchy;
     private int layer;
 
-    internal SceneObject(Scene scene, string name, Transform? parent)
+    internal SceneObject(Scene scene, string name, Transform? parent, bool detached = false)
     {
         Scene = scene;
         Name = name;
         Transform = new Transform(this);
         Transform.AttachInitial(parent);
-        if (parent is null) scene.AddRoot(this);
+        if (parent is null && !detached) scene.AddRoot(this);
         activeInHierarchy = parent is null || parent.SceneObject.activeInHierarchy;
+    }
+
+    /// <summary>The root of a tree built outside the scene's hierarchy (a ready copy of a template).</summary>
+    internal static SceneObject CreateDetached(Scene scene, string name) => new(scene, name, null, detached: true);
+
+    /// <summary>A detached tree joins the scene as the last child of <paramref name="parent"/>
+    /// (or a root); its objects take the activity the hierarchy gives them, as if built there,
+    /// without telling the scene (its components are created by the caller).</summary>
+    internal void JoinScene(Transform? parent)
+    {
+        Transform.AttachReady(parent);
+        TakeHierarchyActivity();
+    }
+
+    private void TakeHierarchyActivity()
+    {
+        activeInHierarchy = activeSelf && (Parent is null || Parent.activeInHierarchy);
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.TakeHierarchyActivity();
     }
 
     public string Name { get; set; }

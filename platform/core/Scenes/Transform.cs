@@ -169,6 +169,18 @@ public sealed class Transform
         parent?.children.Add(this);
     }
 
+    /// <summary>A detached root takes its place as the last child of <paramref name="parent"/>, or as a root.</summary>
+    internal void AttachReady(Transform? parent)
+    {
+        Parent = parent;
+        if (parent is null) SceneObject.Scene.AddRoot(SceneObject);
+        else parent.children.Add(this);
+        MarkDirty();
+    }
+
+    /// <summary>Room for <paramref name="more"/> children beyond those there are.</summary>
+    internal void MakeRoomForChildren(int more) => children.EnsureCapacity(children.Count + more);
+
     internal void DetachForDestroy()
     {
         Parent?.children.Remove(this);

@@ -8,12 +8,15 @@ namespace Scopesmith.Platform;
 /// </summary>
 internal static class FileReplacer
 {
+    /// <summary>The name the bytes are written under before the rename.</summary>
+    public static string TempName(string full) => $"{full}.{Environment.ProcessId}.tmp";
+
     public static void Write(string full, ReadOnlySpan<byte> bytes)
     {
         var kind = BoundedFileReader.KindOf(full);
         if (kind == EntryType.Folder) throw new IOException($"{full} is a directory");
         if (kind is not (EntryType.Missing or EntryType.File)) throw new IOException($"{full} is {EntryTypes.Describe(kind)}, not a regular file");
-        string temp = $"{full}.{Environment.ProcessId}.tmp";
+        string temp = TempName(full);
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1))

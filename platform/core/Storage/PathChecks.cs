@@ -70,14 +70,24 @@ public static class PathChecks
     {
         if (path.Length == 0) return "an empty path names nothing";
         if (path.Contains('\0', StringComparison.Ordinal) || path.AsSpan().IndexOfAny(Path.GetInvalidPathChars()) >= 0) return $"'{Printable.Of(path)}' is not a usable path";
+        string full;
         try
         {
-            Path.GetFullPath(path);
-            return null;
+            full = Path.GetFullPath(path);
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException or IOException or System.Security.SecurityException)
         {
             return $"'{Printable.Of(path)}' is not a usable path ({Printable.Message(e.Message, path)})";
+        }
+        // What the system says about the name itself (too long, a loop of links, no access).
+        try
+        {
+            BoundedFileReader.KindOf(full);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"'{Printable.Of(path)}' is not a usable path ({Printable.Message(e.Message, full)})";
         }
     }
 

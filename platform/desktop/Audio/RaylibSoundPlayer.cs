@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Scopesmith.Platform;
 
@@ -6,66 +7,52 @@ namespace Scopesmith.Desktop;
 /// <summary>
 /// Plays the game's clips on the default audio device through raylib: the game's one sound
 /// player. Each clip is uploaded once (its float samples handed to the device as a wave) and gets
-/// a few voices, so overlapping shots do not cut each other off. It is made without a device and
-/// opens one when asked (the host does so after the first frame, so a slow sound server never
-/// holds the window back), through the process's one <see cref="AudioDeviceOwner"/>. With no
-/// audio device (a server, Xvfb in CI) it says so in one line and every sound is dropped quietly.
+/// a few voices, so overlapping shots do not cut each other off. The device comes from the
+/// process's one <see cref="AudioDeviceOwner"/> and is opened off the frame's thread when asked
+/// (<see cref="OpenDevice"/>); <see cref="Update"/>, once a frame, takes the answer and watches
+/// that the device keeps mixing. Without a device, or after losing it, every sound is dropped
+/// quietly, with one line in the log.
 /// </summary>
-public sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
+public sealed unsafe partial class RaylibSoundPlayer : ISoundPlayer, IDisposable
 {
     public const int VoicesPerClip = 4;
-    public const string NoDeviceMessage = "Sound is off: no audio device could be opened.";
 
     private readonly AudioDeviceOwner owner;
     private readonly DebugLog log;
+    private readonly Func<long> framesMixed;
+    private readonly Func<TimeSpan> clock;
     private readonly Dictionary<SoundClip, ClipVoices> uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly List<SoundClip> preloads = new();
-    private AudioDeviceLease? device;
     private bool muted;
     private bool paused;
     private bool disposed;
 
-    internal RaylibSoundPlayer(AudioDeviceOwner owner, DebugLog log)
+    private static readonly Stopwatch Uptime = Stopwatch.StartNew();
+
+    /// <param name="framesMixed">The device's mixing count (raylib's, or a test's).</param>
+    /// <param name="clock">Real time (the process's, or a test's).</param>
+    internal RaylibSoundPlayer(AudioDeviceOwner owner, DebugLog log, Func<long>? framesMixed = null, Func<TimeSpan>? clock = null)
     {
         this.owner = owner ?? throw new ArgumentNullException(nameof(owner));
         this.log = log ?? throw new ArgumentNullException(nameof(log));
+        this.framesMixed = framesMixed ?? (() => MixHeartbeat.Frames);
+        this.clock = clock ?? (() => Uptime.Elapsed);
     }
 
     /// <summary>A player on the process's audio device, not opened yet (see <see cref="OpenDevice"/>).</summary>
     public static RaylibSoundPlayer Create(DebugLog log) => new(RaylibAudioDriver.Device, log);
 
-    /// <summary>A player with its device opened at once (raylib's own warnings about a missing
-    /// device are held back; <paramref name="log"/> gets one line instead).</summary>
-    public static RaylibSoundPlayer Open(DebugLog log)
-    {
-        var player = Create(log);
-        player.OpenDevice();
-        return player;
-    }
+    /// <summary>A player whose device never opens (for tests of the fallback).</summary>
+    public static RaylibSoundPlayer WithoutDevice() =>
+        new(new AudioDeviceOwner(new NoAudioDevice()), new DebugLog()) { State = SoundDeviceState.Unavailable, noDeviceSaid = true };
 
-    /// <summary>A player that never opens a device (for tests of the fallback).</summary>
-    public static RaylibSoundPlayer WithoutDevice() => new(new AudioDeviceOwner(new NoAudioDevice()), new DebugLog());
-
-    /// <summary>Opens the audio device, when it is not open yet, and uploads the clips handed to
-    /// <see cref="Preload"/>. Without a device it logs one line and answers false.</summary>
-    public bool OpenDevice()
-    {
-        if (disposed) return false;
-        if (device is not null) return true;
-        bool heldElsewhere = owner.IsOpen;
-        device = owner.TryOpen(log);
-        if (device is null)
-        {
-            // A refusal has said so itself.
-            if (!heldElsewhere) log.Info(NoDeviceMessage);
-            return false;
-        }
-        foreach (var c in preloads) Voices(c);
-        return true;
-    }
+    public SoundDeviceState State { get; private set; }
 
     /// <summary>True when sounds reach a device.</summary>
-    public bool DeviceReady => device is not null;
+    public bool DeviceReady => State == SoundDeviceState.Ready;
+
+    /// <summary>Raised (on the frame's thread) when a device that was playing is lost.</summary>
+    public event Action? DeviceLost;
 
     /// <summary>Clips on the device so far.</summary>
     public int ClipsUploaded => uploaded.Count;
@@ -160,17 +147,30 @@ public sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
         }
     }
 
-    public void Dispose()
+    private void UnloadAll()
     {
-        if (disposed) return;
-        disposed = true;
         foreach (var v in uploaded.Values)
         {
             v.StopAll();
             v.Unload();
         }
         uploaded.Clear();
-        device?.Dispose();
+    }
+
+    public void Dispose()
+    {
+        lock (sync)
+        {
+            if (disposed) return;
+            disposed = true;
+            // An open that answered but was not taken yet is closed here; one still on its way
+            // closes itself.
+            opened?.Lease?.Close();
+            opened = null;
+        }
+        if (device is null) return;
+        UnloadAll();
+        device.Close();
         device = null;
     }
 
@@ -178,8 +178,6 @@ public sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
     {
         public bool Open() => false;
 
-        public void Close()
-        {
-        }
+        public bool Close() => true;
     }
 }

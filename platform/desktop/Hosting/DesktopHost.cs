@@ -8,8 +8,10 @@ namespace Scopesmith.Desktop;
 public sealed record DesktopHostOptions
 {
     public string Title { get; init; } = "Scopesmith";
-    public int Width { get; init; } = 540;
-    public int Height { get; init; } = 960;
+    /// <summary>The size it opens at (a window with a <see cref="PlacementKey"/> is then placed
+    /// as it was left, or at its default for the monitor).</summary>
+    public int Width { get; init; } = WindowPlacement.DefaultWidth;
+    public int Height { get; init; } = WindowPlacement.DefaultHeight;
     public bool Resizable { get; init; } = true;
 
     /// <summary>Frames per second when the game sets no target rate of its own.</summary>
@@ -97,7 +99,12 @@ public sealed class DesktopHost : IDisposable
             Renderer = Renderer,
             RenderTargets = renderTargets,
         };
-        if (options.Audio) Runtime.Audio = Sound = RaylibSoundPlayer.Create(log);
+        if (options.Audio)
+        {
+            Runtime.Audio = Sound = RaylibSoundPlayer.Create(log);
+            // A new level asks again for a device that was missing or lost.
+            Runtime.SceneLoading += (_, _) => Sound.Retry();
+        }
         Renderer.ScreenshotFailed += (path, why) => log.Error($"Screenshot to {path} failed: {why}");
         this.log = log;
         DisplayLoss.Install();
@@ -126,8 +133,8 @@ public sealed class DesktopHost : IDisposable
     public ISettingsStore Settings { get; }
 
     /// <summary>The game's sound player (null with <see cref="DesktopHostOptions.Audio"/> off). Its
-    /// device opens after the first frame: a sound server that answers slowly never holds back
-    /// the window.</summary>
+    /// device is asked for after the first frame and opens off the frame's thread: a sound server
+    /// that answers slowly never holds back the window.</summary>
     public RaylibSoundPlayer? Sound { get; }
 
     /// <summary>When true, frames run as fast as they can (for measurements).</summary>
@@ -222,9 +229,10 @@ public sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
         }
         Frames++;
-        if (Frames == 1) Sound?.OpenDevice();
         placement?.Track();
         FrameEnded?.Invoke(this);
+        if (Frames == 1) Sound?.OpenDevice();
+        Sound?.Update();
         pacer.Wait(Uncapped ? 0 : FrameRateCap);
     }
 

@@ -15,17 +15,24 @@ public static class RaylibLibraryCheck
     /// own calls load it (beside the game, or where a build from source keeps it).</summary>
     public static string? Problem()
     {
+        // The copy beside the game is looked at first: loading a damaged one can end the process.
+        var besideGame = Path.Combine(AppContext.BaseDirectory, FileName(CurrentSystem));
+        if (File.Exists(besideGame)) return Problem(AppContext.BaseDirectory);
         if (NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out _)) return null;
         return Problem(AppContext.BaseDirectory);
     }
 
+    private static OSPlatform CurrentSystem =>
+        OperatingSystem.IsWindows() ? OSPlatform.Windows : OperatingSystem.IsMacOS() ? OSPlatform.OSX : OSPlatform.Linux;
+
     /// <summary>What is wrong with the library in <paramref name="folder"/>, or null when it loads.</summary>
     internal static string? Problem(string folder)
     {
-        var system = OperatingSystem.IsWindows() ? OSPlatform.Windows : OperatingSystem.IsMacOS() ? OSPlatform.OSX : OSPlatform.Linux;
+        var system = CurrentSystem;
         var path = Path.Combine(folder, FileName(system));
         if (!File.Exists(path))
             return $"{FileName(system)} is missing beside the game in {folder}: unpack the whole archive and start the game in the unpacked folder";
+        if (LibraryFile.Problem(path) is { } damage) return $"{path} is damaged: {damage}: unpack the archive again";
         try
         {
             // Loaded once; the game's own calls then find it loaded.

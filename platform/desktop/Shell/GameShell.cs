@@ -61,11 +61,11 @@ public sealed class GameShell : IShellWindow, IDisposable
     /// <summary>The last screenshot saved by F12, or null.</summary>
     public string? LastScreenshot { get; private set; }
 
-    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+    public bool IsFullscreen => Fullscreen.IsOn;
 
-    /// <summary>Borderless on the whole monitor: the portrait layout scales to it and the
+    /// <summary>Borderless on the whole monitor: the interface lays itself out for it and the
     /// desktop's resolution stays.</summary>
-    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    public void ToggleFullscreen() => Fullscreen.Toggle();
 
     public void Quit() => host.RequestClose();
 

@@ -107,7 +107,8 @@ public sealed class PauseMenu
         };
     }
 
-    /// <summary>An entry that does nothing now (the sound switch without an audio device).</summary>
+    /// <summary>An entry drawn soft: the sound switch without an audio device (picking it asks
+    /// for one again).</summary>
     public bool IsInert(MenuEntry entry) => entry.Item == PauseMenuItem.Sound && !commands.SoundAvailable;
 
     public string Title => State switch
@@ -139,6 +140,7 @@ public sealed class PauseMenu
                 break;
             case PauseMenuItem.Sound:
                 if (commands.SoundAvailable) commands.ToggleSound();
+                else commands.RetrySound();
                 break;
             case PauseMenuItem.Fullscreen: commands.ToggleFullscreen(); break;
             case PauseMenuItem.Options: Enter(PauseMenuState.Options); break;

@@ -34,6 +34,9 @@ public interface IPauseMenuCommands
     bool SoundAvailable { get; }
 
     void ToggleSound();
+
+    /// <summary>Asks for an audio device again (after none was found, or it was lost).</summary>
+    void RetrySound();
     bool Fullscreen { get; }
     void ToggleFullscreen();
 

@@ -106,6 +106,8 @@ public sealed class ShellController : IPauseMenuCommands, IDisposable
         Runtime.Log.Info(text);
     }
 
+    public void RetrySound() => (Runtime.Audio as RaylibSoundPlayer)?.Retry();
+
     public void ToggleFullscreen() => window.ToggleFullscreen();
 
     /// <summary>Erases the progress (the game's own reset, which keeps the options) and reads the

@@ -17,8 +17,9 @@ namespace Scopesmith.Desktop.Tests.BadInput;
 /// </summary>
 public sealed class CommandLineFuzzTests(ITestOutputHelper output)
 {
-    private static readonly string[] Flags =
-        ["--screenshot", "--frames", "--settings", "--title", "--antialiasing", "--replay", "--headless", "--version", "--help"];
+    // Every flag the app has: a new one is fuzzed as soon as it is there.
+    private static readonly string[] Flags = CommandLine.Names.Select(f => f.Name).ToArray();
+    private static readonly HashSet<string> Switches = CommandLine.Names.Where(f => !f.TakesValue).Select(f => f.Name).ToHashSet();
 
     private static readonly string[] Odd =
     [
@@ -46,7 +47,7 @@ public sealed class CommandLineFuzzTests(ITestOutputHelper output)
             {
                 string flag = Pick(r, Flags);
                 args.Add(flag);
-                if (flag is "--headless" or "--version" or "--help") continue;
+                if (Switches.Contains(flag)) continue;
                 args.Add(Value(r, sandbox));
                 continue;
             }

@@ -30,4 +30,21 @@ public sealed class ScreenshotFailureWindowTests(DisplayFixture display)
         Assert.Equal(["dir", "fifo", "file"], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.Empty(Directory.GetFileSystemEntries(Path.Combine(folder.Path, "dir")));
     }
+
+    [Fact]
+    public void F12_into_a_pictures_folder_that_cannot_be_made_is_a_notice_and_the_game_goes_on()
+    {
+        using var game = new Shell.GameWindow(display.Display);
+        game.Frames(2);
+        // A file where the game's pictures folder would go.
+        File.WriteAllText(game.PicturesFolder, "in the way");
+        long before = game.State.Frame;
+
+        for (int i = 0; i < 20 && !game.App.Lines.Any(l => l.Contains("Screenshot to ", StringComparison.Ordinal)); i++) game.Key("F12");
+
+        Assert.Contains(game.App.Lines, l => l.Contains($"Screenshot to {game.PicturesFolder}/", StringComparison.Ordinal) && l.Contains(" failed: ", StringComparison.Ordinal));
+        Assert.True(game.Frames(5).Frame > before, game.App.Describe());
+        Assert.Equal("in the way", File.ReadAllText(game.PicturesFolder));
+        Assert.Empty(Directory.GetFileSystemEntries(game.WorkingFolder));
+    }
 }

@@ -32,7 +32,12 @@ public sealed class SingleCopyWindowTests(DisplayFixture display)
         var first = Start(progress, title);
         try
         {
-            Xdotool.FindWindow(display.Display, title);
+            string firstWindow = Xdotool.FindWindow(display.Display, title);
+            // Another game, on progress of its own, has the keyboard.
+            using var other = Start(Path.Combine(folder.Path, "other"), title + " other");
+            string otherWindow = Xdotool.FindWindow(display.Display, title + " other");
+            Xdotool.Focus(display.Display, otherWindow, other);
+            Assert.Equal(otherWindow, Xdotool.Run(display.Display, "getwindowfocus"));
 
             using (var second = Start(progress, title + " second"))
             {
@@ -41,6 +46,13 @@ public sealed class SingleCopyWindowTests(DisplayFixture display)
                 Assert.StartsWith($"Scopesmith: the game is already running on the progress in {progress}", Assert.Single(second.Lines), StringComparison.Ordinal);
             }
             WaitForLineContaining(first, "another copy of the game was started on this progress and refused; this window comes to the front");
+            // The first copy's window comes to the front and takes the keyboard.
+            var until = DateTime.UtcNow + GameStateWatch.Patience;
+            while (Xdotool.Run(display.Display, "getwindowfocus") != firstWindow)
+            {
+                Assert.True(DateTime.UtcNow < until, "The first copy's window never came to the front. " + first.Describe());
+                first.WaitForOutput(TimeSpan.FromMilliseconds(100));
+            }
         }
         finally
         {

@@ -148,6 +148,32 @@ public sealed class ArchiveTests(ArchiveFixture archives) : IClassFixture<Archiv
         Assert.Contains(message, output);
     }
 
+    [Theory]
+    [InlineData("missing", "libraylib.so is missing beside the game in")]
+    [InlineData("damaged", "libraylib.so is damaged: it is cut short")]
+    public void The_native_game_without_a_working_raylib_says_so_in_one_line_and_writes_nothing(string fault, string said)
+    {
+        Assert.True(archives.ExitCode == 0, archives.Output);
+        string into = Path.Combine(archives.Folder, $"no-raylib-{fault}");
+        Directory.CreateDirectory(into);
+        using (var gz = new GZipStream(File.OpenRead(archives.Archive("linux-x64")), CompressionMode.Decompress))
+            TarFile.ExtractToDirectory(gz, into, overwriteFiles: true);
+        string folder = Path.Combine(into, $"scopesmith-{archives.Version}-linux-x64");
+        string library = Path.Combine(folder, "libraylib.so");
+        if (fault == "missing") File.Delete(library);
+        else File.WriteAllBytes(library, File.ReadAllBytes(library)[..4096]); // a copy cut short
+        string progress = Path.Combine(into, "progress");
+
+        var (exitCode, output) = Run(Path.Combine(folder, "Scopesmith"), "--settings", progress, "--frames", "5");
+
+        Assert.Equal(4, exitCode);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length == 1, output);
+        Assert.StartsWith("Scopesmith: ", lines[0]);
+        Assert.Contains(said, lines[0]);
+        Assert.False(Directory.Exists(progress));
+    }
+
     [Fact]
     public void The_linux_menu_entry_made_as_the_readme_says_is_valid_and_starts_the_game_from_a_path_with_a_space()
     {
@@ -160,10 +186,12 @@ public sealed class ArchiveTests(ArchiveFixture archives) : IClassFixture<Archiv
 
     private (int ExitCode, string Output) CheckBundle(string app) => Script("check-macos-bundle.sh", app, archives.Version);
 
-    private (int ExitCode, string Output) Script(string name, params string[] args)
+    private (int ExitCode, string Output) Script(string name, params string[] args) =>
+        Run("bash", [Path.Combine(archives.Repo, "scripts", name), .. args]);
+
+    private static (int ExitCode, string Output) Run(string program, params string[] args)
     {
-        var psi = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(Path.Combine(archives.Repo, "scripts", name));
+        var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stderr = p.StandardError.ReadToEndAsync();

@@ -64,7 +64,9 @@ public sealed class FeedbackWindowTests(FrameBufferDisplay display, ITestOutputH
         var snipeFace = snipeButton + new Vector2(0f, -34f);
         var level = new HeadlessTwin(GameState.Sniping, 540, 960, Outpost);
         var scope = ScopeController.instance;
-        var guard = FindSoldier(level, "Gate Guard");
+        // The man standing on the ground furthest from any prop, so that the crosshair settles on
+        // him alone (the window lays out the same level).
+        var guard = StandingClear(level);
         var target = Chest(guard);
         var wanted = AimToward(scope.Transform.Position, target);
         float distance = Vector3.Distance(scope.Transform.Position, target);
@@ -126,11 +128,14 @@ public sealed class FeedbackWindowTests(FrameBufferDisplay display, ITestOutputH
         return diagonals >= 3;
     }
 
-    private static EnemyController FindSoldier(HeadlessTwin level, string name)
+    private static EnemyController StandingClear(HeadlessTwin level)
     {
         var all = new List<EnemyController>();
         level.Scene.FindComponents(all);
-        return all.Single(e => e.SceneObject.Name == name);
+        var props = new List<Destructible>();
+        level.Scene.FindComponents(props);
+        float Clearance(EnemyController e) => props.Count == 0 ? float.MaxValue : props.Min(p => Vector3.Distance(p.Transform.Position, e.Transform.Position));
+        return all.Where(e => e.Transform.Position.Y == 0f && e.enemyState != EnemyController.EnemyState.Walk).OrderByDescending(Clearance).First();
     }
 
     private static Vector3 Chest(EnemyController soldier)

@@ -37,7 +37,10 @@ public sealed class GameWindow : IDisposable
         App = AppProcess.Game(display.Display, new Dictionary<string, string> { ["XDG_DATA_HOME"] = dataHome }, null, "--title", Title);
         watch = new GameStateWatch(App);
         Id = FindWindow(Patience);
-        (_, _, Width, Height) = Geometry();
+        // Once the game has placed its window (it runs frames only after), the size the play
+        // tests' points are worked out in: the portrait 540×960.
+        watch.Frames(1);
+        Resize(540, 960);
         Focus();
     }
 
@@ -56,6 +59,9 @@ public sealed class GameWindow : IDisposable
         Xdotool.Run(display.Display, "windowsize", Id, width.ToString(Inv), height.ToString(Inv));
         Xdotool.Run(display.Display, "windowmove", Id, "0", "0");
         (Width, Height) = (width, height);
+        // The X server applies the request a moment later; the game sees it in a frame after.
+        for (int i = 0; i < 600 && Geometry() != (0, 0, width, height); i++) Frames(1);
+        Frames(2);
     }
 
     /// <summary>This run's own folder for screenshots (kept, for a look after a failure).</summary>

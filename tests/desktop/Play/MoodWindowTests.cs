@@ -17,12 +17,14 @@ public sealed class MoodWindowTests(DisplayFixture display, ITestOutputHelper ou
     private const float LeastDifference = 10f;
     private const float LeastShareOfNoon = 0.85f;
 
-    [Fact]
-    public void Soldiers_stand_out_from_the_ground_in_every_mood()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void Soldiers_stand_out_from_the_ground_in_every_mood(int width, int height)
     {
         // The pictures are kept for a look when the test fails.
         var folder = Directory.CreateTempSubdirectory("scopesmith-moods-").FullName;
-        using var app = AppProcess.Pictures(display.Display, folder, "mood-contrast");
+        using var app = AppProcess.Pictures(display.Display, folder, width, height, "mood-contrast");
         app.AssertFinished();
 
         var failures = new List<string>();
@@ -37,7 +39,7 @@ public sealed class MoodWindowTests(DisplayFixture display, ITestOutputHelper ou
                 int pixels = patches.Sum(p => p.Pixels);
                 if (mood == LevelMood.Noon) noonPixels = pixels;
                 var weakest = patches.MinBy(p => p.DeltaE);
-                output.WriteLine($"{level} {mood}: {patches.Count} patches, {pixels} px, ΔE from {weakest.DeltaE:0.0} (at {weakest.X:0},{weakest.Y:0}) to {patches.Max(p => p.DeltaE):0.0}, mean {patches.Average(p => p.DeltaE):0.0}");
+                output.WriteLine($"{width}x{height} {level} {mood}: {patches.Count} patches, {pixels} px, ΔE from {weakest.DeltaE:0.0} (at {weakest.X:0},{weakest.Y:0}) to {patches.Max(p => p.DeltaE):0.0}, mean {patches.Average(p => p.DeltaE):0.0}");
                 foreach (var p in patches.Where(p => p.DeltaE < LeastDifference))
                     failures.Add($"{level} {mood}: a soldier at {p.X:0},{p.Y:0} ({p.Pixels} px) differs from the ground by only ΔE {p.DeltaE:0.0}");
                 if (pixels < LeastShareOfNoon * noonPixels)

@@ -176,14 +176,18 @@ public sealed class OptionsTests
     }
 
     [Fact]
-    public void Without_an_audio_device_the_sound_entry_says_so_and_does_nothing()
+    public void Without_an_audio_device_the_sound_entry_says_so_and_asks_for_one_again()
     {
         var rig = new ShellRig();
-        rig.Runtime.Audio = RaylibSoundPlayer.WithoutDevice();
+        var player = RaylibSoundPlayer.WithoutDevice();
+        rig.Runtime.Audio = player;
         rig.Key(Key.Escape);
-        Assert.Equal("NO AUDIO DEVICE", rig.Menu.Label(PauseMenuItem.Sound));
+        Assert.Equal("NO SOUND: RETRY", rig.Menu.Label(PauseMenuItem.Sound));
         Assert.True(rig.Menu.IsInert(PauseMenuItem.Sound));
         rig.Click(rig.MenuItemCentre(PauseMenuItem.Sound));
+        Assert.Equal(SoundDeviceState.Opening, player.State);
+        SoundDeviceTests.Settle(player);
+        Assert.Equal(SoundDeviceState.Unavailable, player.State);
         Assert.False(rig.Runtime.Audio.Muted);
         Assert.Equal(0, rig.Runtime.Settings.GetInt(Game.SettingsKeys.SoundMuted.Name));
         Assert.True(rig.Menu.IsOpen);

@@ -16,10 +16,12 @@ public sealed class ShellWindowTests(DisplayFixture display)
         Assert.Equal(game.PicturesFolder, Path.GetDirectoryName(path));
         Assert.Matches(@"^Scopesmith \d{4}-\d\d-\d\d \d\d-\d\d-\d\d( \(\d+\))?\.png$", Path.GetFileName(path));
         var shot = Screenshot.Load(path);
-        Assert.Equal(540, shot.Width);
-        Assert.Equal(960, shot.Height);
+        // A first start opens landscape at 1280×720 (this screen holds it, and no window
+        // manager draws a frame).
+        Assert.Equal(1280, shot.Width);
+        Assert.Equal(720, shot.Height);
         // The merge board's light floor fills the window: a frame, not an empty buffer.
-        Assert.True(Screenshot.Luma(shot.Mean(new Vector2(40f, 600f))) > 0.5f, GameWindow.Describe(shot.Mean(new Vector2(40f, 600f))));
+        Assert.True(Screenshot.Luma(shot.Mean(new Vector2(40f, 400f))) > 0.5f, GameWindow.Describe(shot.Mean(new Vector2(40f, 400f))));
         Assert.Single(Directory.GetFiles(game.PicturesFolder));
         // raylib's own F12 screenshot (screenshotNNN.png where the game was started) is not taken.
         game.Screenshot();
@@ -44,7 +46,7 @@ public sealed class ShellWindowTests(DisplayFixture display)
             $"{GameWindow.Describe(before.Mean(floor))} → {GameWindow.Describe(menu.Mean(floor))}");
         var panel = menu.Mean(Up(new Vector2(layout.Panel.X + 16f, layout.Panel.Center.Y)), 2);
         Assert.True(Screenshot.Luma(panel) < 0.2f, GameWindow.Describe(panel));
-        var resume = menu.Mean(Up(layout.Item(0).Center + new Vector2(-120f, 0f)), 2);
+        var resume = menu.Mean(Up(layout.Item(0).Center + new Vector2(-0.36f * layout.Item(0).Width, 0f)), 2);
         Assert.True(resume.R > 0.8f && resume.G is > 0.3f and < 0.6f && resume.B < 0.25f, GameWindow.Describe(resume));
 
         // Sound off with its hot key (the menu's entry does nothing on a machine without an audio

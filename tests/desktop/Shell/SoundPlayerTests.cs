@@ -11,7 +11,9 @@ public sealed class SoundPlayerTests
         var log = new CapturedLog();
         var bank = new GameSoundBank();
         int clips = bank.All().Count();
-        using var player = RaylibSoundPlayer.Open(log);
+        using var player = RaylibSoundPlayer.Create(log);
+        player.OpenDevice();
+        SoundDeviceTests.Settle(player);
 
         for (int round = 0; round < 3; round++)
             foreach (var clip in bank.All()) player.Play(clip, 0.01f, round == 0 ? 1f : 0.3f);

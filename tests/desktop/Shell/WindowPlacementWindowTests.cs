@@ -5,7 +5,8 @@ using Scopesmith.Game;
 namespace Scopesmith.Desktop.Tests.Shell;
 
 /// <summary>The game's window opens where the player left it: moved and resized, quit, started
-/// again; and a place stored for a monitor that is gone comes back onto the one there is.</summary>
+/// again; and a place stored for a monitor that is gone opens the window at its default size on
+/// the monitor there is, saying so in the log.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class WindowPlacementWindowTests(DisplayFixture display)
 {
@@ -105,13 +106,15 @@ public sealed class WindowPlacementWindowTests(DisplayFixture display)
 
         // Left on a monitor to the right that is no longer there, taller than this screen.
         var (sw, sh) = Screen();
+        string gone = $"{sw + 400} 300 540 {sh + 500} 0";
         using (var store = new FileSettingsStore(folder, new CapturedLog()))
-            store.SetString(Key, $"{sw + 400} 300 540 {sh + 500} 0");
+            store.SetString(Key, gone);
         using (var third = new Run(display.Display, data.Path))
         {
-            string placed = $"{sw - 540} 0 540 {sh} 0";
-            Assert.True(third.App.WaitForLine("Window placed as it was left: " + placed, TimeSpan.FromSeconds(30)), string.Join('\n', third.App.Lines));
-            third.WaitForGeometry((sw - 540, 0, 540, sh));
+            string line = $"The stored window placement \"{gone}\" is off every monitor; the window opens at 1280×720 on the primary monitor.";
+            Assert.True(third.App.WaitForLine(line, TimeSpan.FromSeconds(30)), string.Join('\n', third.App.Lines));
+            // No window manager here draws a frame: 1280×720 in the middle of the screen.
+            third.WaitForGeometry(((sw - 1280) / 2, (sh - 720) / 2, 1280, 720));
             third.Quit();
         }
     }

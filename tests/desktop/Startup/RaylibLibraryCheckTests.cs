@@ -36,7 +36,7 @@ public sealed class RaylibLibraryCheckTests
         var problem = RaylibLibraryCheck.Problem(folder.Path);
 
         Assert.NotNull(problem);
-        Assert.Contains("could not be loaded", problem);
+        Assert.Contains("is damaged", problem);
         Assert.DoesNotContain('\n', problem);
     }
 

@@ -43,9 +43,11 @@ public sealed class AppProcess : IDisposable
     public static AppProcess Fixture(string display, string name, params string[] args) =>
         Run("Scopesmith.WindowHost.dll", null, display, new Dictionary<string, string>(), ["--fixture", name, .. args]);
 
-    /// <summary>Starts the window host's picture scripts <paramref name="scripts"/>, writing into <paramref name="folder"/>.</summary>
-    public static AppProcess Pictures(string display, string folder, params string[] scripts) =>
-        Run("Scopesmith.WindowHost.dll", null, display, new Dictionary<string, string>(), ["pictures", folder, .. scripts]);
+    /// <summary>Starts the window host's picture scripts <paramref name="scripts"/> in a window
+    /// of <paramref name="width"/> × <paramref name="height"/>, writing into <paramref name="folder"/>.</summary>
+    public static AppProcess Pictures(string display, string folder, int width, int height, params string[] scripts) =>
+        Run("Scopesmith.WindowHost.dll", null, display, new Dictionary<string, string>(),
+            ["pictures", "--size", string.Create(CultureInfo.InvariantCulture, $"{width}x{height}"), folder, .. scripts]);
 
     private static AppProcess Run(string program, string? workingDirectory, string? display, IReadOnlyDictionary<string, string> environment, string[] args)
     {

@@ -5,9 +5,12 @@ namespace Scopesmith.Desktop.Tests;
 /// <summary>Real input for a window, through the X server (xdotool).</summary>
 public static class Xdotool
 {
-    public static string Run(string display, params string[] args)
+    public static string Run(string display, params string[] args) => RunTool("xdotool", display, args);
+
+    /// <summary>Runs an X tool (xdotool, xprop) on the display and answers what it printed.</summary>
+    public static string RunTool(string tool, string display, params string[] args)
     {
-        var psi = new ProcessStartInfo("xdotool")
+        var psi = new ProcessStartInfo(tool)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -15,11 +18,11 @@ public static class Xdotool
         };
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("xdotool did not start.");
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException(tool + " did not start.");
         var output = p.StandardOutput.ReadToEnd();
         var error = p.StandardError.ReadToEnd();
-        if (!p.WaitForExit(30_000)) throw new TimeoutException("xdotool did not finish: " + string.Join(' ', args));
-        if (p.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed ({p.ExitCode}): {error}");
+        if (!p.WaitForExit(30_000)) throw new TimeoutException($"{tool} did not finish: " + string.Join(' ', args));
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{tool} {string.Join(' ', args)} failed ({p.ExitCode}): {error}");
         return output.Trim();
     }
 

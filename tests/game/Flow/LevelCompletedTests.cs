@@ -45,6 +45,19 @@ public sealed class LevelCompletedTests
     }
 
     [Theory]
+    [InlineData(true, 4, 1)]   // a store from before: the wins start at the 4 levels played, then one more
+    [InlineData(false, 4, 0)]  // a loss: the same level comes back
+    public void A_won_level_moves_the_campaign_on_and_a_lost_one_does_not(bool won, int playedBefore, int moreWins)
+    {
+        var flow = NewLevel(1.5f, playedBefore);
+        var seq = flow.Sequencer.StartSequence(flow.Manager.LevelCompleted(won, 3));
+        flow.Host.Step(20);
+        Assert.True(seq.Completed);
+        Assert.Equal(playedBefore + 1, SettingsKeys.LevelsPlayed.Read(flow.Settings));
+        Assert.Equal(playedBefore + moreWins, CampaignProgress.LevelsWon(flow.Settings));
+    }
+
+    [Theory]
     [InlineData(false, 10)]
     [InlineData(true, 30)]
     public void A_win_waits_one_second_or_three_after_a_nuclear_shot(bool nuclear, int frames)

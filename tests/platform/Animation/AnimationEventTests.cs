@@ -1,5 +1,6 @@
 using System.Numerics;
 using Scopesmith.Platform;
+using Scopesmith.TestSupport;
 
 namespace Scopesmith.Platform.Tests.Animation;
 
@@ -127,13 +128,13 @@ public sealed class AnimationEventTests
         rig.Anim.SetFloat("WalkSpeed", 1f);
         rig.Frames(2);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var allocations = AllocationMeter.Start();
         for (int i = 0; i < 200; i++)
         {
             if (i % 50 == 0) rig.Anim.SetFloat("WalkSpeed", i % 100 == 0 ? 0f : 1f);
             rig.Anim.Advance(AnimationRig.Frame);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocations.Bytes);
         Assert.True(shots > 2);
     }
 }

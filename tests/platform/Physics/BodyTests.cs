@@ -1,5 +1,6 @@
 using System.Numerics;
 using Scopesmith.Platform;
+using Scopesmith.TestSupport;
 
 namespace Scopesmith.Platform.Tests.Physics;
 
@@ -99,9 +100,9 @@ public sealed class BodyTests
             s.Physics.OverlapSphere(new Vector3(0f, 1f, 0f), 1f, LayerMask.All, results);
         }
         for (int i = 0; i < 200; i++) Frame(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var allocations = AllocationMeter.Start();
         for (int i = 0; i < 100; i++) Frame(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocations.Bytes);
         Assert.Equal(4, results.Count);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Scopesmith.Platform;
+using Scopesmith.TestSupport;
 
 namespace Scopesmith.Platform.Tests.Physics;
 
@@ -53,9 +54,9 @@ public sealed class OverlapTests
             s.Physics.Raycast(ray, 50f, LayerMask.All, out _);
         }
         Query();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var allocations = AllocationMeter.Start();
         for (int i = 0; i < 100; i++) Query();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocations.Bytes);
         Assert.NotEmpty(results);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Scopesmith.Platform;
+using Scopesmith.TestSupport;
 
 namespace Scopesmith.Platform.Tests.Physics;
 
@@ -55,7 +56,7 @@ public sealed class ReadyBodyTests
                 foreach (var p in made) p.Enabled = false;
             });
             s.Host.Step(5);
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            var allocations = AllocationMeter.Start();
             if (!ready) for (int i = 0; i < 12; i++) made.Add(Piece(s.Scene, i));
             foreach (var p in made)
             {
@@ -64,13 +65,14 @@ public sealed class ReadyBodyTests
             }
             s.Host.Step();
             pieces = made;
-            return GC.GetAllocatedBytesForCurrentThread() - before;
+            return allocations.Bytes;
         }
         static PhysicsBody Piece(Scene scene, int i) => PhysicsScene.Crate(scene, "Piece" + i, new Vector3((i % 4) * 0.6f, 0.3f + (i / 4) * 0.6f, 0f));
 
         Blast(true, out _);
         Blast(false, out _); // the code runs once
-        long ready = Blast(true, out var pieces);
+        List<PhysicsBody> pieces = [];
+        long ready = AllocationMeter.Least(3, () => Blast(true, out pieces));
         long madeThen = Blast(false, out _);
         Assert.True(ready * 20 < madeThen, $"let go: {ready} B; made in the frame: {madeThen} B");
         Assert.All(pieces, p => Assert.True(p.Velocity.Length() > 0.5f, $"{p.SceneObject.Name} moves {p.Velocity}"));
@@ -87,9 +89,9 @@ public sealed class ReadyBodyTests
             s.Host.Step();
         }
         for (int i = 0; i < 30; i++) Scale(1f + i * 0.01f); // the code runs once
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var allocations = AllocationMeter.Start();
         for (int i = 0; i < 60; i++) Scale(1f + i * 0.05f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocations.Bytes);
 
         // Now 3.95 wide: a ray 1.9 off its centre hits it, one 2.1 off misses.
         Assert.Equal("Box", s.NameHit(new Vector3(1.9f, 10f, 0f), -Vector3.UnitY));

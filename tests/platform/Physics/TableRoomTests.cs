@@ -1,5 +1,6 @@
 using System.Numerics;
 using Scopesmith.Platform;
+using Scopesmith.TestSupport;
 
 namespace Scopesmith.Platform.Tests.Physics;
 
@@ -60,12 +61,12 @@ public sealed class TableRoomTests
             p.Enabled = true;
             p.AddExplosionForce(40f, new Vector3(5.5f, 0f, 0f), 10f, 0f, ForceMode.Force);
         }
-        long b0 = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         scene.Host.Step();
-        long letGo = GC.GetAllocatedBytesForCurrentThread() - b0;
+        long letGo = meter.Bytes;
         // Islands of the neighbouring piles merge (up to 17 bodies) and split again.
-        b0 = GC.GetAllocatedBytesForCurrentThread();
+        meter = AllocationMeter.Start();
         scene.Host.Step(400);
-        return (letGo, GC.GetAllocatedBytesForCurrentThread() - b0);
+        return (letGo, meter.Bytes);
     }
 }

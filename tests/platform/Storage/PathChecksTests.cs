@@ -72,4 +72,16 @@ public sealed class PathChecksTests
         Assert.Equal(answer, PathChecks.Folder(path));
         Assert.Equal(answer, PathChecks.WritableFile(path));
     }
+
+    [Fact]
+    public void A_name_longer_than_the_system_takes_is_refused_with_the_system_s_reason()
+    {
+        string path = Path.Combine(Path.GetTempPath(), new string('x', 300) + ".png");
+        foreach (var answer in new[] { PathChecks.Folder(path), PathChecks.WritableFile(path) })
+        {
+            Assert.NotNull(answer);
+            Assert.StartsWith("'" + Printable.Of(path) + "' is not a usable path (", answer, StringComparison.Ordinal);
+            Assert.Contains("File name too long", answer, StringComparison.Ordinal);
+        }
+    }
 }

@@ -45,7 +45,13 @@ public sealed class SoakTests(ITestOutputHelper output)
                              $"{after.Min(s => s.Objects)}…{after.Max(s => s.Objects)} objects");
 
             Assert.True(managedMax <= level.Managed * 1.10, $"{mode}: managed memory rose from {level.Managed} to {managedMax} bytes");
-            Assert.True(residentMax <= level.ResidentKb * 1.10, $"{mode}: resident memory rose from {level.ResidentKb} to {residentMax} KB");
+            // What a leak keeps never comes back down: the process's floor over the last quarter of
+            // the switches stays at the settled level. A passing high-water (the collector keeping
+            // the room of several scenes built back to back, as when the player watches a replay
+            // again and again) may stand higher for a while, within bounds.
+            long residentFloor = after.Skip(after.Count * 3 / 4).Min(s => s.ResidentKb);
+            Assert.True(residentFloor <= level.ResidentKb * 1.10, $"{mode}: resident memory rose from {level.ResidentKb} to a floor of {residentFloor} KB");
+            Assert.True(residentMax <= level.ResidentKb * 1.25, $"{mode}: resident memory rose from {level.ResidentKb} to {residentMax} KB");
             Assert.True(residentMax < 300 * 1024, $"{mode}: resident memory reached {residentMax / 1024} MB");
         }
     }

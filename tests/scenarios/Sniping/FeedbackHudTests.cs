@@ -32,7 +32,7 @@ public sealed class FeedbackHudTests
         Assert.False(marker.Showing);
 
         // A guard who takes two rounds: the first is a hit, the second a kill.
-        var guard = s.Soldier("Gate Guard");
+        var guard = s.Roster[0];
         guard.health = s.Scope.curWeaponData.fireRate * 1.5f;
         Land(s, s.ShootAt(guard));
         Assert.True(marker.Showing);
@@ -88,7 +88,7 @@ public sealed class FeedbackHudTests
         Assert.False(pill.ActiveSelf);
 
         s.Press();
-        s.AimAt(s.Soldier("Gate Guard"));
+        s.AimAt(s.Roster[0]);
         s.Release();
         s.Host.Step();
         Assert.True(pill.ActiveSelf);

@@ -7,7 +7,7 @@ using Xunit.Abstractions;
 namespace Scopesmith.Scenario.Tests.Sniping;
 
 /// <summary>
-/// Every filmed shot of both levels, played with the pointer on the real scene and watched
+/// Every filmed shot of both maps, played with the pointer on the real scene and watched
 /// through the camera frame by frame: the bullet's target stays in the middle of the view as
 /// the round closes in, and the impact (and the warhead's blast) is in view after it.
 /// </summary>
@@ -17,15 +17,17 @@ public sealed class FilmedShotFramingTests(ITestOutputHelper output)
     private const int OutpostRifle = 5;
     private const int DepotRifle = 6;
 
-    /// <summary>Each soldier of both levels as the last one, killed by the filmed hit; one of each
-    /// level who lives through it (the scope comes back); the depot's warhead.</summary>
+    /// <summary>Every post of both maps as the last soldier, killed by the filmed hit (each in the
+    /// first level that mans it); one of each map who lives through it (the scope comes back);
+    /// the depot's warhead.</summary>
     public static TheoryData<int, string, bool> Shots()
     {
         var data = new TheoryData<int, string, bool>();
-        foreach (var s in LevelOne.Plan.Soldiers) data.Add(OutpostRifle, s.Name, true);
-        foreach (var s in LevelTwo.Plan.Soldiers) data.Add(DepotRifle, s.Name, true);
-        data.Add(OutpostRifle, LevelOne.Plan.Soldiers[0].Name, false);
-        data.Add(DepotRifle, LevelTwo.Plan.Soldiers[0].Name, false);
+        var map = CampaignMap.Real;
+        foreach (var name in map.PostNames(OutpostRifle)) data.Add(OutpostRifle, name, true);
+        foreach (var name in map.PostNames(DepotRifle)) data.Add(DepotRifle, name, true);
+        data.Add(OutpostRifle, map.Soldiers(OutpostRifle, 1)[0], false);
+        data.Add(DepotRifle, map.Soldiers(DepotRifle, 1)[0], false);
         data.Add(DepotRifle, FilmTarget.Warhead.Name, true);
         return data;
     }
@@ -34,7 +36,9 @@ public sealed class FilmedShotFramingTests(ITestOutputHelper output)
     [MemberData(nameof(Shots))]
     public void The_target_stays_in_the_middle_of_the_filmed_shot_and_the_impact_in_view_after_it(int rifle, string target, bool lethal)
     {
-        var film = Film(rifle, target == FilmTarget.Warhead.Name ? FilmTarget.Warhead : FilmTarget.LastSoldier(target, lethal));
+        bool warhead = target == FilmTarget.Warhead.Name;
+        int level = warhead ? 1 : CampaignMap.Real.FirstLevelManning(rifle, target);
+        var film = Film(rifle, warhead ? FilmTarget.Warhead : FilmTarget.LastSoldier(target, lethal), level: level);
         var framing = film.Framing();
         output.WriteLine($"{film.Target}: {framing}");
         Assert.True(framing.LastQuarter >= 0.8f, $"{film.Target}: in view in {framing.LastQuarter:P0} of the approach");
@@ -43,10 +47,11 @@ public sealed class FilmedShotFramingTests(ITestOutputHelper output)
     }
 
     /// <summary>Loads the level the rifle gets on a headless host and plays the filmed shot.</summary>
-    internal static FilmedShot Film(int rifle, FilmTarget target, float afterSeconds = 2f)
+    internal static FilmedShot Film(int rifle, FilmTarget target, float afterSeconds = 2f, int level = 1)
     {
         var host = new HeadlessHost();
         host.Settings.SetInt(SettingsKeys.TopWeapon.Name, rifle - 1);
+        CampaignMap.AtLevel(level)(host.Settings);
         GameManager.gameState = GameState.Sniping;
         try
         {

@@ -1,6 +1,7 @@
 using Scopesmith.Assets;
 using Scopesmith.Game;
 using Scopesmith.Platform;
+using Scopesmith.TestSupport;
 
 namespace Scopesmith.Scenario.Tests.Sniping;
 
@@ -15,9 +16,13 @@ public sealed class LevelLoadTests
     [InlineData(10, "Level 2 - Concrete Depot")]
     public void The_top_rifle_picks_the_level_by_its_range(int weaponLevel, string levelName)
     {
-        using var s = SnipingScene.Load(weaponLevel);
+        using var s = SnipingScene.Load(weaponLevel, number: 7);
         Assert.Equal(levelName, s.Level.Name);
-        Assert.InRange(s.Soldiers().Count, 5, 10);
+        // The roster is the layout's soldiers, put down in its order; the pool's others stay out.
+        var layout = CampaignMap.Real.Soldiers(weaponLevel, 7);
+        Assert.Equal(layout.Order(StringComparer.Ordinal), s.Soldiers().Select(x => x.SceneObject.Name).Order(StringComparer.Ordinal));
+        Assert.Equal(7, LevelBrief.current?.number);
+        Assert.Equal(levelName.EndsWith("Outpost", StringComparison.Ordinal) ? "Outpost" : "Depot", LevelBrief.current?.site);
         s.Host.StepSeconds(3f);
         Assert.Empty(s.Host.Errors);
     }

@@ -14,7 +14,8 @@ public sealed class RagdollTests
     {
         using var s = SnipingScene.Load(1);
         s.Host.StepSeconds(0.5f);
-        var guard = s.Soldiers().First(x => x.SceneObject.Name == "Gate Guard");
+        // A man on the ground, where his ragdoll comes to rest.
+        var guard = s.Soldiers().First(x => x.Transform.Position.Y == 0f && x.enemyState != EnemyController.EnemyState.Walk);
         var start = guard.rigidBodies[0].Transform.Position;
         guard.Damage(1000f, guard.Transform.Position + new Vector3(0.15f, 1.35f, 0f));
         Assert.True(guard.killed);

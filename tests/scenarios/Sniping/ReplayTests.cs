@@ -104,7 +104,8 @@ public sealed class ReplayTests
             ScriptedShooters.Play(s, ScriptedShooters.Precise);
             recording = LevelReplays.Current!.Last!;
         }
-        Assert.Contains("rounds fired 3", recording.Summary, StringComparison.Ordinal);
+        // The pad's round and at least one of the precise player's.
+        Assert.Matches("rounds fired [2-9]", recording.Summary);
         var (replays, host) = Replay(recording);
         Assert.Equal(recording.Summary, replays.LastWatchSummary);
         Assert.Empty(host.Errors);

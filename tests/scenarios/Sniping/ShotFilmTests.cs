@@ -1,6 +1,7 @@
 using System.Numerics;
 using Scopesmith.Game;
 using Scopesmith.Platform;
+using Scopesmith.TestSupport;
 
 namespace Scopesmith.Scenario.Tests.Sniping;
 
@@ -11,9 +12,10 @@ public sealed class ShotFilmTests
     [Fact]
     public void A_shot_at_the_warhead_is_filmed_without_recoil_and_the_won_panel_waits_three_seconds()
     {
-        // A level-6 rifle (range level 4) gets the depot. The three men beyond the warhead's
-        // reach fall first, so its blast takes the rest and ends the level.
-        using var s = ShotScene.Load(6);
+        // A level-6 rifle (range level 4) gets the depot; a level with men in the warhead's reach.
+        // Those beyond it fall first, so its blast takes the rest and ends the level.
+        int level = CampaignMap.Real.FirstLevelWhere(6, (layout, names) => layout.place is "Main Yard" or "Drill Square");
+        using var s = ShotScene.AtLevel(6, level);
         var scope = s.Scope;
         var game = s.Game;
         var camera = s.MainCamera.Transform;
@@ -21,8 +23,9 @@ public sealed class ShotFilmTests
         var warhead = s.Props().Single(p => p.nuclear);
         int soldiers = s.Roster.Count;
         double cash = game.totalCashVal;
-        foreach (var name in new[] { "Tower Lookout", "Container Patrol", "Jeep Crew" })
-            s.Soldier(name).Kill(s.Soldier(name).Transform.Position, 0f, 0f);
+        var beyond = s.Roster.Where(x => Vector3.Distance(x.Transform.Position, warhead.Transform.Position) > warhead.explodeRad - 1f).ToList();
+        Assert.True(beyond.Count < soldiers, "someone should stand in the warhead's reach");
+        foreach (var x in beyond) x.Kill(x.Transform.Position, 0f, 0f);
 
         var bullet = s.ShootAt(warhead);
         Assert.Same(warhead, ShotScene.Private<Destructible?>(bullet, "des"));
@@ -71,7 +74,7 @@ public sealed class ShotFilmTests
     public void The_last_soldier_is_filmed_in_slow_motion_and_the_camera_comes_back_behind_the_scope()
     {
         // A level-4 rifle on the outpost: 140 damage, two hits for its officer.
-        using var s = ShotScene.Load(4);
+        using var s = ShotScene.Manning(4, "Drill Officer");
         var scope = s.Scope;
         var game = s.Game;
         var camera = s.MainCamera.Transform;

@@ -16,7 +16,7 @@ public sealed class ShotResultTests
         using var s = ShotScene.Load(1, prepare: store => store.SetString(SettingsKeys.TotalBitCoin.Name, "250"));
         var scope = s.Scope;
         var game = s.Game;
-        var guard = s.Soldier("Gate Guard");
+        var guard = s.Roster[0];
         int soldiers = s.Roster.Count;
         Assert.Equal(250d, game.totalCashVal);
 
@@ -27,10 +27,10 @@ public sealed class ShotResultTests
         Assert.Equal([false, false, true], Spent());
         s.ShootAt(guard);
         Assert.Equal([false, true, true], Spent());
-        s.StepUntil(() => guard.killed, 0.5f, "the gate guard's death");
+        s.StepUntil(() => guard.killed, 0.5f, "the first soldier's death");
         Assert.Equal(soldiers - 1, s.Roster.Count);
 
-        s.ShootAt(s.Soldier("Smoker"));
+        s.ShootAt(s.Roster[0]);
         Assert.Equal([true, true, true], Spent());
         Assert.Equal(0, scope.shotAvailable);
         float released = s.Time.Time;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Scopesmith.Assets;
 using Scopesmith.Game;
 using Scopesmith.Platform;
+using Scopesmith.TestSupport;
 
 namespace Scopesmith.Scenario.Tests.Sniping;
 
@@ -12,7 +13,9 @@ public sealed class ShotRoadTests
     public void One_shot_from_the_sniper_getting_ready_to_the_hit()
     {
         // A level-2 rifle: range level 2 zooms to 30, fire-rate level 1 deals 120, three rounds.
-        using var s = ShotScene.Load(2);
+        // A level of the drill officer's with a crate to put in his line of fire.
+        int level = CampaignMap.Real.FirstLevelWhere(2, (layout, names) => names.Contains("Drill Officer") && layout.props.Any(p => p.spot.kind == PropPostKind.Crate));
+        using var s = ShotScene.AtLevel(2, level);
         var scope = s.Scope;
         var icons = ShotScene.Private<List<UiImage>>(scope, "bulletsImg");
         Assert.Equal((30f, 120f, 3), (scope.curWeaponData.range, scope.curWeaponData.fireRate, scope.shotAvailable));

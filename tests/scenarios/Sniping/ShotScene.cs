@@ -3,6 +3,7 @@ using System.Reflection;
 using Scopesmith.Assets;
 using Scopesmith.Game;
 using Scopesmith.Platform;
+using Scopesmith.TestSupport;
 
 namespace Scopesmith.Scenario.Tests.Sniping;
 
@@ -34,6 +35,14 @@ internal sealed class ShotScene : IDisposable
         host.Step();
         return new ShotScene(host);
     }
+
+    /// <summary>Loads, for the rifle of <paramref name="weaponLevel"/>, the first campaign level
+    /// whose layout mans the post <paramref name="post"/>.</summary>
+    public static ShotScene Manning(int weaponLevel, string post) =>
+        Load(weaponLevel, prepare: CampaignMap.AtLevel(CampaignMap.Real.FirstLevelManning(weaponLevel, post)));
+
+    /// <summary>Loads campaign level <paramref name="number"/> for the rifle of <paramref name="weaponLevel"/>.</summary>
+    public static ShotScene AtLevel(int weaponLevel, int number) => Load(weaponLevel, prepare: CampaignMap.AtLevel(number));
 
     /// <summary>The sniping level already loaded on a host (reached through the game's own buttons).</summary>
     public static ShotScene Of(HeadlessHost host) => new(host);

@@ -12,12 +12,14 @@ internal sealed class SnipingScene : IDisposable
     public HeadlessHost Host { get; }
     public Scene Scene => Host.Scene;
 
-    /// <summary>Loads a level with the rifle of <paramref name="weaponLevel"/> (1…10) on top and
-    /// runs the first frame, in which the scope sets the level up.</summary>
-    public static SnipingScene Load(int weaponLevel)
+    /// <summary>Loads campaign level <paramref name="number"/> with the rifle of
+    /// <paramref name="weaponLevel"/> (1…10) on top and runs the first frame, in which the scope
+    /// sets the level up.</summary>
+    public static SnipingScene Load(int weaponLevel, int number = 1)
     {
         var host = new HeadlessHost();
         host.Settings.SetInt(SettingsKeys.TopWeapon.Name, weaponLevel - 1);
+        SettingsKeys.LevelsWon.Write(host.Settings, number - 1);
         GameManager.gameState = GameState.Sniping;
         GameContent.Install(host.Runtime);
         host.Runtime.LoadScene(0);

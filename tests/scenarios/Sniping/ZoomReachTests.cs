@@ -33,17 +33,14 @@ public sealed class ZoomReachTests
 
     private static Vector3 Aim(float pitch, float yaw) => Rotations.Forward(Rotations.FromEuler(pitch, yaw, 0f));
 
+    /// <summary>The chest of a soldier at every post of the map (both ends of a beat).</summary>
     private static IEnumerable<Vector3> Chests(LevelPlan level)
     {
-        foreach (var s in level.Soldiers)
+        var up = new Vector3(0f, ChestHeight, 0f);
+        foreach (var post in level.Places.SelectMany(p => p.posts))
         {
-            var up = new Vector3(0f, ChestHeight, 0f);
-            if (s.State == EnemyState.Walk)
-            {
-                yield return s.StartPos + up;
-                yield return s.EndPos + up;
-            }
-            else yield return s.Position + up;
+            yield return post.position + up;
+            if (post.behaviours.Contains(EnemyState.Walk)) yield return post.beatEnd + up;
         }
     }
 

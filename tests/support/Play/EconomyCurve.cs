@@ -11,12 +11,12 @@ public readonly record struct EconomyStep(int Level, int Kills, double Reward, i
 /// The game's economy as the real scene prices it, played through by a player who wins every
 /// level with every kill and then spends all his cash on rifles, merging every pair at once: the
 /// fastest road to the top rifle the shop allows. The shop's price parameters, the reward's
-/// growth, the board's size, the rifles' range levels and the levels' rosters are all read off
-/// the real scene and its templates.
+/// growth, the board's size, the rifles and the levels' layouts (the furnisher's, level by
+/// level, for the rifle held) are all read off the real scene and its templates.
 /// </summary>
 public sealed class EconomyCurve
 {
-    private EconomyCurve(CreateWeapons shop, float cashExp, int cells, int[] rangeLvls, int[] soldiersPerLevel)
+    private EconomyCurve(CreateWeapons shop, float cashExp, int cells, WeaponData[] rifles, LevelFamily[] families)
     {
         initialCashVal = shop.initialCashVal;
         cashMul = shop.cashMul;
@@ -24,14 +24,15 @@ public sealed class EconomyCurve
         sellsLevel = shop.spawnBatteryInd + 1;
         this.cashExp = cashExp;
         this.cells = cells;
-        this.rangeLvls = rangeLvls;
-        this.soldiersPerLevel = soldiersPerLevel;
+        this.rifles = rifles;
+        this.families = families;
     }
 
     private readonly double initialCashVal;
     private readonly float cashMul, expVal, cashExp;
     private readonly int sellsLevel, cells;
-    private readonly int[] rangeLvls, soldiersPerLevel;
+    private readonly WeaponData[] rifles;
+    private readonly LevelFamily[] families;
 
     /// <summary>Reads the economy's values off scene 0 in the merge mode.</summary>
     public static EconomyCurve FromRealScene()
@@ -43,18 +44,38 @@ public sealed class EconomyCurve
         host.Step();
         var shop = GameProbe.FindAny<CreateWeapons>(host.Scene) ?? throw new InvalidOperationException("scene 0 has no shop");
         var board = WeaponsManager.instance;
-        var ranges = board.weapons.Select(w => w.GetComponent<WeaponData>()!.rangeLvl).ToArray();
-        var rosters = host.Runtime.Resources.LoadAll(ScopeController.LevelsFolder)
-            .Select(t => ActiveSoldiers(t.Prototype.FindChild("Enemies")!)).ToArray();
-        return new EconomyCurve(shop, GameManager.instance.cashExp, board.fusionCellHolders.Length, ranges, rosters);
+        var rifles = board.weapons.Select(w => w.GetComponent<WeaponData>()!).ToArray();
+        var families = host.Runtime.Resources.LoadAll(ScopeController.LevelsFolder)
+            .Select(t => t.GetComponent<LevelFamily>()!).ToArray();
+        return new EconomyCurve(shop, GameManager.instance.cashExp, board.fusionCellHolders.Length, rifles, families);
     }
 
-    private static int ActiveSoldiers(SceneObject enemies)
+    /// <summary>The rifle of a level (1…10) as its template has it.</summary>
+    public WeaponData Rifle(int rifleLevel) => rifles[rifleLevel - 1];
+
+    /// <summary>The layout family the rifle of a level gets: the second map from range level 4 up.</summary>
+    public LevelFamily FamilyFor(int rifleLevel) => families[rifles[rifleLevel - 1].rangeLvl > 3 ? 1 : 0];
+
+    /// <summary>The layout of campaign level <paramref name="number"/> for the rifle of a level.</summary>
+    public LevelLayout LayoutFor(int rifleLevel, int number)
     {
-        var list = new List<EnemyController>();
-        enemies.GetComponentsInChildren(list);
-        return list.Count(e => e.SceneObject.ActiveSelf);
+        var rifle = Rifle(rifleLevel);
+        return LevelFurnisher.Plan(FamilyFor(rifleLevel), number, rifle.fireRate, rifle.magCapacity);
     }
+
+    /// <summary>The rifle a merging player holds when he plays each level, 1…<paramref name="levels"/>
+    /// (index 0 is level 1): the best rifle made after the levels before it.</summary>
+    public int[] RifleByLevel(int levels)
+    {
+        var steps = Run(levels);
+        var held = new int[levels];
+        held[0] = StartingRifle;
+        for (int n = 2; n <= levels; n++) held[n - 1] = steps[n - 2].BestRifle;
+        return held;
+    }
+
+    /// <summary>The best rifle of a new game: its two level-1 rifles merged.</summary>
+    public const int StartingRifle = 2;
 
     /// <summary>The growth base of the level reward.</summary>
     public float CashExp => cashExp;
@@ -69,8 +90,8 @@ public sealed class EconomyCurve
         return n;
     }
 
-    /// <summary>The sniping level a rifle of the level gets: the second from range level 4 up.</summary>
-    public int SoldiersFor(int rifleLevel) => soldiersPerLevel[rangeLvls[rifleLevel - 1] > 3 ? 1 : 0];
+    /// <summary>The soldiers of campaign level <paramref name="number"/> played with the rifle of a level.</summary>
+    public int SoldiersFor(int rifleLevel, int number) => LayoutFor(rifleLevel, number).soldiers.Count;
 
     /// <summary>
     /// Plays <paramref name="levels"/> levels from a new game (two level-1 rifles on the board,
@@ -85,7 +106,7 @@ public sealed class EconomyCurve
         var steps = new List<EconomyStep>(levels);
         for (int n = 1; n <= levels; n++)
         {
-            int kills = SoldiersFor(best);
+            int kills = SoldiersFor(best, n);
             double reward = LevelReward.For(cashExp, n, kills);
             int oneReward = RiflesBought(reward, purchases);
             cash += reward;

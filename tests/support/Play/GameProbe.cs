@@ -54,8 +54,25 @@ public static class GameProbe
         return all;
     }
 
-    /// <summary>The level's first plain barrel (flammable, not the warhead): where its first chain starts.</summary>
-    public static Destructible FirstBarrel(Scene scene) => Props(scene).First(p => p.isFlammable && !p.nuclear);
+    /// <summary>The level's plain barrel (flammable, not the warhead) that starts the longest
+    /// chain: the first of them in the scene's order.</summary>
+    public static Destructible FirstBarrel(Scene scene)
+    {
+        var barrels = Props(scene).Where(p => p.isFlammable && !p.nuclear).ToList();
+        int Chain(Destructible first)
+        {
+            var reached = new HashSet<Destructible> { first };
+            var frontier = new Queue<Destructible>(reached);
+            while (frontier.Count > 0)
+            {
+                var b = frontier.Dequeue();
+                foreach (var n in barrels)
+                    if (System.Numerics.Vector3.Distance(n.Transform.Position, b.Transform.Position) < b.explodeRad && reached.Add(n)) frontier.Enqueue(n);
+            }
+            return reached.Count;
+        }
+        return barrels.OrderByDescending(Chain).First();
+    }
 
     /// <summary>The world centre of the visible models under an object (its position when it has none).</summary>
     public static Vector3 VisibleCentre(SceneObject obj)

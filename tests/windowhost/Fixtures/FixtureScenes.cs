@@ -17,7 +17,7 @@ public static class FixtureScenes
     private static readonly Vector3 RedAt = new(0.9f, 0.25f, -3f);
     private static readonly Vector3 BlueAt = new(-0.9f, 0.25f, -3f);
 
-    public static IReadOnlyList<string> Names { get; } = new[] { "placeholder", "texture-helpers", "scene", "mask", "render-targets", "effects", "ui-polish", "particle-order", "edges", "overlay-over-world" };
+    public static IReadOnlyList<string> Names { get; } = new[] { "placeholder", "texture-helpers", "scene", "mask", "render-targets", "effects", "ui-drawing", "particle-order", "edges", "overlay-over-world" };
 
     /// <summary>The scene builder of the fixture, or null for an unknown name.</summary>
     public static Action<Scene>? Find(string name) => name switch
@@ -28,7 +28,7 @@ public static class FixtureScenes
         "mask" => MaskFixture.Build,
         "render-targets" => RenderTargetFixture.Build,
         "effects" => EffectsFixture.Build,
-        "ui-polish" => UiPolishFixture.Build,
+        "ui-drawing" => UiDrawingFixture.Build,
         "particle-order" => ParticleOrderFixture.Build,
         "edges" => EdgeFixture.Build,
         "overlay-over-world" => OverlayFixture.Build,

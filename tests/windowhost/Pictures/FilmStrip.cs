@@ -79,20 +79,24 @@ internal static class FilmStrip
         framing[0] = shot.Framing();
     }
 
-    /// <summary>The frames side by side, each scaled down, on a dark strip.</summary>
-    private static void Compose(IReadOnlyList<string> frames, string path)
+    /// <summary>The frames side by side, each scaled down (by half unless told), on a dark strip;
+    /// in rows of <paramref name="columns"/> when told.</summary>
+    internal static void Compose(IReadOnlyList<string> frames, string path, float scale = FrameScale, int columns = 0)
     {
         var images = frames.Select(f => Raylib.LoadImage(f)).ToList();
         try
         {
-            int w = (int)(images[0].Width * FrameScale), h = (int)(images[0].Height * FrameScale);
-            var strip = Raylib.GenImageColor(images.Count * w + (images.Count + 1) * Gap, h + 2 * Gap, new Color(27, 29, 34, 255));
+            int w = (int)(images[0].Width * scale), h = (int)(images[0].Height * scale);
+            int across = columns > 0 ? Math.Min(columns, images.Count) : images.Count;
+            int rows = (images.Count + across - 1) / across;
+            var strip = Raylib.GenImageColor(across * w + (across + 1) * Gap, rows * h + (rows + 1) * Gap, new Color(27, 29, 34, 255));
             for (int i = 0; i < images.Count; i++)
             {
                 var frame = images[i];
                 Raylib.ImageResize(ref frame, w, h);
                 images[i] = frame;
-                Raylib.ImageDraw(ref strip, frame, new Rectangle(0, 0, w, h), new Rectangle(Gap + i * (w + Gap), Gap, w, h), Color.White);
+                int x = Gap + i % across * (w + Gap), y = Gap + i / across * (h + Gap);
+                Raylib.ImageDraw(ref strip, frame, new Rectangle(0, 0, w, h), new Rectangle(x, y, w, h), Color.White);
             }
             if (!Raylib.ExportImage(strip, path)) throw new IOException($"{path} could not be written");
             Raylib.UnloadImage(strip);

@@ -31,13 +31,16 @@ internal static class PictureScripts
         new("warhead", Warhead),
         new("hit", Hit),
         new("films", FilmStrip.Play),
+        new("campaign", CampaignStrip.Play),
         new("pause", Pause),
     ];
 
-    /// <summary>Scripts that write pictures for the window tests only, run when named.</summary>
+    /// <summary>Scripts that write pictures for the window tests only (or for looking the
+    /// campaign's layouts over), run when named.</summary>
     public static IReadOnlyList<PictureScript> Checks { get; } =
     [
         new("mood-contrast", MoodContrast.Play),
+        new("campaign-views", CampaignViews.Play),
     ];
 
     private static IEnumerable<bool> Board(PictureWindow w)

@@ -35,6 +35,7 @@ internal sealed class PictureWindow : IFrameDriver
     public string Kind => "pictures";
     public Runtime Runtime => host.Runtime;
     public ScriptedInput Input { get; }
+    public GameShell Shell => game.Shell;
     public MemorySettingsStore Settings { get; }
     public long LastDrawBytes => 0;
 

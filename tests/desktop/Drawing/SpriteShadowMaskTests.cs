@@ -1,6 +1,6 @@
 using Scopesmith.Platform;
 
-namespace Scopesmith.Desktop.Tests.Polish;
+namespace Scopesmith.Desktop.Tests.Drawing;
 
 public sealed class SpriteShadowMaskTests
 {

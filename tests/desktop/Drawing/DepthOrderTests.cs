@@ -1,4 +1,6 @@
-namespace Scopesmith.Desktop.Tests.Polish;
+using Scopesmith.TestSupport;
+
+namespace Scopesmith.Desktop.Tests.Drawing;
 
 public sealed class DepthOrderTests
 {
@@ -27,9 +29,9 @@ public sealed class DepthOrderTests
             order.SortFarToNear();
         }
         Frame(2000, 0); // grows the buffers once
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var allocations = AllocationMeter.Start();
         for (int f = 1; f <= 20; f++) Frame(2000, f * 13);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = allocations.Bytes;
         Assert.Equal(0, allocated);
 
         Frame(3, 0);

@@ -1,4 +1,4 @@
-namespace Scopesmith.Desktop.Tests.Polish;
+namespace Scopesmith.Desktop.Tests.Drawing;
 
 /// <summary>Runs a fixture of the app in the window for a few frames and loads the screenshot of
 /// its last one; the process is kept for the lines it printed.</summary>

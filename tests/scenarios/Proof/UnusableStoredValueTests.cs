@@ -6,7 +6,7 @@ using Scopesmith.TestSupport;
 namespace Scopesmith.Scenario.Tests.Proof;
 
 /// <summary>How the game reports stored values it cannot use.</summary>
-public sealed class MendTests : IDisposable
+public sealed class UnusableStoredValueTests : IDisposable
 {
     public void Dispose() => GameManager.gameState = GameState.Merge;
 

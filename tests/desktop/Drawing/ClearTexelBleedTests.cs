@@ -1,4 +1,4 @@
-namespace Scopesmith.Desktop.Tests.Polish;
+namespace Scopesmith.Desktop.Tests.Drawing;
 
 public sealed class ClearTexelBleedTests
 {

@@ -1,6 +1,6 @@
 using Scopesmith.WindowHost.Fixtures;
 
-namespace Scopesmith.Desktop.Tests.Polish;
+namespace Scopesmith.Desktop.Tests.Drawing;
 
 [Collection(WindowCollection.Name)]
 public sealed class EdgeSmoothingWindowTests(DisplayFixture display)

@@ -10,7 +10,7 @@ namespace Scopesmith.WindowHost.Fixtures;
 /// of its rectangle, a short label set at the bottom of its rectangle, a rounded panel nine
 /// tenths filled as a pie and a small white disc whose sprite's clear texels are black. Prints the points a test compares and the text's size in pixels.
 /// </summary>
-internal static class UiPolishFixture
+internal static class UiDrawingFixture
 {
     public static readonly Color Backdrop = new(0.85f, 0.85f, 0.85f);
     public static readonly Color ShadowColor = new(0f, 0f, 0f, 0.6f);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Scopesmith.Desktop.Tests.Polish;
+namespace Scopesmith.Desktop.Tests.Drawing;
 
 public sealed class RoundedOutlineTests
 {

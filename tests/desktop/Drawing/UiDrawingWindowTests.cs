@@ -2,16 +2,16 @@ using System.Numerics;
 using Scopesmith.WindowHost.Fixtures;
 using Scopesmith.Platform;
 
-namespace Scopesmith.Desktop.Tests.Polish;
+namespace Scopesmith.Desktop.Tests.Drawing;
 
-/// <summary>The ui-polish fixture in the window: sprite shadows, wrapped and aligned labels,
+/// <summary>The ui-drawing fixture in the window: sprite shadows, wrapped and aligned labels,
 /// rounded pies.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class UiPolishWindowTests(DisplayFixture display)
+public sealed class UiDrawingWindowTests(DisplayFixture display)
 {
-    private static readonly float BackdropLuma = Screenshot.Luma(UiPolishFixture.Backdrop);
+    private static readonly float BackdropLuma = Screenshot.Luma(UiDrawingFixture.Backdrop);
 
-    private (AppProcess App, Screenshot Shot) Run() => FixtureShot.Take(display, "ui-polish");
+    private (AppProcess App, Screenshot Shot) Run() => FixtureShot.Take(display, "ui-drawing");
 
     private static Rect RectOf(AppProcess app, string name)
     {
@@ -37,7 +37,7 @@ public sealed class UiPolishWindowTests(DisplayFixture display)
 
         // Under the disc's lower rim, where only the shadow is: the backdrop darkened by the shadow's alpha.
         var core = shot.Mean(centre - new Vector2(0f, radius - 15f), 2);
-        float expected = BackdropLuma * (1f - UiPolishFixture.ShadowColor.A);
+        float expected = BackdropLuma * (1f - UiDrawingFixture.ShadowColor.A);
         Assert.True(MathF.Abs(Screenshot.Luma(core) - expected) < 0.04f, $"shadow {core}, expected luma {expected}");
         // The sprite's square corner, moved by the offset: clear, as the sprite is there.
         var corner = shot.Mean(new Vector2(disc.X + 10f, disc.Y - offset + 10f), 2);
@@ -58,12 +58,12 @@ public sealed class UiPolishWindowTests(DisplayFixture display)
         var (app, shot) = Run();
         using var _ = app;
         var rect = RectOf(app, "wrap");
-        float size = UiPolishFixture.WrapFontSize * app.Numbers("scale")[0];
+        float size = UiDrawingFixture.WrapFontSize * app.Numbers("scale")[0];
         var font = app.Lines.First(l => l.StartsWith("font ", StringComparison.Ordinal))[5..];
         var metrics = FontMetrics.LoadFile(font) ?? throw new InvalidOperationException("No font file: " + font);
-        int expectedLines = TextLineBreaker.CountLines(UiPolishFixture.WrapText, rect.W, size, metrics);
+        int expectedLines = TextLineBreaker.CountLines(UiDrawingFixture.WrapText, rect.W, size, metrics);
         float widest = 0f;
-        var lines = new TextLineBreaker(UiPolishFixture.WrapText, rect.W, size, metrics);
+        var lines = new TextLineBreaker(UiDrawingFixture.WrapText, rect.W, size, metrics);
         while (lines.MoveNext()) widest = MathF.Max(widest, metrics.MeasureLine(lines.Current, size));
         Assert.True(expectedLines >= 3, $"the fixture's text should take several lines ({expectedLines})");
 
@@ -83,7 +83,7 @@ public sealed class UiPolishWindowTests(DisplayFixture display)
         var (app, shot) = Run();
         using var _ = app;
         var rect = RectOf(app, "low");
-        float size = UiPolishFixture.WrapFontSize * app.Numbers("scale")[0];
+        float size = UiDrawingFixture.WrapFontSize * app.Numbers("scale")[0];
         var ink = Ink(shot, rect.X, rect.X + rect.W, rect.Y - size, rect.Y + rect.H + size);
         Assert.Equal(1, ink.Bands);
         Assert.True(ink.Bottom - rect.Y >= 0f && ink.Bottom - rect.Y < 0.4f * size, $"ink bottom {ink.Bottom}, rect bottom {rect.Y}");
@@ -95,7 +95,7 @@ public sealed class UiPolishWindowTests(DisplayFixture display)
         var (app, shot) = Run();
         using var _ = app;
         var pie = RectOf(app, "pie");
-        var fill = UiPolishFixture.PieColor;
+        var fill = UiDrawingFixture.PieColor;
         var c = pie.Centre;
         // Outside the round corners, within the square: backdrop, even where the pie has passed.
         foreach (var p in new[] { new Vector2(pie.X + pie.W - 8f, pie.Y + pie.H - 8f), new Vector2(pie.X + 8f, pie.Y + 8f), new Vector2(pie.X + pie.W - 8f, pie.Y + 8f) })
@@ -104,7 +104,7 @@ public sealed class UiPolishWindowTests(DisplayFixture display)
         foreach (var p in new[] { c + new Vector2(0.27f, 0.27f) * pie.W, new Vector2(pie.X + pie.W - 4f, c.Y) })
             Assert.True(Screenshot.Distance(shot.Mean(p, 1), fill) < 0.05f, $"fill {p}: {shot.Mean(p, 1)}");
         // The last tenth, just left of straight up, stays empty.
-        float a = (0.5f + UiPolishFixture.PieAmount * 0.5f) * MathF.Tau;
+        float a = (0.5f + UiDrawingFixture.PieAmount * 0.5f) * MathF.Tau;
         var gap = c + new Vector2(MathF.Sin(a), MathF.Cos(a)) * (0.3f * pie.W);
         Assert.True(MathF.Abs(Screenshot.Luma(shot.Mean(gap, 1)) - BackdropLuma) < 0.03f, $"gap {gap}: {shot.Mean(gap, 1)}");
     }

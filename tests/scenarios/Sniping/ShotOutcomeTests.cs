@@ -7,7 +7,7 @@ namespace Scopesmith.Scenario.Tests.Sniping;
 
 /// <summary>Filmed shots that do not end the level, and colliders that belong to nobody, on the
 /// real outpost. Slow motion comes from the debug key, so every shot that hits is filmed.</summary>
-public sealed class ShotMendTests
+public sealed class ShotOutcomeTests
 {
     [Fact]
     public void A_filmed_hit_that_leaves_soldiers_alive_gives_the_controls_back()
@@ -15,7 +15,7 @@ public sealed class ShotMendTests
         using var s = ShotScene.Load(1);
         var scope = s.Scope;
         var camera = s.MainCamera.Transform;
-        var guard = s.Soldier("Gate Guard");
+        var guard = s.Roster.First(x => x.health == LevelOne.RiflemanHealth);
         s.Host.PressKey(Key.K);
         Assert.True(s.Game.slowMo);
 
@@ -46,7 +46,7 @@ public sealed class ShotMendTests
         using var s = ShotScene.Load(1);
         var scope = s.Scope;
         var camera = s.MainCamera.Transform;
-        var guard = s.Soldier("Gate Guard");
+        var guard = s.Roster.First(x => x.health == LevelOne.RiflemanHealth);
         s.Host.PressKey(Key.K);
 
         var bullet = s.ShootAt(guard);

@@ -1,0 +1,13 @@
+namespace Scopesmith.Desktop;
+
+/// <summary>Whether the graphics can run the game (OpenGL 3.3), asked before the window opens:
+/// raylib's window crashes the process on graphics that cannot. Every Mac that runs the macOS
+/// the game needs offers OpenGL 4.1, so macOS is not asked.</summary>
+public static class GraphicsProbe
+{
+    /// <summary>Null when they can; else what is missing, in one line.</summary>
+    public static string? Problem() =>
+        OperatingSystem.IsWindows() ? WglProbe.Problem()
+        : OperatingSystem.IsLinux() ? GlxProbe.Problem()
+        : null;
+}
