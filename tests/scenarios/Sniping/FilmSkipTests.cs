@@ -24,7 +24,7 @@ public sealed class FilmSkipTests
     /// <summary>The outpost's officer last, a level-4 rifle: the second hit kills him, filmed.</summary>
     private static Outcome Play(bool skip)
     {
-        using var s = ShotScene.Load(4);
+        using var s = ShotScene.Manning(4, "Drill Officer");
         var last = s.Soldier("Drill Officer");
         foreach (var other in s.Soldiers().Where(e => e != last)) other.Kill(other.Transform.Position, 0f, 0f);
         s.ShootAt(last);
