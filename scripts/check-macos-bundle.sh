@@ -3,8 +3,11 @@
 #   scripts/check-macos-bundle.sh APP VERSION     the bundle's layout (Contents/MacOS holding the
 #       executable its Info.plist names and raylib's library, the icon in Resources), the plist's
 #       keys (identifier, version, high resolution, LSMinimumSystemVersion equal to the highest
-#       macOS version any of its Mach-O files asks for), and every Mach-O file: arm64 only and
-#       ad-hoc signed with a signature whose page hashes match the file.
+#       macOS version any of its Mach-O files asks for), every Mach-O file: arm64 only and
+#       ad-hoc signed with a signature whose page hashes match the file, and the bundle's seal:
+#       the executable's signature names the bundle's identifier and holds the hashes of
+#       Info.plist and _CodeSignature/CodeResources, which lists every other file with its hash
+#       (a Mach-O one by its signature's hash).
 #   scripts/check-macos-bundle.sh --minimum-system FILE...   prints the highest macOS version the
 #       Mach-O files ask for (their LC_BUILD_VERSION), for LSMinimumSystemVersion.
 set -euo pipefail
@@ -24,6 +27,8 @@ def is_macho(path):
 def version(v):
     text = f'{v >> 16}.{(v >> 8) & 0xff}'
     return text + (f'.{v & 0xff}' if v & 0xff else '')
+
+signatures = {}  # path → (identifier, special slot hashes by slot number, cdhash, requirements blob)
 
 def read(path):
     """(cpu type, minimum macOS as a number, problems) of a thin 64-bit Mach-O file."""
@@ -53,18 +58,24 @@ def read(path):
     if signature is None:
         problems.append(f'{name}: not signed (arm64 Macs refuse to run it)')
     else:
-        problems += check_signature(name, data, *signature)
+        problems += check_signature(path, data, *signature)
     return cpu, minos, problems
 
-def check_signature(name, data, dataoff, datasize):
+def check_signature(path, data, dataoff, datasize):
+    name = os.path.basename(path)
     blob = data[dataoff:dataoff + datasize]
     magic, _, count = struct.unpack_from('>III', blob, 0)
     if magic != CSMAGIC_EMBEDDED: return [f'{name}: the signature is not an embedded signature']
-    for i in range(count):
-        slot, at = struct.unpack_from('>II', blob, 12 + 8 * i)
+    slots = dict(struct.unpack_from('>II', blob, 12 + 8 * i) for i in range(count))
+    requirements = b''
+    if 2 in slots:
+        length = struct.unpack_from('>I', blob, slots[2] + 4)[0]
+        requirements = blob[slots[2]:slots[2] + length]
+    for slot, at in slots.items():
         if slot != 0: continue
-        cd = blob[at:]
-        magic, _, ver, flags, hash_off, _, _, ncode, limit, hsize, htype, _, page = struct.unpack_from('>IIIIIIIIIBBBB', cd, 0)
+        length = struct.unpack_from('>I', blob, at + 4)[0]
+        cd = blob[at:at + length]
+        magic, _, ver, flags, hash_off, ident_off, nspecial, ncode, limit, hsize, htype, _, page = struct.unpack_from('>IIIIIIIIIBBBB', cd, 0)
         if magic != CSMAGIC_CODEDIRECTORY: return [f'{name}: slot 0 is not a code directory']
         if not flags & CS_ADHOC: return [f'{name}: not an ad-hoc signature (flags {flags:#x})']
         algo = {1: hashlib.sha1, 2: hashlib.sha256}.get(htype)
@@ -76,6 +87,9 @@ def check_signature(name, data, dataoff, datasize):
             if algo(data[n * size:min((n + 1) * size, limit)]).digest() != want:
                 return [f'{name}: page {n} does not match its signature (changed after signing)']
         if ncode * size < limit: return [f'{name}: the signature leaves code unhashed']
+        identifier = cd[ident_off:cd.index(b'\0', ident_off)].decode()
+        special = {n: cd[hash_off - n * hsize:hash_off - (n - 1) * hsize] for n in range(1, nspecial + 1)}
+        signatures[path] = (identifier, special, algo(cd).digest()[:20], requirements)
         return []
     return [f'{name}: the signature has no code directory']
 
@@ -116,10 +130,39 @@ def check_bundle(app, expected_version):
         if not path.startswith(os.path.join(contents, 'MacOS') + os.sep): problems.append(f'{path}: code outside Contents/MacOS')
     if machos and info.get('LSMinimumSystemVersion') != version(highest):
         problems.append(f'LSMinimumSystemVersion is {info.get("LSMinimumSystemVersion")!r}; its libraries need {version(highest)}')
+    if exe in signatures: problems += check_seal(contents, exe, identifier)
     if problems:
         for p in problems: print(f'check-macos-bundle: {p}', file=sys.stderr)
         sys.exit(1)
-    print(f'check-macos-bundle: {os.path.basename(app)}: {len(machos)} Mach-O files, arm64, ad-hoc signed, macOS {version(highest)} or newer')
+    print(f'check-macos-bundle: {os.path.basename(app)}: {len(machos)} Mach-O files, arm64, ad-hoc signed and sealed, macOS {version(highest)} or newer')
+
+def check_seal(contents, exe, identifier):
+    """The executable's signature binds Info.plist and the sealed resources, which list every other file."""
+    problems = []
+    seal_path = os.path.join(contents, '_CodeSignature', 'CodeResources')
+    if not os.path.isfile(seal_path): return ['_CodeSignature/CodeResources is missing: the bundle is not sealed']
+    signed_as, special, _, requirements = signatures[exe]
+    if signed_as != identifier: problems.append(f'the executable is signed as {signed_as!r}, not as {identifier!r}')
+    for slot, what, data in ((1, 'Info.plist', open(os.path.join(contents, 'Info.plist'), 'rb').read()),
+                             (2, 'the requirements', requirements),
+                             (3, 'CodeResources', open(seal_path, 'rb').read())):
+        if special.get(slot) != hashlib.sha256(data).digest(): problems.append(f'{what} does not match the executable\'s signature')
+    with open(seal_path, 'rb') as f: sealed = plistlib.load(f).get('files2', {})
+    present = set()
+    for folder, _, names in os.walk(contents):
+        for name in names:
+            full = os.path.join(folder, name)
+            rel = os.path.relpath(full, contents).replace(os.sep, '/')
+            if full == exe or rel in ('Info.plist', 'PkgInfo') or rel.startswith('_CodeSignature/'): continue
+            present.add(rel)
+            entry = sealed.get(rel)
+            if entry is None: problems.append(f'{rel} is not sealed'); continue
+            if full in signatures:
+                if entry.get('cdhash') != signatures[full][2]: problems.append(f'{rel} does not match its sealed signature hash')
+            elif entry.get('hash2') != hashlib.sha256(open(full, 'rb').read()).digest():
+                problems.append(f'{rel} was changed after the bundle was sealed')
+    for rel in sorted(set(sealed) - present): problems.append(f'{rel} is sealed but missing')
+    return problems
 
 args = sys.argv[1:]
 if args[:1] == ['--minimum-system'] and len(args) > 1:

@@ -6,7 +6,8 @@
 # Each holds the game, raylib's library for its platform, the bold font with its licence, the
 # icon, LICENSE, THIRD-PARTY-NOTICES.txt and a README for players; the Linux one a .desktop file.
 # The macOS application keeps the game and raylib in Contents/MacOS and the font and icon in
-# Contents/Resources, and is checked by scripts/check-macos-bundle.sh.
+# Contents/Resources, is signed ad hoc and sealed by packaging/sign-macos-app.py and checked by
+# scripts/check-macos-bundle.sh.
 # Usage: scripts/package.sh [--out DIR] [linux-x64|win-x64|osx-arm64 ...]   (default: all three)
 # Needs the fonts-dejavu-core package (the font is taken from it) and, for the native build,
 # a C toolchain (clang or gcc) for the linker.
@@ -84,7 +85,10 @@ for rid in "${targets[@]}"; do
     exe="Scopesmith.app/Contents/MacOS/$exe"
   fi
   find "$stage" -type f -exec chmod 644 {} +; chmod 755 "$stage/$exe"
-  if [ "$rid" = osx-arm64 ]; then "$repo/scripts/check-macos-bundle.sh" "$stage/Scopesmith.app" "$version"; fi
+  if [ "$rid" = osx-arm64 ]; then
+    python3 "$repo/packaging/sign-macos-app.py" "$stage/Scopesmith.app"
+    "$repo/scripts/check-macos-bundle.sh" "$stage/Scopesmith.app" "$version"
+  fi
 
   case "$rid" in
     linux-x64)

@@ -61,6 +61,17 @@ public static class PlayerOptionList
         Drives = (t, on) => t.ShowFrameRate = on != 0,
     };
 
+    /// <summary>The size of the interface's text in percent: labels and menus grow by it as far
+    /// as their rectangles have room.</summary>
+    public static readonly OptionDeclaration TextSize = new()
+    {
+        Key = "TextSize",
+        Default = 100,
+        Steps = [100, 125, 150],
+        Label = p => "TEXT SIZE: " + p.ToString(CultureInfo.InvariantCulture) + "%",
+        Drives = (t, p) => t.Runtime.TextScale = p / 100f,
+    };
+
     /// <summary>How much of the camera's shake and the rifle's kick the player sees, in percent
     /// (0: the view stays still when the rifle fires).</summary>
     public static readonly OptionDeclaration ScreenShake = new()
@@ -83,5 +94,5 @@ public static class PlayerOptionList
     };
 
     /// <summary>The options in the menu's order.</summary>
-    public static readonly IReadOnlyList<OptionDeclaration> All = [AimSensitivity, InvertAim, SoundVolume, FrameCap, ShowFrameRate, ScreenShake, ReduceFlashes];
+    public static readonly IReadOnlyList<OptionDeclaration> All = [AimSensitivity, InvertAim, SoundVolume, FrameCap, ShowFrameRate, TextSize, ScreenShake, ReduceFlashes];
 }

@@ -50,6 +50,8 @@ internal static class SnipingFeedbackHud
         mark.SceneObject.SetActive(false);
         var marker = markHolder.AddComponent<HitMarker>();
         marker.mark = mark;
+        marker.hitSprite = HitMarkSprite.Sprite;
+        marker.killSprite = HitMarkSprite.KillSprite;
 
         return new SnipingFeedbackParts { HitMarker = marker, EnemiesLeft = counter, ChamberCue = cue };
     }

@@ -71,7 +71,8 @@ internal static class SnipingHud
 
         // While a replay plays: what it is and how to speed it up or leave it.
         var banner = UiKit.Image(root, "ReplayBanner", UiKit.Top, new(0f, -360f), new(940f, 96f), Palette.PromptPanel, corner: 48f);
-        UiKit.InLandscape(banner, UiKit.Top, new(0f, -UiKit.EdgeMargin), new(940f, 96f));
+        // In a landscape window under the top row, where the level's name runs long.
+        UiKit.InLandscape(banner, UiKit.Top, new(0f, -UiKit.EdgeMargin - LevelNameBadge.Size.Y - 16f), new(940f, 96f));
         UiKit.Label(banner.SceneObject, "Text", "REPLAY · HOLD TO SPEED UP · ESC TO SKIP", UiKit.Center, Vector2.Zero, new(920f, 96f), 40f);
         banner.SceneObject.SetActive(false);
         root.AddComponent<ReplayOffer>().banner = banner.SceneObject;

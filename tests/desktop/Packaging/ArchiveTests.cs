@@ -103,7 +103,7 @@ public sealed class ArchiveTests(ArchiveFixture archives) : IClassFixture<Archiv
         string top = $"scopesmith-{archives.Version}-osx-arm64/";
         var entries = Entries(archives.Archive("osx-arm64"));
         string[] expected = ["LICENSE", "THIRD-PARTY-NOTICES.txt", "dotnet-THIRD-PARTY-NOTICES.txt", "README.txt",
-            "Scopesmith.app/Contents/Info.plist", "Scopesmith.app/Contents/PkgInfo",
+            "Scopesmith.app/Contents/Info.plist", "Scopesmith.app/Contents/PkgInfo", "Scopesmith.app/Contents/_CodeSignature/CodeResources",
             "Scopesmith.app/Contents/MacOS/Scopesmith", "Scopesmith.app/Contents/MacOS/libraylib.dylib",
             "Scopesmith.app/Contents/Resources/DejaVuSans-Bold.ttf", "Scopesmith.app/Contents/Resources/DejaVuSans-Bold.LICENSE.txt",
             "Scopesmith.app/Contents/Resources/scopesmith.icns"];
@@ -119,6 +119,9 @@ public sealed class ArchiveTests(ArchiveFixture archives) : IClassFixture<Archiv
         { "Info.plist", @"(<key>LSMinimumSystemVersion</key>\s*)<string>[^<]*|$1<string>12.0", "LSMinimumSystemVersion is '12.0'; its libraries need" },
         { "Info.plist", "<key>NSHighResolutionCapable</key>|<key>NSHighResolution</key>", "Info.plist has no NSHighResolutionCapable" },
         { "MacOS/libraylib.dylib", "delete", "Contents/MacOS/libraylib.dylib is missing" },
+        { "Resources/scopesmith.icns", "patch", "Resources/scopesmith.icns was changed after the bundle was sealed" },
+        { "Info.plist", @"(<key>CFBundleDisplayName</key>\s*)<string>Scopesmith|$1<string>Scopesmith Deluxe", "Info.plist does not match the executable's signature" },
+        { "_CodeSignature/CodeResources", "delete", "the bundle is not sealed" },
     };
 
     [Theory]

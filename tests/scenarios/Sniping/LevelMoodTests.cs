@@ -2,25 +2,30 @@ using System.Numerics;
 using Scopesmith.Assets;
 using Scopesmith.Game;
 using Scopesmith.Platform;
+using Scopesmith.TestSupport;
 
 namespace Scopesmith.Scenario.Tests.Sniping;
 
 /// <summary>The level's mood as the scene shows it, and the level's name on the interface.</summary>
 public sealed class LevelMoodTests
 {
+    public static TheoryData<int, LevelMood> RiflesAndMoods()
+    {
+        var data = new TheoryData<int, LevelMood>();
+        foreach (int rifle in new[] { 2, 6 })
+            foreach (var mood in Enum.GetValues<LevelMood>()) data.Add(rifle, mood);
+        return data;
+    }
+
     [Theory]
-    [InlineData(1, LevelMood.Dusk)]
-    [InlineData(6, LevelMood.Haze)]
-    [InlineData(6, LevelMood.Dawn)]
+    [MemberData(nameof(RiflesAndMoods))]
     public void The_level_is_lit_in_the_mood_of_its_brief_and_named_on_the_interface(int rifle, LevelMood mood)
     {
-        LevelBrief.current = new LevelBrief(37, "Depot", "North Yard", mood);
-        SnipingScene s;
-        try { s = SnipingScene.Load(rifle); }
-        finally { LevelBrief.current = null; }
-        using var _ = s;
+        int number = CampaignMap.Real.FirstLevelWhere(rifle, (layout, _) => layout.mood == mood, from: 2, what: $"is lit at {mood}");
+        using var s = SnipingScene.Load(rifle, number);
         var brief = ScopeController.instance.Brief;
         Assert.NotNull(brief);
+        Assert.Equal((number, mood), (brief.number, brief.mood));
         var look = SnipingMoods.Looks[brief.mood];
         var render = s.Scene.Render;
 

@@ -31,15 +31,15 @@ public sealed class ResultPanelTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(6)]
-    public void Try_again_on_the_lost_panel_plays_the_same_level_again(int rifle)
+    [InlineData(2, 1)]
+    [InlineData(6, 17)]
+    public void Try_again_on_the_lost_panel_plays_the_same_level_again(int rifle, int number)
     {
-        using var s = SnipingScene.Load(rifle);
+        using var s = SnipingScene.Load(rifle, number);
         var scope = ScopeController.instance;
         var game = GameManager.instance;
         var layout = Layout(s);
-        var (site, place, mood) = (scope.Brief!.site, scope.Brief.place, scope.Brief.mood);
+        var brief = scope.Brief!;
         scope.StartSequence(game.LevelCompleted(false, 1));
         var card = game.levelFail!.FindChild("Card")!;
         var tryAgain = s.Scene.Ui.GetScreenRect(card.FindChild("TryAgain")!);
@@ -57,8 +57,9 @@ public sealed class ResultPanelTests
         Assert.Equal(GameState.Sniping, GameManager.gameState);
         Assert.NotSame(scope, ScopeController.instance);
         Assert.Equal(1, SettingsKeys.LevelsPlayed.Read(s.Host.Settings));
-        var again = ScopeController.instance.Brief!;
-        Assert.Equal((site, place, mood), (again.site, again.place, again.mood));
+        // A lost level is not won: the same number, the same layout, the same light.
+        Assert.Equal(brief, ScopeController.instance.Brief);
+        Assert.Equal(number, brief.number);
         Assert.Equal(layout, Layout(s));
         Assert.Empty(s.Host.Errors);
     }

@@ -6,14 +6,14 @@ using static Scopesmith.TestSupport.ScenarioKit;
 namespace Scopesmith.WindowHost.Pictures;
 
 /// <summary>
-/// "campaign": six levels of the campaign as the scope first sees them, each with the rifle a
+/// "campaign": six of the campaign's first hundred levels as the scope first sees them, each with the rifle a
 /// player who merges as he goes holds there, in two rows of three in campaign.png; it prints each
 /// level's name as its interface shows it.
 /// </summary>
 internal static class CampaignStrip
 {
-    /// <summary>The levels of the strip, from the first to the hundredth.</summary>
-    public static readonly int[] Levels = [1, 9, 24, 43, 71, 100];
+    /// <summary>The levels of the strip, of the first hundred: both maps, six places, every mood.</summary>
+    public static readonly int[] Levels = [1, 5, 9, 25, 58, 79];
 
     public static IEnumerable<bool> Play(PictureWindow w)
     {
