@@ -61,6 +61,17 @@ public static class PlayerOptionList
         Drives = (t, on) => t.ShowFrameRate = on != 0,
     };
 
+    /// <summary>The size of the interface's text in percent: labels and menus grow by it as far
+    /// as their rectangles have room.</summary>
+    public static readonly OptionDeclaration TextSize = new()
+    {
+        Key = "TextSize",
+        Default = 100,
+        Steps = [100, 125, 150],
+        Label = p => "TEXT SIZE: " + p.ToString(CultureInfo.InvariantCulture) + "%",
+        Drives = (t, p) => t.Runtime.TextScale = p / 100f,
+    };
+
     /// <summary>The options in the menu's order.</summary>
-    public static readonly IReadOnlyList<OptionDeclaration> All = [AimSensitivity, InvertAim, SoundVolume, FrameCap, ShowFrameRate];
+    public static readonly IReadOnlyList<OptionDeclaration> All = [AimSensitivity, InvertAim, SoundVolume, FrameCap, ShowFrameRate, TextSize];
 }

@@ -91,6 +91,10 @@ public sealed class Runtime
 
     /// <summary>The player's aim sensitivity and inversion, which the game's aim reads.</summary>
     public InputTuning InputTuning { get; } = new();
+
+    /// <summary>The player's text size, a factor on every label and menu text (1, 1.25, 1.5):
+    /// text grows by it as far as its rectangle has room.</summary>
+    public float TextScale { get; set; } = 1f;
     public Screen Screen { get; } = new();
     public TemplateLibrary Resources { get; } = new();
     public IFrameRenderer? Renderer { get; set; }
