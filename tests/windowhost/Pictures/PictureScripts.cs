@@ -31,6 +31,7 @@ internal static class PictureScripts
         new("films", FilmStrip.Play),
         new("campaign", CampaignStrip.Play),
         new("pause", Pause),
+        new("markers", Markers),
     ];
 
     /// <summary>Scripts that write pictures for the window tests only (or for looking the
@@ -129,6 +130,21 @@ internal static class PictureScripts
         foreach (var f in Frames(2, false)) yield return f;
         if (scope.shotAvailable == shots) yield break;
         while (GameProbe.Filming(w.Runtime)) yield return false;
+    }
+
+    /// <summary>The far level with the view turned aside: markers at the edge point to the soldiers
+    /// it leaves out.</summary>
+    private static IEnumerable<bool> Markers(PictureWindow w)
+    {
+        foreach (var f in Reload(w, GameState.Sniping, StrongRifle)) yield return f;
+        foreach (var f in Seconds(w, 1.5f, false)) yield return f;
+        w.Input.HoldKey(Key.Right);
+        foreach (var f in Seconds(w, 0.8f, false)) yield return f;
+        w.Input.ReleaseKey(Key.Right);
+        foreach (var f in Seconds(w, 0.3f, false)) yield return f;
+        var markers = GameProbe.FindAny<SoldierEdgeMarkers>(w.Runtime.Scene) ?? throw new InvalidOperationException("the level has no soldier markers");
+        if (markers.Showing == 0) throw new InvalidOperationException("no soldier is out of the turned view");
+        foreach (var f in w.Take("soldier-markers.png")) yield return f;
     }
 
     private static IEnumerable<bool> Pause(PictureWindow w)
