@@ -36,6 +36,7 @@ public static class ContentWarmUp
         yield return () => RuntimeHelpers.RunClassConstructor(typeof(SnipingSprites).TypeHandle);
         yield return () => RuntimeHelpers.RunClassConstructor(typeof(HintSprites).TypeHandle);
         yield return () => RuntimeHelpers.RunClassConstructor(typeof(HitMarkSprite).TypeHandle);
+        yield return () => RuntimeHelpers.RunClassConstructor(typeof(SoldierMarkerSprites).TypeHandle);
         foreach (var sprite in MergeUi.Sprites) yield return () => _ = sprite.Value;
     }
 

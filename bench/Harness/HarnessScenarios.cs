@@ -13,14 +13,12 @@ internal sealed record HarnessScenario(string Name, Func<IFrameDriver, int, IEnu
 /// The heaviest moments of each mode, scripted with the player's own input where a player could
 /// make them: the board idle and dragged over when full, the reveal of a new top rifle, a level
 /// idle, aiming zoomed, every prop and soldier of a level going up at once, and a filmed shot.
+/// Most start from the moments the README's pictures are taken at (<see cref="ScriptedMoments"/>).
 /// <paramref name="frames"/> scales the measured frames of each.
 /// </summary>
 internal static class HarnessScenarios
 {
-    private static readonly Progress HalfBoard = new([1, 2, 3, 4, 5, 0, 0, 0, 0, 0, 0, 0], 4, 5000);
     private static readonly Progress FullBoard = new([1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 1, 2], 9, 1e6);
-    private static readonly Progress RevealPair = new([2, 2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], 1, 100);
-    private static readonly Progress Marksman = new([1, 2, 3, 0, 0, 0, 0, 0, 0, 0, 0, 0], 4, 5000);
 
     public static IReadOnlyList<HarnessScenario> All { get; } =
     [
@@ -35,8 +33,7 @@ internal static class HarnessScenarios
 
     private static IEnumerable<bool> MergeIdle(IFrameDriver d, int frames)
     {
-        foreach (var f in Reload(d, GameState.Merge, HalfBoard)) yield return f;
-        foreach (var f in Frames(30, false)) yield return f;
+        foreach (var f in ScriptedMoments.BoardAtRest.Reach(d)) yield return f;
         foreach (var f in Frames(frames, true)) yield return f;
     }
 
@@ -69,31 +66,21 @@ internal static class HarnessScenarios
         int rounds = Math.Max(1, frames / 300);
         for (int round = 0; round < rounds; round++)
         {
-            foreach (var f in Reload(d, GameState.Merge, RevealPair)) yield return f;
-            foreach (var f in Frames(20, false)) yield return f;
-            var cells = WeaponsManager.instance.fusionCellHolders;
-            var from = ScreenOf(d, GameProbe.VisibleCentre(cells[0].curWeapon!.SceneObject));
-            var to = ScreenOf(d, cells[1].Transform.Position);
-            foreach (var f in Drag(d, from, to, 12, false, release: false)) yield return f;
-            // The release merges; the reveal runs two seconds, then the new rifle pops in for two more.
-            d.Input.Release();
-            yield return true;
-            if (!WeaponsManager.instance.lockControls) throw new InvalidOperationException("the drop made no reveal");
+            // The drop merges (measured); the reveal runs two seconds, then the new rifle pops in for two more.
+            foreach (var f in ScriptedMoments.NewTopRifle.Reach(d)) yield return f;
             foreach (var f in Frames(299, true)) yield return f;
         }
     }
 
     private static IEnumerable<bool> SnipingIdle(IFrameDriver d, int frames)
     {
-        foreach (var f in Reload(d, GameState.Sniping, Marksman)) yield return f;
-        foreach (var f in Frames(60, false)) yield return f;
+        foreach (var f in ScriptedMoments.NearLevelAtRest.Reach(d)) yield return f;
         foreach (var f in Frames(frames, true)) yield return f;
     }
 
     private static IEnumerable<bool> AimingZoomed(IFrameDriver d, int frames)
     {
-        foreach (var f in Reload(d, GameState.Sniping, Marksman)) yield return f;
-        foreach (var f in Frames(90, false)) yield return f;
+        foreach (var f in ScriptedMoments.NearLevelAtRest.Reach(d)) yield return f;
         var p = FreePoint(d);
         d.Input.Press(p);
         foreach (var f in Frames(90, false)) yield return f; // the zoom slides in
@@ -114,8 +101,7 @@ internal static class HarnessScenarios
         int rounds = Math.Max(1, frames / 300);
         for (int round = 0; round < rounds; round++)
         {
-            foreach (var f in Reload(d, GameState.Sniping, Marksman)) yield return f;
-            foreach (var f in Frames(60, false)) yield return f;
+            foreach (var f in ScriptedMoments.NearLevelAtRest.Reach(d)) yield return f;
             SetOffEverything(d.Runtime.Scene);
             foreach (var f in Frames(300, true)) yield return f;
         }
@@ -126,14 +112,7 @@ internal static class HarnessScenarios
         int rounds = Math.Max(1, frames / 300);
         for (int round = 0; round < rounds; round++)
         {
-            foreach (var f in Reload(d, GameState.Sniping, Marksman)) yield return f;
-            foreach (var f in Seconds(d, 1.5f, false)) yield return f;
-            var soldiers = GameProbe.LivingSoldiers(d.Runtime.Scene);
-            if (soldiers.Count == 0) throw new InvalidOperationException("the level has no soldiers");
-            var target = soldiers[0];
-            d.Input.Press(FreePoint(d));
-            yield return false;
-            foreach (var f in AimAt(d, () => GameProbe.VisibleCentre(target.SceneObject), false)) yield return f;
+            foreach (var f in ScriptedMoments.AimedAtASoldier.Reach(d)) yield return f;
             GameManager.instance.slowMo = true;
             d.Input.Release();
             yield return true;

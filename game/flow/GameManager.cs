@@ -14,7 +14,9 @@ public sealed class GameManager : Component
     /// <summary>The current scene's game manager.</summary>
     public static GameManager instance = null!;
 
-    /// <summary>The current mode; survives reloads. Only <see cref="LoadLevel"/> writes it.</summary>
+    /// <summary>The current mode; survives reloads. The game switches it in <see cref="LoadLevel"/>;
+    /// a replay puts it on the level it plays (and keeps it there when the replay ends), and a
+    /// reset of the player's progress puts it back on the board.</summary>
     public static GameState gameState = GameState.Merge;
 
     public UiLabel? currentCash;

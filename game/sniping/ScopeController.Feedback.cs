@@ -18,6 +18,9 @@ public sealed partial class ScopeController
     /// chambered (the sniper is not yet ready for a new aim).</summary>
     public event Action? PressRefused;
 
+    /// <summary>The soldiers still on the roster.</summary>
+    public IReadOnlyList<EnemyController> Roster => totalEnemies;
+
     /// <summary>Soldiers still on the roster.</summary>
     public int EnemiesLeft => totalEnemies.Count;
 

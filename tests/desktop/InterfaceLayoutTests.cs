@@ -72,6 +72,43 @@ public sealed class InterfaceLayoutTests
         }
     }
 
+    /// <summary>At 1280×800 every text of the board, the reveal, the level and its panels is at
+    /// least 16 pixels in size: capitals at least 12 pixels high in the game's bold sans (their
+    /// height is 0.73 of the size).</summary>
+    [Fact]
+    public void Every_text_is_at_least_twelve_pixels_high_at_1280_by_800()
+    {
+        const float minimum = 12f / 0.73f;
+        var small = new List<string>();
+        void Check(HeadlessTwin twin, string root)
+        {
+            var labels = new List<UiLabel>();
+            twin.Widget(root).GetComponentsInChildren(labels);
+            foreach (var label in labels)
+            {
+                if (!label.SceneObject.ActiveInHierarchy || label.Text.Length == 0) continue;
+                float px = label.FontSize * twin.Scene.Ui.GetPixelScale(label.SceneObject).Y;
+                if (px < minimum) small.Add($"{label.SceneObject.Name} \"{label.Text}\": {px:0.0} px");
+            }
+        }
+        var board = new HeadlessTwin(GameState.Merge, 1280, 800, TwoRifles);
+        board.Widget("Merge UI/Buy Toast").SetActive(true);
+        Check(board, "Merge UI");
+        board.Widget("Merge UI/New Merge").SetActive(true);
+        Check(board, "Merge UI/New Merge");
+        var level = new HeadlessTwin(GameState.Sniping, 1280, 800, TwoRifles);
+        level.Widget("SnipingUI/SnipePanel/ChamberCueHolder/ChamberCue").SetActive(true);
+        level.Widget("SnipingUI/ReplayBanner").SetActive(true);
+        Check(level, "SnipingUI");
+        foreach (var panel in new[] { "LevelComplete", "LevelFailed" })
+        {
+            level.Widget("SnipingUI/" + panel).SetActive(true);
+            level.Widget($"SnipingUI/{panel}/Card/RecordingNotice").SetActive(true);
+            Check(level, "SnipingUI/" + panel);
+        }
+        Assert.True(small.Count == 0, "too small at 1280×800: " + string.Join("; ", small));
+    }
+
     private static List<(string Name, ScreenRect Rect)> Pieces(HeadlessTwin twin, params string[] paths) =>
         paths.Select(p => (p, twin.Rect(p))).ToList();
 

@@ -3,9 +3,10 @@ using Scopesmith.Platform;
 
 namespace Scopesmith.Assets;
 
-/// <summary>The hit marker's sprite: four short white strokes on the diagonals around an open
-/// centre, each with a dark edge, so it reads over sand and over the scope's dark surround alike.
-/// White, so the marker can tint it (white for a hit, red for a kill).</summary>
+/// <summary>The hit marker's sprites: four short white strokes on the diagonals around an open
+/// centre for a hit; for a kill the same strokes run through a ring, so the two differ in shape
+/// and not only in colour. Each part has a dark edge, so it reads over sand and over the scope's
+/// dark surround alike. White, so the marker can tint them (white for a hit, red for a kill).</summary>
 internal static class HitMarkSprite
 {
     public const int Size = 128;
@@ -16,16 +17,20 @@ internal static class HitMarkSprite
         Vector2.Normalize(new(-1f, -1f)), Vector2.Normalize(new(1f, -1f)),
     ];
 
-    public static readonly Sprite Sprite = Paint();
+    public static readonly Sprite Sprite = Paint("HitMark", ring: false);
+    public static readonly Sprite KillSprite = Paint("KillMark", ring: true);
 
-    private static Sprite Paint()
+    private static Sprite Paint(string name, bool ring)
     {
         var p = new SpritePainter(Size, Size);
         var edge = new Color(0.05f, 0.05f, 0.06f, 0.9f);
-        const float inner = 20f, outer = 58f;
+        const float inner = 20f, outer = 58f, ringRadius = 39f;
+        float c = Size * 0.5f;
+        if (ring) p.Ring(c, c, ringRadius - 8.5f, ringRadius + 8.5f, edge);
         foreach (var d in Diagonals) p.Polygon(Stroke(d, inner - 3f, outer + 3f, 17f), edge);
+        if (ring) p.Ring(c, c, ringRadius - 5f, ringRadius + 5f, Color.White);
         foreach (var d in Diagonals) p.Polygon(Stroke(d, inner, outer, 10f), Color.White);
-        return p.ToSprite("HitMark");
+        return p.ToSprite(name);
     }
 
     /// <summary>A bar along <paramref name="direction"/> from the centre, between two radii.</summary>

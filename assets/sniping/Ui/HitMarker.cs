@@ -6,7 +6,7 @@ namespace Scopesmith.Assets;
 
 /// <summary>
 /// The mark at the reticle when a round lands: a short white cross for a hit, a bigger red one
-/// that stays a little longer for a kill. It pops in large, settles, and fades out.
+/// in a ring that stays a little longer for a kill. It pops in large, settles, and fades out.
 /// </summary>
 public sealed class HitMarker : Component
 {
@@ -18,6 +18,8 @@ public sealed class HitMarker : Component
     public float popSwell = 0.45f;
     public Color hitColor = Color.White;
     public Color killColor = Palette.ReticleRed;
+    public Sprite? hitSprite;
+    public Sprite? killSprite;
 
     private float elapsed = float.PositiveInfinity;
     private float duration;
@@ -58,6 +60,8 @@ public sealed class HitMarker : Component
         mark.Transform.LocalScale = new Vector3(size * pop, size * pop, 1f);
         float fadeFrom = duration * 0.6f;
         float alpha = elapsed <= fadeFrom ? 1f : 1f - (elapsed - fadeFrom) / (duration - fadeFrom);
+        var sprite = Kind == HitKind.Kill ? killSprite : hitSprite;
+        if (sprite is not null) mark.Sprite = sprite;
         var color = Kind == HitKind.Kill ? killColor : hitColor;
         mark.Color = color.WithAlpha(color.A * Math.Clamp(alpha, 0f, 1f));
     }

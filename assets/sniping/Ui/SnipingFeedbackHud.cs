@@ -10,6 +10,7 @@ internal sealed class SnipingFeedbackParts
     public required HitMarker HitMarker { get; init; }
     public required EnemiesLeftCounter EnemiesLeft { get; init; }
     public required ChamberCue ChamberCue { get; init; }
+    public required SoldierEdgeMarkers SoldierMarkers { get; init; }
 
     /// <summary>Lets the widgets follow the scope: its hits and its refused presses.</summary>
     public void Follow(ScopeController scope)
@@ -45,12 +46,41 @@ internal static class SnipingFeedbackHud
         cue.pill = cuePill;
         cue.text = cueText;
 
+        var soldierMarkers = SoldierMarkers(panel);
+
         var markHolder = UiKit.Layer(root, "HitMarkerHolder");
         var mark = UiKit.Image(markHolder, "HitMark", UiKit.Center, Vector2.Zero, new(HitMarkSize, HitMarkSize), Color.White, HitMarkSprite.Sprite);
         mark.SceneObject.SetActive(false);
         var marker = markHolder.AddComponent<HitMarker>();
         marker.mark = mark;
+        marker.hitSprite = HitMarkSprite.Sprite;
+        marker.killSprite = HitMarkSprite.KillSprite;
 
-        return new SnipingFeedbackParts { HitMarker = marker, EnemiesLeft = counter, ChamberCue = cue };
+        return new SnipingFeedbackParts { HitMarker = marker, EnemiesLeft = counter, ChamberCue = cue, SoldierMarkers = soldierMarkers };
+    }
+
+    /// <summary>More than any level has soldiers.</summary>
+    public const int SoldierMarkerCount = 24;
+    public const float SoldierMarkerSize = 140f;
+
+    // The edge markers of the soldiers out of view, placed by canvas position from the bottom left.
+    private static SoldierEdgeMarkers SoldierMarkers(SceneObject panel)
+    {
+        var holder = UiKit.Layer(panel, "SoldierMarkers");
+        var markers = new UiImage[SoldierMarkerCount];
+        for (int i = 0; i < markers.Length; i++)
+        {
+            var rect = UiKit.Anchored(holder, "SoldierMarker", Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(SoldierMarkerSize));
+            var img = rect.SceneObject.AddComponent<UiImage>();
+            img.Sprite = SoldierMarkerSprites.Arrows[0];
+            img.PreserveAspect = true;
+            img.RaycastTarget = false;
+            rect.SceneObject.SetActive(false);
+            markers[i] = img;
+        }
+        var component = holder.AddComponent<SoldierEdgeMarkers>();
+        component.markers = markers;
+        component.arrows = SoldierMarkerSprites.Arrows;
+        return component;
     }
 }

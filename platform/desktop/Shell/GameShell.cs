@@ -118,7 +118,7 @@ public sealed class GameShell : IShellWindow, IDisposable
         if (Controller.OverlayVisible) OverlayPainter.Draw(Controller.FrameTimes, host.Renderer.LastFrame, font, w, h);
         else if (Controller.OptionTargets.ShowFrameRate) FrameRatePainter.Draw(Controller.FrameTimes, font, w, h);
         if (!Controller.Menu.IsOpen) CornerPainter.Draw(Controller.Corner, Controller.SoundOn, w, h);
-        MenuPainter.Draw(Controller.Menu, font, w, h);
+        MenuPainter.Draw(Controller.Menu, font, w, h, host.Runtime.TextScale);
         // What the window shows, less the toast that is about to say where it went.
         if (Controller.TakeScreenshotRequest()) SaveScreenshot();
         ToastPainter.Draw(Controller.Toast, Controller.Now, font, w, h);

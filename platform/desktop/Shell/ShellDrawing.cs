@@ -42,9 +42,16 @@ internal static class ShellDrawing
         return face;
     }
 
-    /// <summary>Bold outlined text centred in a rectangle; lines split at '\n'.</summary>
-    public static void Centered(FontAtlas font, ReadOnlySpan<char> text, ShellRect r, float size, Color color, float outline)
+    /// <summary>Bold outlined text centred in a rectangle; lines split at '\n'. With a text size
+    /// above 1 it grows as far as the rectangle has room.</summary>
+    public static void Centered(FontAtlas font, ReadOnlySpan<char> text, ShellRect r, float size, Color color, float outline, float textScale = 1f)
     {
+        if (textScale > 1f)
+        {
+            float grown = Scopesmith.Platform.TextFit.Size(text, size, textScale, r.Width * 0.94f, r.Height, wrap: false, FontAtlas.LineHeight(1f), font.Metrics);
+            outline *= grown / size;
+            size = grown;
+        }
         int lines = 1;
         foreach (char ch in text) if (ch == '\n') lines++;
         float lineHeight = FontAtlas.LineHeight(size);

@@ -72,11 +72,14 @@ internal sealed class UiPass : IDisposable
 
     // ---- the keyboard's focus ------------------------------------------------------------------
 
+    /// <summary>The focus ring's two bands: dark ink against the button (it shows on a light or a
+    /// bright face) and gold outside it (it shows on a dark face and on the world).</summary>
+    internal static readonly RlColor FocusInner = new(16, 17, 22, 255);
+    internal static readonly RlColor FocusOuter = new(255, 214, 64, 255);
     private static readonly RlColor FocusGlow = new(255, 214, 64, 90);
-    private static readonly RlColor FocusRing = new(255, 226, 92, 255);
 
-    /// <summary>A gold ring with a soft glow around the focused button while the keys or the pad
-    /// drive the interface; it breathes a little so it reads as live.</summary>
+    /// <summary>A two-band ring with a soft glow around the focused button while the keys or the
+    /// pad drive the interface; it breathes a little so it reads as live.</summary>
     private void DrawFocus()
     {
         if (!ui.FocusVisible || ui.FocusedInReach is not { } button) return;
@@ -86,8 +89,9 @@ internal sealed class UiPass : IDisposable
         float radius = obj.GetComponent<UiImage>() is { CornerRadius: > 0f } image ? image.CornerRadius * scale : MathF.Min(rect.Width, rect.Height) * 0.3f;
         float ring = MathF.Max(3f, 7f * scale);
         float breath = 0.5f + 0.5f * MathF.Sin((float)(Raylib.GetTime() * 5.0 % (2.0 * Math.PI)));
-        shapes.Outline(rect, radius, ring * (2.2f + breath), FocusGlow);
-        shapes.Outline(rect, radius, ring, FocusRing);
+        shapes.Outline(rect, radius, ring * (3.2f + breath), FocusGlow);
+        shapes.Outline(rect, radius, ring * 2f, FocusOuter);
+        shapes.Outline(rect, radius, ring, FocusInner);
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -184,9 +188,11 @@ internal sealed class UiPass : IDisposable
     private void DrawLabel(UiLabel label, ScreenRect rect, float scale, Color color)
     {
         var text = label.Text.AsSpan();
-        float size = label.FontSize * scale;
-        if (text.IsEmpty || size < 1f || color.A <= 0f) return;
+        float own = label.FontSize * scale;
+        if (text.IsEmpty || own < 1f || color.A <= 0f) return;
         var metrics = font.Metrics;
+        float size = TextFit.Size(text, own, ui.Scene.Runtime.TextScale, rect.Width, rect.Height, label.WordWrap, FontAtlas.LineHeight(1f), metrics);
+        scale *= size / own;
         float maxWidth = label.WordWrap ? rect.Width : float.PositiveInfinity;
         int lines = TextLineBreaker.CountLines(text, maxWidth, size, metrics);
         float lineHeight = FontAtlas.LineHeight(size);

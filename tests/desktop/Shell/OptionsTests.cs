@@ -56,7 +56,12 @@ public sealed class OptionsTests
         Select(rig, PlayerOptionList.ShowFrameRate);
         rig.Key(Key.Space);
         Assert.True(rig.Shell.OptionTargets.ShowFrameRate);
-        Assert.Equal(2 + 1 + 3 + 3 + 1, rig.Shell.OptionChanges); // each step that changed a value; not the Right at the end
+        Select(rig, PlayerOptionList.TextSize);
+        Assert.Equal("TEXT SIZE: 100%", rig.Menu.Label(PlayerOptionList.TextSize));
+        rig.Keys(Key.Right, Key.Right, Key.Right); // 125, 150, and it stays there
+        Assert.Equal(1.5f, rig.Runtime.TextScale);
+        Assert.Equal("TEXT SIZE: 150%", rig.Menu.Label(PlayerOptionList.TextSize));
+        Assert.Equal(2 + 1 + 3 + 3 + 1 + 2, rig.Shell.OptionChanges); // each step that changed a value; not the Rights at the ends
 
         // Escape steps back to the main menu, onto "options"; the game stayed paused.
         rig.Key(Key.Escape);
@@ -73,6 +78,7 @@ public sealed class OptionsTests
         Assert.Equal(0.7f, second.Runtime.Audio.Volume, 4);
         Assert.Equal(0, second.Window.FrameCap);
         Assert.True(second.Shell.OptionTargets.ShowFrameRate);
+        Assert.Equal(1.5f, second.Runtime.TextScale);
         store.Dispose();
         Assert.Empty(log.Errors);
     }

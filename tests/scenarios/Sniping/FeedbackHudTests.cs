@@ -38,6 +38,7 @@ public sealed class FeedbackHudTests
         Assert.True(marker.Showing);
         Assert.Equal(HitKind.Hit, marker.Kind);
         Assert.Equal(Color.White, marker.mark.Color);
+        var hitShape = marker.mark.Sprite!;
         float hitScale = marker.mark.Transform.LocalScale.X;
         Assert.Equal(EnemiesLeftCounter.Text(soldiers), CounterText(s));
 
@@ -50,6 +51,17 @@ public sealed class FeedbackHudTests
         Assert.Equal(HitKind.Kill, marker.Kind);
         Assert.Equal(Palette.ReticleRed, marker.mark.Color);
         Assert.True(marker.mark.Transform.LocalScale.X > hitScale * 1.3f, "the kill's mark is not larger");
+        // In a shape of its own too (for a player who tells red from white poorly): of the pixels
+        // either mark covers, at least a quarter are covered by one of them only.
+        var killShape = marker.mark.Sprite!;
+        int both = 0, either = 0;
+        for (int i = 0; i < hitShape.Pixels.Length; i++)
+        {
+            bool a = hitShape.Pixels[i].A > 0.5f, b = killShape.Pixels[i].A > 0.5f;
+            if (a && b) both++;
+            if (a || b) either++;
+        }
+        Assert.True(both < 0.75f * either, $"the kill's mark shares {both} of {either} pixels with the hit's");
         Assert.Equal(EnemiesLeftCounter.Text(soldiers - 1), CounterText(s));
         Assert.Empty(s.Host.Errors);
     }

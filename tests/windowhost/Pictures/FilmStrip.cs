@@ -6,8 +6,9 @@ using static Scopesmith.TestSupport.ScenarioKit;
 namespace Scopesmith.WindowHost.Pictures;
 
 /// <summary>
-/// The pictures' "films": plays every kind of filmed shot in the game's window (the outpost's
-/// last soldier, the depot's last soldier, the depot's warhead) with a scripted pointer, and
+/// The pictures' "films": plays every kind of filmed shot in the game's window (an outpost
+/// level's last soldier, a depot level's last soldier, a depot level's warhead), each in a
+/// campaign level with the rifle a merging player holds there, with a scripted pointer, and
 /// writes a strip of four of its frames for each (a quarter, half and most of the way through
 /// the flight, then a moment after the impact) as film-outpost-soldier.png,
 /// film-depot-soldier.png and film-depot-warhead.png. It prints how much of each flight keeps
@@ -15,17 +16,23 @@ namespace Scopesmith.WindowHost.Pictures;
 /// </summary>
 internal static class FilmStrip
 {
-    // A level-5 rifle (range level 3) gets the outpost, a level-6 one (range level 4) the depot.
-    private static readonly Progress Outpost = new([5, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], 4, 5000);
-    private static readonly Progress Depot = new([6, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], 5, 5000);
-
-    /// <summary>The shots of the strip: its file, the level and what is shot.</summary>
-    public static IReadOnlyList<(string File, Progress Level, FilmTarget Target)> Shots { get; } =
+    /// <summary>The shots of the strip: its file, the campaign level (and the rifle held there),
+    /// and what is shot: the first soldier the level's layout mans, or the warhead.</summary>
+    private static readonly (string File, int Level, int Rifle, bool Warhead)[] Films =
     [
-        ("film-outpost-soldier.png", Outpost, FilmTarget.LastSoldier("Drill Officer")),
-        ("film-depot-soldier.png", Depot, FilmTarget.LastSoldier("Roof Gunner")),
-        ("film-depot-warhead.png", Depot, FilmTarget.Warhead),
+        ("film-outpost-soldier.png", 7, 5, false),
+        ("film-depot-soldier.png", 25, 7, false),
+        ("film-depot-warhead.png", 43, 8, true),
     ];
+
+    public static IReadOnlyList<(string File, Progress Level, FilmTarget Target)> Shots => shots.Value;
+
+    private static readonly Lazy<IReadOnlyList<(string, Progress, FilmTarget)>> shots = new(() => Films.Select(f =>
+    {
+        var progress = new Progress([f.Rifle, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], f.Rifle - 1, 5000, LevelsPlayed: f.Level - 1);
+        var target = f.Warhead ? FilmTarget.Warhead : FilmTarget.LastSoldier(CampaignMap.Real.Soldiers(f.Rifle, f.Level)[0]);
+        return (f.File, progress, target);
+    }).ToList());
 
     /// <summary>Where in the shot the four frames are taken: flight progress, then real seconds after the impact.</summary>
     private static readonly float[] FlightMoments = [0.25f, 0.5f, 0.85f];

@@ -5,8 +5,9 @@ using Scopesmith.TestSupport;
 namespace Scopesmith.WindowHost.Pictures;
 
 /// <summary>
-/// pictures [--size WxH] [DIR] [SCRIPT...]: plays every script of <see cref="PictureScripts"/>
-/// (or the ones named) in a window of that size (the game's default one without it) and writes
+/// pictures [--size WxH] [--text-size PERCENT] [DIR] [SCRIPT...]: plays every script of
+/// <see cref="PictureScripts"/> (or the ones named) in a window of that size (the game's default
+/// one without it), with the player's text size at that step (100 without it), and writes
 /// their pictures into DIR (docs/screenshots by default). Without a display it runs itself
 /// again under a private Xvfb.
 /// </summary>
@@ -19,15 +20,29 @@ internal static class PictureCommand
     {
         var all = args;
         (int Width, int Height)? size = null;
-        if (args is ["--size", var text, .. var others])
+        int textSize = 100;
+        while (true)
         {
-            if (!TryParseSize(text, out var parsed))
+            if (args is ["--size", var text, .. var others])
             {
-                Console.Error.WriteLine($"--size wants WIDTHxHEIGHT (as 1280x720), not {text}.");
-                return 64;
+                if (!TryParseSize(text, out var parsed))
+                {
+                    Console.Error.WriteLine($"--size wants WIDTHxHEIGHT (as 1280x720), not {text}.");
+                    return 64;
+                }
+                size = parsed;
+                args = others;
             }
-            size = parsed;
-            args = others;
+            else if (args is ["--text-size", var percent, .. var rest])
+            {
+                if (!int.TryParse(percent, out textSize) || !Game.PlayerOptionList.TextSize.Steps.Contains(textSize))
+                {
+                    Console.Error.WriteLine($"--text-size wants one of {string.Join(", ", Game.PlayerOptionList.TextSize.Steps)}, not {percent}.");
+                    return 64;
+                }
+                args = rest;
+            }
+            else break;
         }
         string folder = Path.GetFullPath(args.Length > 0 ? args[0] : Path.Combine("docs", "screenshots"));
         var names = args.Skip(1).ToHashSet();
@@ -40,7 +55,7 @@ internal static class PictureCommand
         }
         if (!DisplayCheck.HasDisplay()) return UnderXvfb(["pictures", .. all]);
 
-        using var window = new PictureWindow(folder, size);
+        using var window = new PictureWindow(folder, size, textSize);
         foreach (var script in scripts)
         {
             int frames = 0;

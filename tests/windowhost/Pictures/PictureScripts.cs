@@ -11,15 +11,13 @@ namespace Scopesmith.WindowHost.Pictures;
 internal sealed record PictureScript(string Name, Func<PictureWindow, IEnumerable<bool>> Play);
 
 /// <summary>
-/// Every picture the README shows, made by playing the real scene. To add one: write a script
+/// Every picture the README shows, made by playing the real scene (to the moments the bench also
+/// measures from, <see cref="ScriptedMoments"/>, where it shares them). To add one: write a script
 /// that brings the scene to the moment and calls <see cref="PictureWindow.Take"/> (as often as
 /// it likes, for a strip of frames), and add it to <see cref="All"/>.
 /// </summary>
 internal static class PictureScripts
 {
-    private static readonly Progress Workshop = new([1, 2, 3, 4, 5, 2, 0, 1, 0, 0, 3, 0], 4, 12500);
-    private static readonly Progress FirstMerge = new([1, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], 0, 0);
-    private static readonly Progress NearRifle = new([3, 2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], 2, 800);
     // A level-6 rifle: range level 4, the far level with its warhead.
     private static readonly Progress StrongRifle = new([6, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], 5, 0);
 
@@ -33,6 +31,7 @@ internal static class PictureScripts
         new("films", FilmStrip.Play),
         new("campaign", CampaignStrip.Play),
         new("pause", Pause),
+        new("markers", Markers),
     ];
 
     /// <summary>Scripts that write pictures for the window tests only (or for looking the
@@ -45,29 +44,21 @@ internal static class PictureScripts
 
     private static IEnumerable<bool> Board(PictureWindow w)
     {
-        foreach (var f in Reload(w, GameState.Merge, Workshop)) yield return f;
-        foreach (var f in Seconds(w, 1.5f, false)) yield return f;
+        foreach (var f in ScriptedMoments.BoardAtRest.Reach(w)) yield return f;
         foreach (var f in w.Take("merge-board.png")) yield return f;
     }
 
     /// <summary>A new game's first merge: two level-1 rifles make level 2, and its reveal.</summary>
     private static IEnumerable<bool> Reveal(PictureWindow w)
     {
-        foreach (var f in Reload(w, GameState.Merge, FirstMerge)) yield return f;
-        foreach (var f in Seconds(w, 1f, false)) yield return f;
-        var cells = WeaponsManager.instance.fusionCellHolders;
-        var from = ScreenOf(w, GameProbe.VisibleCentre(cells[0].curWeapon!.SceneObject));
-        var to = ScreenOf(w, cells[1].Transform.Position);
-        foreach (var f in Drag(w, from, to, 12, false)) yield return f;
-        if (!WeaponsManager.instance.lockControls) throw new InvalidOperationException("the drop made no reveal");
+        foreach (var f in ScriptedMoments.NewTopRifle.Reach(w)) yield return f;
         foreach (var f in Seconds(w, 3.5f, false)) yield return f;
         foreach (var f in w.Take("merge-reveal.png")) yield return f;
     }
 
     private static IEnumerable<bool> LevelOne(PictureWindow w)
     {
-        foreach (var f in Reload(w, GameState.Sniping, NearRifle)) yield return f;
-        foreach (var f in Seconds(w, 1.5f, false)) yield return f;
+        foreach (var f in ScriptedMoments.NearLevelAtRest.Reach(w)) yield return f;
         foreach (var f in w.Take("level-1.png")) yield return f;
     }
 
@@ -114,13 +105,8 @@ internal static class PictureScripts
     /// <summary>A kill through the scope in the near level: the hit marker at the reticle.</summary>
     private static IEnumerable<bool> Hit(PictureWindow w)
     {
-        foreach (var f in Reload(w, GameState.Sniping, NearRifle)) yield return f;
-        foreach (var f in Seconds(w, 1.5f, false)) yield return f;
+        foreach (var f in ScriptedMoments.AimedAtASoldier.Reach(w)) yield return f;
         var marker = GameProbe.FindAny<HitMarker>(w.Runtime.Scene) ?? throw new InvalidOperationException("the level has no hit marker");
-        var soldier = GameProbe.LivingSoldiers(w.Runtime.Scene)[0];
-        w.Input.Press(FreePoint(w));
-        yield return false;
-        foreach (var f in AimAt(w, () => GameProbe.VisibleCentre(soldier.SceneObject), false)) yield return f;
         foreach (var f in Seconds(w, 0.8f, false)) yield return f; // the slide out to the range ends
         w.Input.Release();
         yield return false;
@@ -146,10 +132,24 @@ internal static class PictureScripts
         while (GameProbe.Filming(w.Runtime)) yield return false;
     }
 
+    /// <summary>The far level with the view turned aside: markers at the edge point to the soldiers
+    /// it leaves out.</summary>
+    private static IEnumerable<bool> Markers(PictureWindow w)
+    {
+        foreach (var f in Reload(w, GameState.Sniping, StrongRifle)) yield return f;
+        foreach (var f in Seconds(w, 1.5f, false)) yield return f;
+        w.Input.HoldKey(Key.Right);
+        foreach (var f in Seconds(w, 0.8f, false)) yield return f;
+        w.Input.ReleaseKey(Key.Right);
+        foreach (var f in Seconds(w, 0.3f, false)) yield return f;
+        var markers = GameProbe.FindAny<SoldierEdgeMarkers>(w.Runtime.Scene) ?? throw new InvalidOperationException("the level has no soldier markers");
+        if (markers.Showing == 0) throw new InvalidOperationException("no soldier is out of the turned view");
+        foreach (var f in w.Take("soldier-markers.png")) yield return f;
+    }
+
     private static IEnumerable<bool> Pause(PictureWindow w)
     {
-        foreach (var f in Reload(w, GameState.Merge, Workshop)) yield return f;
-        foreach (var f in Seconds(w, 1f, false)) yield return f;
+        foreach (var f in ScriptedMoments.BoardAtRest.Reach(w)) yield return f;
         w.Input.HoldKey(Key.Escape);
         yield return false;
         w.Input.ReleaseKey(Key.Escape);

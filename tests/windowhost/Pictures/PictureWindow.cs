@@ -16,12 +16,13 @@ internal sealed class PictureWindow : IFrameDriver
     private readonly string folder;
     private string? scratch;
 
-    public PictureWindow(string folder, (int Width, int Height)? size = null)
+    public PictureWindow(string folder, (int Width, int Height)? size = null, int textSize = 100)
     {
         this.folder = folder;
         Directory.CreateDirectory(folder);
         var log = DebugLog.ToConsole();
         Settings = new MemorySettingsStore();
+        if (textSize != 100) Settings.SetInt(Game.PlayerOptionList.TextSize.Key, textSize);
         Input = new ScriptedInput();
         var options = new DesktopHostOptions { Title = "Scopesmith pictures", Resizable = false, Antialiasing = true, Input = Input };
         if (size is { } s) options = options with { Width = s.Width, Height = s.Height };
