@@ -94,14 +94,15 @@ public sealed partial class ScopeController
 
     private Vector3 GetSniperPt() => Transform.Position;
 
-    /// <summary>The recoil kick: the camera pitches along the curve for half a second.</summary>
+    /// <summary>The recoil kick: the camera pitches along the curve for half a second, while it
+    /// looks through the scope (not while it films the round or watches its impact).</summary>
     private IEnumerator ShakeCam()
     {
         float t = 0f;
         do
         {
             t = Math.Clamp(t + 2f * Time.DeltaTime, 0f, 1f);
-            scopeCam.LocalEulerAngles = new Vector3(shootCurve.Evaluate(t) * shakeAmp, 0f, 0f);
+            if (scopeCam.Parent == Transform) scopeCam.LocalEulerAngles = new Vector3(shootCurve.Evaluate(t) * shakeAmp, 0f, 0f);
             yield return Wait.EndOfFrame;
         }
         while (t < 1f);
