@@ -11,6 +11,7 @@ internal static class Program
     // in the user's data folder (or --settings DIR), or plays a recorded level back (--replay).
     private static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         if (Startup.Answer(args, Console.Out, Console.Error, out var line, out var recording) is { } answer) return answer;
         var (screenshot, frames, settingsFolder, title, antialiasing, replay, headless) =
             (line.Screenshot, line.Frames, line.SettingsFolder, line.Title, line.Antialiasing, line.Replay, line.Headless);

@@ -3,7 +3,8 @@ using Scopesmith.Platform;
 
 namespace Scopesmith.Assets;
 
-/// <summary>Installs the game's content into a runtime: scene 0 and the resource folders.</summary>
+/// <summary>Installs the game's content into a runtime: scene 0, the resource folders, the
+/// recordings and the filmed shot's skip.</summary>
 public static class GameContent
 {
     public static void Install(Runtime runtime)
@@ -12,5 +13,6 @@ public static class GameContent
         SnipingContent.RegisterResources(runtime.Resources);
         runtime.RegisterScene(0, SceneZero.Build);
         LevelReplays.Attach(runtime);
+        runtime.FastForward = FilmSkip.Wanted;
     }
 }

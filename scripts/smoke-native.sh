@@ -2,8 +2,8 @@
 # A short run of the native Linux archive as a player gets it: unpacked into a folder of its own,
 # started from an empty folder under a private Xvfb, taken from the merge board into a level
 # (SNIPE), its three shots fired until the level ends, back to the board (BACK TO BASE) and a
-# rifle merged into its twin, with F12 screenshots along the way; then it quits by itself after its frames. Fails unless the
-# game exits 0, every screenshot shows a picture (not one flat colour), the level looks unlike
+# rifle merged into its twin, all with the keyboard, with F12 screenshots along the way; then it
+# quits by itself after its frames. Fails unless the game exits 0, every screenshot shows a picture (not one flat colour), the level looks unlike
 # the board before and after it, and the game wrote nothing into the folder it was started from.
 # Usage: scripts/smoke-native.sh [ARCHIVE]   (default: build one with scripts/package.sh)
 # With SMOKE_KEEP=DIR set, the screenshots are copied there to be looked at.
@@ -59,21 +59,22 @@ shot() { # F12 until the game says it saved one more screenshot
   echo "smoke: no screenshot was saved" >&2; cat "$work/out.txt" >&2; exit 1
 }
 
+# Played with the keyboard, which reaches every control whatever the window's shape: the first
+# Tab shows the board's cell highlight, then BUY RIFLE, then SNIPE.
 board="$(shot)"
-xdotool mousemove --window "$window" 400 862; sleep 0.25; xdotool mousedown 1; sleep 0.3; xdotool mouseup 1 # SNIPE
+key Tab; key Tab; key Tab; key Return # SNIPE
 sleep 3
 level="$(shot)"
 for _ in 1 2 3; do # hold to zoom, release to fire
-  xdotool mousemove --window "$window" 270 480; xdotool mousedown 1; sleep 1.2; xdotool mouseup 1; sleep 1.5
+  xdotool keydown space; sleep 1.2; xdotool keyup space; sleep 1.5
 done
 fired="$(shot)"
 sleep 1
-xdotool mousemove --window "$window" 270 625; sleep 0.25; xdotool mousedown 1; sleep 0.3; xdotool mouseup 1 # BACK TO BASE
+key Return # BACK TO BASE, focused on the result panel for a keyboard player
 sleep 2
 back="$(shot)"
-xdotool mousemove --window "$window" 165 395; sleep 0.25; xdotool mousedown 1; sleep 0.3 # a rifle onto its twin
-for x in 190 215 240 270; do xdotool mousemove --window "$window" "$x" 395; sleep 0.1; done
-sleep 0.3; xdotool mouseup 1; sleep 2.5
+key Return; key Right; key Return # the rifle in the first cell onto its twin beside it
+sleep 2.5
 merged="$(shot)"
 
 status=0

@@ -77,12 +77,14 @@ shot() { # F12 until the game says it saved one more screenshot; prints its Linu
   echo "smoke-windows: no screenshot was saved" >&2; cat "$work/out.txt" >&2; exit 1
 }
 
+# Played with the keyboard, which reaches every control whatever the window's shape: the first
+# Tab shows the board's cell highlight, then BUY RIFLE, then SNIPE.
 sleep 1
 board="$(shot)"; cp "$board" "$work/shots/board.png"
-xdotool mousemove --window "$window" 400 862; sleep 0.25; xdotool mousedown 1; sleep 0.3; xdotool mouseup 1 # SNIPE
+key Tab; key Tab; key Tab; key Return # SNIPE
 sleep 3
 level="$(shot)"; cp "$level" "$work/shots/level.png"
-xdotool mousemove --window "$window" 270 480; xdotool mousedown 1; sleep 1.2; xdotool mouseup 1 # one shot fired
+xdotool keydown space; sleep 1.2; xdotool keyup space # hold to zoom, release to fire one shot
 
 status=0
 wait "$game" || status=$?

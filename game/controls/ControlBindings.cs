@@ -29,6 +29,9 @@ public static class ControlBindings
         (input.IsKeyUp(Key.Space) || input.IsKeyUp(Key.Enter) ||
          input.IsPadButtonUp(PadButton.A) || input.IsPadButtonUp(PadButton.RightTrigger));
 
+    /// <summary>A control that skips the filmed shot is held: an aim control or the left button.</summary>
+    public static bool SkipHeld(InputState input) => AimHeld(input) || input.PrimaryHeld;
+
     /// <summary>The player asked to call the aim off (or to put a carried rifle back).</summary>
     public static bool CancelDown(InputState input) =>
         input.SecondaryDown || input.IsKeyDown(Key.Escape) || input.IsPadButtonDown(PadButton.B);

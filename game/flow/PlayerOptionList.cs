@@ -72,6 +72,27 @@ public static class PlayerOptionList
         Drives = (t, p) => t.Runtime.TextScale = p / 100f,
     };
 
+    /// <summary>How much of the camera's shake and the rifle's kick the player sees, in percent
+    /// (0: the view stays still when the rifle fires).</summary>
+    public static readonly OptionDeclaration ScreenShake = new()
+    {
+        Key = "ScreenShake",
+        Default = 100,
+        Steps = [0, 25, 50, 75, 100],
+        Label = p => "SHAKE AND KICK: " + p.ToString(CultureInfo.InvariantCulture) + "%",
+        Drives = (t, p) => t.Runtime.Comfort.ShakeScale = p / 100f,
+    };
+
+    /// <summary>1: muzzle flashes and the bright cores of blasts are drawn dimmed.</summary>
+    public static readonly OptionDeclaration ReduceFlashes = new()
+    {
+        Key = "ReduceFlashes",
+        Default = 0,
+        Steps = [0, 1],
+        Label = on => on != 0 ? "REDUCE FLASHES: ON" : "REDUCE FLASHES: OFF",
+        Drives = (t, on) => t.Runtime.Comfort.ReduceFlashes = on != 0,
+    };
+
     /// <summary>The options in the menu's order.</summary>
-    public static readonly IReadOnlyList<OptionDeclaration> All = [AimSensitivity, InvertAim, SoundVolume, FrameCap, ShowFrameRate, TextSize];
+    public static readonly IReadOnlyList<OptionDeclaration> All = [AimSensitivity, InvertAim, SoundVolume, FrameCap, ShowFrameRate, TextSize, ScreenShake, ReduceFlashes];
 }

@@ -57,6 +57,7 @@ internal static class SnipingEffects
         core.StartSize = 3.4f;
         core.EndSize = 4.6f;
         core.StartColor = new Color(1f, 0.98f, 0.85f, 1f);
+        core.IsFlash = true;
         core.EndColor = new Color(1f, 0.8f, 0.4f, 0f);
 
         var fire = EmitterKit.Emitter(root.CreateChild("Fireball"), duration: 0.15f, lifetime: 0.8f, burst: 48, playOnActivate: true);
@@ -101,6 +102,7 @@ internal static class SnipingEffects
         flash.StartSize = 0.55f;
         flash.EndSize = 0.15f;
         flash.StartColor = new Color(1f, 0.97f, 0.75f, 1f);
+        flash.IsFlash = true;
         flash.StartColorAlt = new Color(1f, 0.75f, 0.3f, 1f);
         flash.EndColor = new Color(1f, 0.6f, 0.2f, 0f);
     });
@@ -130,6 +132,7 @@ internal static class SnipingEffects
         flash.StartSize = 28f;
         flash.EndSize = 44f;
         flash.StartColor = new Color(1f, 1f, 0.95f, 1f);
+        flash.IsFlash = true;
         flash.EndColor = new Color(1f, 0.9f, 0.6f, 0f);
 
         var fireball = EmitterKit.Emitter(root.CreateChild("Fireball"), duration: 0.3f, lifetime: 1.5f, burst: 44, playOnActivate: true);

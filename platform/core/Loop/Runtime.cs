@@ -92,6 +92,16 @@ public sealed class Runtime
     /// <summary>The player's aim sensitivity and inversion, which the game's aim reads.</summary>
     public InputTuning InputTuning { get; } = new();
 
+    /// <summary>The player's comfort settings (shake, flashes), which the game and the renderer read.</summary>
+    public ComfortSettings Comfort { get; } = new();
+
+    /// <summary>Asked after each frame the player plays: while it answers true (the game's "skip
+    /// this" held), further frames run at once with the same frame time, undrawn but recorded as
+    /// any other, up to <see cref="MaxFastForwardFrames"/> in one shown frame.</summary>
+    public Func<Runtime, bool>? FastForward { get; set; }
+
+    public const int MaxFastForwardFrames = 30;
+
     /// <summary>The player's text size, a factor on every label and menu text (1, 1.25, 1.5):
     /// text grows by it as far as its rectangle has room.</summary>
     public float TextScale { get; set; } = 1f;
@@ -198,8 +208,28 @@ public sealed class Runtime
         }
 
         if (Recorder.Recording) Recorder.RecordFrame(realDeltaSeconds, Input, Screen);
-        RunGameFrame(s, realDeltaSeconds, draw: true);
+        bool skipping = FastForward?.Invoke(this) == true;
+        RunGameFrame(s, realDeltaSeconds, draw: !skipping);
+        for (int i = 1; skipping && i < MaxFastForwardFrames && pendingSceneLoad is null && FastForward?.Invoke(this) == true; i++)
+        {
+            RepeatInput();
+            if (Recorder.Recording) Recorder.RecordFrame(realDeltaSeconds, Input, Screen);
+            RunGameFrame(s, realDeltaSeconds, draw: false);
+        }
+        // The window shows the last frame run.
+        if (skipping) Renderer?.Draw(s);
         LoadPendingScene();
+    }
+
+    /// <summary>The input of a frame run again at once: what is held stays held; what went down
+    /// or up did so in the frame before.</summary>
+    private void RepeatInput()
+    {
+        Input.TakeKeyPresses();
+        Input.PrimaryDown = false;
+        Input.PrimaryUp = false;
+        Input.SecondaryDown = false;
+        MouseTouchBridge.Apply(Input);
     }
 
     private void RunGameFrame(Scene s, float realDeltaSeconds, bool draw)

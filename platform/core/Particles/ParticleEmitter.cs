@@ -74,6 +74,10 @@ public sealed class ParticleEmitter : Component, IActivationListener
     /// <summary>Capacity of the particle array, taken when the emitter is created or played.</summary>
     public int MaxParticles { get; set; } = 256;
 
+    /// <summary>A bright flash (a muzzle's, a blast's core): drawn dimmed when the player asks for
+    /// fewer flashes (<see cref="ComfortSettings.ReduceFlashes"/>). Only the drawing changes.</summary>
+    public bool IsFlash { get; set; }
+
     /// <summary>The seed of the emitter's own random sequence; none draws one from the runtime's
     /// generator when the emitter first needs it.</summary>
     public int? Seed { get; set; }

@@ -33,6 +33,7 @@ public sealed class DesktopInput : IInputSource, IDisposable
     private readonly RawButtonEvents? rawButtons = RawButtonEvents.TryOpen();
     private bool primaryHeld;
     private bool primaryCalledOff;
+    private bool wasFocused = true;
 
     /// <summary>Whether clicks shorter than a frame are seen (the X server's raw events could be read).</summary>
     public bool SeesShortClicks => rawButtons is not null;
@@ -42,18 +43,22 @@ public sealed class DesktopInput : IInputSource, IDisposable
         ArgumentNullException.ThrowIfNull(state);
         ArgumentNullException.ThrowIfNull(screen);
         bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
-        PollPointer(state, screen, focused);
+        // Only a window that had the focus can lose it: one that never had it (no window manager
+        // gave it) still takes the pointer as ever.
+        bool lostFocus = wasFocused && !focused;
+        wasFocused = focused;
+        PollPointer(state, screen, lostFocus);
 
         presses.Read();
         state.BeginKeys();
         foreach (var (key, raylibKey) in Keys)
         {
-            if (!focused && state.IsKeyHeld(key)) state.LetGoQuietly(key);
+            if (lostFocus && state.IsKeyHeld(key)) state.LetGoQuietly(key);
             else state.SetKey(key, Raylib.IsKeyDown(raylibKey) || presses.WentDown(raylibKey));
         }
         var (f12Held, f12Pressed) = ScreenshotKey.Read(presses);
-        state.SetKey(Key.F12, f12Held && focused, f12Pressed);
-        state.SetKey(Key.Shift, focused && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)));
+        state.SetKey(Key.F12, f12Held, f12Pressed);
+        state.SetKey(Key.Shift, Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
         PadReading.Read().Apply(state);
         var axes = state.ArrowKeyAxes();
         state.Horizontal = axes.X;
@@ -61,7 +66,7 @@ public sealed class DesktopInput : IInputSource, IDisposable
         MouseTouchBridge.Apply(state);
     }
 
-    private void PollPointer(InputState state, Screen screen, bool focused)
+    private void PollPointer(InputState state, Screen screen, bool lostFocus)
     {
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         missedClicks.BeginFrame();
@@ -69,10 +74,10 @@ public sealed class DesktopInput : IInputSource, IDisposable
         bool tap = missedClicks.Resolve(
             Raylib.IsMouseButtonPressed(MouseButton.Left),
             down || Raylib.IsMouseButtonReleased(MouseButton.Left),
-            focused && Raylib.IsCursorOnScreen());
+            !Raylib.IsWindowMinimized() && Raylib.IsCursorOnScreen());
 
         bool held = (down || tap) && !primaryCalledOff;
-        bool callOff = primaryHeld && !focused;
+        bool callOff = primaryHeld && lostFocus;
         if (callOff)
         {
             held = false;

@@ -4,7 +4,7 @@ namespace Scopesmith.Desktop;
 /// the top left), centred and scaled with the window. Reused from frame to frame.</summary>
 public sealed class PauseMenuLayout
 {
-    public const int MaxItems = 7;
+    public const int MaxItems = 12;
 
     private const float PanelWidth = 400f;
     private const float Padding = 30f;
