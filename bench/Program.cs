@@ -9,6 +9,7 @@ internal static class Program
     // dotnet run --project bench -c Release -- physics-step [steps]    (step time percentiles)
     // dotnet run --project bench -c Release -- physics-hash [steps]    (pose digest, to compare runs)
     // dotnet run --project bench -c Release -- desktop-fps             (window frame rate under Xvfb)
+    // dotnet run --project bench -c Release -- idle-cpu [seconds] [pairs]   (a core's share at the board, paused, unfocused, beside a clearing window)
     // dotnet run --project bench -c Release -- harness [--window] [--frames N] [--only TEXT]   (the real scene's frame times)
     // dotnet run --project bench -c Release -- harness --startup     (first frame: native and dotnet builds beside a minimal raylib window)
     // dotnet run --project bench -c Release -- sniping-frames [frames]  (real levels headless: p50/p99, bytes a frame)
@@ -30,6 +31,7 @@ internal static class Program
             case "physics-step": Physics.PhysicsStepPercentiles.Run(rest); break;
             case "physics-hash": Physics.PhysicsRepeatability.Run(rest); break;
             case "desktop-fps": Environment.ExitCode = Desktop.DesktopFpsBench.Run(rest); break;
+            case "idle-cpu": Environment.ExitCode = Desktop.IdleCpuBench.Run(rest); break;
             case "harness": Harness.HarnessCommand.Run(rest); break;
             case "sniping-frames": Sniping.SnipingLevelFrames.RunHeadless(rest); break;
             case "sniping-window": Sniping.SnipingLevelFrames.RunWindow(rest); break;

@@ -20,8 +20,8 @@ public readonly record struct MoodLook(
 /// <summary>
 /// The sniping level's moods, and how a level is dressed in its own. Noon is the game's
 /// original look: the scene is built in it, and a noon level changes nothing. The others keep
-/// the olive soldiers readable against the sand: every mood leaves a soldier at least as far
-/// from the ground in brightness as a third of noon's gap (the window tests measure it).
+/// the olive soldiers readable against the sand: in every mood each soldier differs from the
+/// ground behind him by a colour difference of at least 10 ΔE (a window test measures it).
 /// </summary>
 public static class SnipingMoods
 {
@@ -39,7 +39,7 @@ public static class SnipingMoods
         [LevelMood.Dusk] = new(Color.FromHex("#c9a28a"), 0.0040f, new Vector3(32f, 8f, 0f),
             Color.FromHex("#ffaa72"), 1.2f, new Color(0.46f, 0.40f, 0.50f), Color.FromHex("#bc9582"), new Color(1f, 0.93f, 0.86f)),
         // A dust haze: thick pale air and a sun that barely casts, the light from everywhere.
-        [LevelMood.Haze] = new(Color.FromHex("#cdcac2"), 0.0049f, new Vector3(64f, -40f, 0f),
+        [LevelMood.Haze] = new(Color.FromHex("#cdcac2"), 0.0046f, new Vector3(64f, -40f, 0f),
             Color.FromHex("#efe9dc"), 0.72f, new Color(0.68f, 0.67f, 0.65f), Color.FromHex("#cdcac2"), new Color(0.95f, 0.95f, 0.95f)),
     };
 

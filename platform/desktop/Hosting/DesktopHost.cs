@@ -152,7 +152,8 @@ public sealed class DesktopHost : IDisposable
     public event Action<DesktopHost>? FrameEnded;
 
     /// <summary>Asked before every frame; when it answers true nothing runs or is drawn in
-    /// that turn of the loop (a minimised window): only the window's events are read.</summary>
+    /// that turn of the loop (a minimised window): only the window's events are read, at
+    /// <see cref="IdleRate.FramesPerSecond"/> turns a second.</summary>
     public Func<bool>? SkipFrame { get; set; }
 
     /// <summary>Shows the window (from the task bar, when it was minimised) and asks the window
@@ -173,6 +174,13 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The frame rate the loop holds (0: as fast as it can): the player's cap, else the
     /// game's target rate, else the default.</summary>
     public int FrameRateCap => PlayerFrameCap ?? (Runtime.Screen.TargetFrameRate > 0 ? Runtime.Screen.TargetFrameRate : defaultFrameRate);
+
+    /// <summary>Whether the window has the keyboard's focus (replaceable for measurements).</summary>
+    public Func<bool> HasFocus { get; set; } = () => Raylib.IsWindowFocused();
+
+    /// <summary>The frame rate the loop holds now: <see cref="FrameRateCap"/> in play, at most
+    /// <see cref="IdleRate.FramesPerSecond"/> while the game is paused or the window has no focus.</summary>
+    public int PacedFrameRate => Uncapped ? 0 : IdleRate.Choose(FrameRateCap, Runtime.Paused, HasFocus(), minimized: false);
 
     /// <summary>Runs frames until the window is closed or <see cref="RequestClose"/> is called.</summary>
     public void Run()
@@ -214,6 +222,7 @@ public sealed class DesktopHost : IDisposable
         {
             Raylib.PollInputEvents();
             frameClock.Restart();
+            pacer.Wait(IdleRate.FramesPerSecond);
             return;
         }
         float dt = frameClock.IsRunning ? (float)frameClock.Elapsed.TotalSeconds : 1f / (FrameRateCap > 0 ? FrameRateCap : defaultFrameRate);
@@ -233,7 +242,7 @@ public sealed class DesktopHost : IDisposable
         FrameEnded?.Invoke(this);
         if (Frames == 1) Sound?.OpenDevice();
         Sound?.Update();
-        pacer.Wait(Uncapped ? 0 : FrameRateCap);
+        pacer.Wait(PacedFrameRate);
     }
 
     private void UpdateScreen()

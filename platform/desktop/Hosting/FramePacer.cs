@@ -2,8 +2,9 @@ using System.Diagnostics;
 
 namespace Scopesmith.Desktop;
 
-/// <summary>Keeps frames from starting faster than a target rate: sleeps most of the spare
-/// time, then spins the last moment for an even cadence.</summary>
+/// <summary>Keeps frames from starting faster than a target rate by sleeping the spare time.
+/// The next start is kept on an absolute schedule, so a sleep that wakes a little early or late
+/// moves that one frame only, never the cadence; nothing spins.</summary>
 internal sealed class FramePacer
 {
     private readonly Stopwatch clock = Stopwatch.StartNew();
@@ -19,8 +20,7 @@ internal sealed class FramePacer
         nextFrameAt += period;
         // Fallen behind by more than a frame: start the cadence afresh rather than rushing.
         if (nextFrameAt < now - period) nextFrameAt = now;
-        double spare = nextFrameAt - now;
-        if (spare > 0.002) Thread.Sleep(TimeSpan.FromSeconds(spare - 0.0015));
-        while (clock.Elapsed.TotalSeconds < nextFrameAt) Thread.SpinWait(64);
+        int sleepMs = (int)Math.Round((nextFrameAt - now) * 1000.0);
+        if (sleepMs > 0) Thread.Sleep(sleepMs);
     }
 }

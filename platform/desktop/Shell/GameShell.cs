@@ -8,13 +8,11 @@ namespace Scopesmith.Desktop;
 /// The shell in the window: the <see cref="ShellController"/>'s logic drawn with raylib over
 /// each frame (pause menu, corner buttons, debug overlay with the scene's gizmos, toast), the
 /// window's icon and fullscreen switch, screenshots into the pictures folder, the sound player
-/// held while the game is paused, and an idle loop while the window is minimised.
+/// held while the game is paused, and no frames while the window is minimised (the host's loop
+/// then only reads the window's events, a few times a second).
 /// </summary>
 public sealed class GameShell : IShellWindow, IDisposable
 {
-    /// <summary>How long the loop sleeps per turn while the window is minimised.</summary>
-    public const int MinimizedSleepMilliseconds = 100;
-
     private readonly DesktopHost host;
     private readonly FontAtlas font;
     private readonly List<OverlaySphere> gizmos = new();
@@ -102,7 +100,6 @@ public sealed class GameShell : IShellWindow, IDisposable
             Controller.Minimized = minimized;
             if (host.Runtime.Audio is RaylibSoundPlayer player) player.Paused = host.Runtime.Paused;
         }
-        if (minimized) Thread.Sleep(MinimizedSleepMilliseconds);
         return minimized;
     }
 

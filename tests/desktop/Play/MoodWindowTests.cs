@@ -6,7 +6,7 @@ using Xunit.Abstractions;
 namespace Scopesmith.Desktop.Tests.Play;
 
 /// <summary>
-/// Each level template in each mood, as the scope first sees it: the soldiers stay readable
+/// Levels of both maps in each mood, as the scope first sees them: the soldiers stay readable
 /// against the ground. Each patch of soldier pixels keeps a contrast with the ground behind it
 /// of at least <see cref="LeastDifference"/>, and every mood shows about as many soldier pixels
 /// as noon does (a soldier lost in the haze would leave none).

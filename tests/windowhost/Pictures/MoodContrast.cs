@@ -6,18 +6,21 @@ using static Scopesmith.TestSupport.ScenarioKit;
 namespace Scopesmith.WindowHost.Pictures;
 
 /// <summary>
-/// "mood-contrast": each level template in each mood as the scope first sees it, twice: as it
+/// "mood-contrast": levels of both maps in each mood as the scope first sees them, twice: as it
 /// is (mood-LEVEL-MOOD.png) and with its soldiers hidden (mood-LEVEL-MOOD-bare.png), the game
 /// paused between the two so that nothing else moves (the sniper in the corner is left out of both). The pixels that differ are the soldiers,
 /// and the bare picture shows the ground behind them: a test compares the two.
 /// </summary>
 internal static class MoodContrast
 {
-    // A level-3 rifle (range level 1) gets the outpost, a level-6 one (range level 4) the depot.
+    // Each map's first level and a later one with many men, with the rifle a merging player
+    // holds there (a level-2 to 5 rifle gets the outpost, a level-6 to 10 one the depot).
     public static IReadOnlyList<(string Name, Progress Level)> Levels { get; } =
     [
-        ("outpost", new([3, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], 2, 0)),
-        ("depot", new([6, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], 5, 0)),
+        ("outpost-1", new([2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], 1, 0, LevelsPlayed: 0)),
+        ("outpost-9", new([5, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], 4, 0, LevelsPlayed: 8)),
+        ("depot-1", new([6, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], 5, 0, LevelsPlayed: 0)),
+        ("depot-79", new([9, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], 8, 0, LevelsPlayed: 78)),
     ];
 
     public static string File(string level, LevelMood mood, bool bare) =>
