@@ -6,8 +6,10 @@ using Scopesmith.Platform;
 namespace Scopesmith.Scenario.Tests.Keys;
 
 /// <summary>A player who shoots with the keys only: Space held zooms, the arrow keys turn the
-/// scope a frame at a time toward the target, letting Space go fires.</summary>
-internal sealed class KeyShooter(HeadlessHost host)
+/// scope a frame at a time toward the target, letting Space go fires. With
+/// <paramref name="pad"/> the same player with a gamepad alone: A held zooms, the left stick
+/// pushed all the way turns, letting A go fires.</summary>
+internal sealed class KeyShooter(HeadlessHost host, bool pad = false)
 {
     private static readonly Key[] ArrowKeys = { Key.Left, Key.Right, Key.Up, Key.Down };
 
@@ -38,9 +40,9 @@ internal sealed class KeyShooter(HeadlessHost host)
 
     private void Shoot(Func<Vector3> point, Func<bool> onTarget, string name)
     {
-        host.Input.HoldKey(Key.Space);
+        HoldFire(true);
         host.Step();
-        Assert.True(Scoped, "Space zooms");
+        Assert.True(Scoped, pad ? "A zooms" : "Space zooms");
         // A frame of an arrow key turns the scope by its rate times the frame time; within
         // half of that the keys rest and a walking soldier comes into the line by himself.
         float rest = Scope.rotSpeed * host.FrameTime * 0.55f;
@@ -53,17 +55,37 @@ internal sealed class KeyShooter(HeadlessHost host)
             Hold(Key.Up, error.X < -rest);
             host.Step();
         }
-        foreach (var k in ArrowKeys) host.Input.ReleaseKey(k);
-        Assert.True(onTarget(), $"the arrow keys did not bring the aim onto {name}: off by {AimToward(point()) - Aim()}");
-        host.Input.ReleaseKey(Key.Space);
+        foreach (var k in ArrowKeys) Hold(k, false);
+        Assert.True(onTarget(), $"the {(pad ? "stick" : "arrow keys")} did not bring the aim onto {name}: off by {AimToward(point()) - Aim()}");
+        HoldFire(false);
         host.Step();
         Assert.False(Scoped);
     }
 
+    private void HoldFire(bool held)
+    {
+        if (pad && held) host.Input.HoldPadButton(PadButton.A);
+        else if (pad) host.Input.ReleasePadButton(PadButton.A);
+        else if (held) host.Input.HoldKey(Key.Space);
+        else host.Input.ReleaseKey(Key.Space);
+    }
+
+    /// <summary>An arrow key, or the stick pushed all the way that way (axes of the stick add up).</summary>
     private void Hold(Key key, bool held)
     {
-        if (held) host.Input.HoldKey(key);
-        else host.Input.ReleaseKey(key);
+        if (!pad)
+        {
+            if (held) host.Input.HoldKey(key);
+            else host.Input.ReleaseKey(key);
+            return;
+        }
+        var axis = key switch { Key.Right => Vector2.UnitX, Key.Left => -Vector2.UnitX, Key.Up => Vector2.UnitY, _ => -Vector2.UnitY };
+        var stick = host.Input.LeftStick;
+        // Clear this direction's own part, then push it if held.
+        if (axis.X != 0f && MathF.Sign(stick.X) == MathF.Sign(axis.X)) stick.X = 0f;
+        if (axis.Y != 0f && MathF.Sign(stick.Y) == MathF.Sign(axis.Y)) stick.Y = 0f;
+        if (held) stick += axis;
+        host.Input.LeftStick = stick;
     }
 
     public List<Destructible> Props()
