@@ -52,6 +52,60 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void A_level_far_into_the_campaign_replays_its_own_layout()
+    {
+        ReplayRecording recording;
+        List<string> roster;
+        // Level 57 of the depot with a level-8 rifle; the replay's host starts at level 1.
+        using (var s = ShotScene.AtLevel(8, 57))
+        {
+            roster = s.Roster.Select(e => e.SceneObject.Name).ToList();
+            Assert.True(ScriptedShooters.Play(s, ScriptedShooters.Precise).Won);
+            recording = LevelReplays.Current!.Last!;
+        }
+        Assert.Contains(recording.StartSettings, r => r.Key == SettingsKeys.LevelsWon.Name && r.IntValue == 56);
+        var (replays, host) = Replay(recording);
+        Assert.True(replays.LastWatchMatched, replays.LastWatchSummary);
+        Assert.Equal(57, LevelBrief.current?.number);
+        var replayed = new List<EnemyController>();
+        host.Scene.FindComponents(replayed, includeInactive: true);
+        Assert.Equal(roster.Order(StringComparer.Ordinal), replayed.Where(e => e.SceneObject.ActiveSelf).Select(e => e.SceneObject.Name).Order(StringComparer.Ordinal));
+        Assert.Empty(host.Errors);
+        GameManager.gameState = GameState.Merge;
+    }
+
+    [Fact]
+    public void A_recording_from_before_the_campaign_is_refused_with_its_reason()
+    {
+        var made = Recorded(2);
+        // As a recording made before the count of wins was kept: its start settings lack it.
+        var old = new ReplayRecording
+        {
+            GameVersion = made.GameVersion,
+            Processor = made.Processor,
+            Seed = made.Seed,
+            PhysicsMultiThreaded = made.PhysicsMultiThreaded,
+            StartSettings = made.StartSettings.Where(r => r.Key != SettingsKeys.LevelsWon.Name).ToList(),
+            TouchMemoryPosition = made.TouchMemoryPosition,
+            TouchMemoryTracking = made.TouchMemoryTracking,
+            FrameCount = made.FrameCount,
+            AimSensitivity = made.AimSensitivity,
+            InvertVerticalAim = made.InvertVerticalAim,
+            Clock = made.Clock,
+            Frames = made.Frames,
+            Summary = made.Summary,
+        };
+        Assert.Contains("before levels were laid out by the campaign", LevelReplays.Refusal(old), StringComparison.Ordinal);
+        Assert.Null(LevelReplays.Refusal(made));
+
+        var host = new HeadlessHost(seed: 5);
+        GameContent.Install(host.Runtime);
+        Assert.False(LevelReplays.Current!.Watch(old));
+        Assert.Contains(host.Errors, e => e.Contains("The replay cannot be played", StringComparison.Ordinal));
+        GameManager.gameState = GameState.Merge;
+    }
+
+    [Fact]
     public void A_level_paused_in_the_middle_of_an_aim_replays_to_the_same_end()
     {
         ReplayRecording recording;
