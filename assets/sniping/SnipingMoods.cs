@@ -20,8 +20,8 @@ public readonly record struct MoodLook(
 /// <summary>
 /// The sniping level's moods, and how a level is dressed in its own. Noon is the game's
 /// original look: the scene is built in it, and a noon level changes nothing. The others keep
-/// the olive soldiers readable against the sand: every mood leaves a soldier at least as far
-/// from the ground in brightness as a third of noon's gap (the window tests measure it).
+/// the olive soldiers readable against the sand: in every mood each soldier differs from the
+/// ground behind him by a colour difference of at least 10 ΔE (a window test measures it).
 /// </summary>
 public static class SnipingMoods
 {

@@ -87,9 +87,9 @@ public sealed class LevelStarsTests
     }
 
     [Fact]
-    public void Stars_pay_nothing_a_level_with_none_pays_as_one_with_three()
+    public void Stars_pay_nothing_and_stop_nothing_a_level_with_none_counts_as_one_with_three()
     {
-        double Reward(bool withStars)
+        (double Reward, int Next) Play(bool withStars)
         {
             using var s = ShotScene.AtLevel(6, CampaignMap.Real.FirstLevelWithWarheadKills(6, LevelFeats.BigBlastKills));
             if (!withStars) { s.Scope.shotAvailable = 0; s.Soldiers()[0].Shoot(); }
@@ -100,9 +100,13 @@ public sealed class LevelStarsTests
             s.Host.StepSeconds(4f);
             Assert.True(s.Game.levelComp!.ActiveSelf);
             Assert.Equal(withStars ? 3 : 0, s.Scope.Feats.stars);
-            return s.Game.totalCashVal - before;
+            return (s.Game.totalCashVal - before, CampaignProgress.LevelNumber(s.Host.Settings));
         }
-        Assert.Equal(Reward(withStars: false), Reward(withStars: true));
+        var none = Play(withStars: false);
+        var three = Play(withStars: true);
+        Assert.Equal(none, three);
+        // Both move the campaign on to the next level.
+        Assert.Equal(CampaignMap.Real.FirstLevelWithWarheadKills(6, LevelFeats.BigBlastKills) + 1, none.Next);
     }
 
     [Fact]
