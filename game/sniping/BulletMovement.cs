@@ -100,32 +100,36 @@ public sealed class BulletMovement : Component
             if (camFollow)
             {
                 StopFilming();
-                if (slowMo) PutCameraBehindScope();
-                else des.nuclearPRS.SetPRS(Scene.Render.MainCamera!.Transform);
+                if (!slowMo) des.nuclearPRS.SetPRS(Scene.Render.MainCamera!.Transform);
             }
             var scope = ScopeController.instance;
             int soldiersBefore = scope.EnemiesLeft;
             StartSequence(des.Kill(desPos, 0f, 0f, 0f));
             scope.ReportHit(scope.EnemiesLeft < soldiersBefore ? HitKind.Kill : HitKind.Hit);
-            if (camFollow) ScopeController.instance.ResumeAfterFilmedShot(watchBlast: !slowMo);
+            if (camFollow)
+            {
+                // The blast's own watch pose, or a moment on the impact before the scope.
+                if (slowMo) scope.HoldOnImpact(desPos, desPos - startPos);
+                else scope.ResumeAfterFilmedShot(watchBlast: true);
+            }
         }
         else if (enemyCon is not null && enemyCon.Exists)
         {
-            if (camFollow)
-            {
-                StopFilming();
-                if (GameManager.instance.slowMo) PutCameraBehindScope();
-            }
+            if (camFollow) StopFilming();
             bool wasAlive = !enemyCon.killed;
             enemyCon.Damage(fireRate, desPos);
             if (wasAlive) ScopeController.instance.ReportHit(enemyCon.killed ? HitKind.Kill : HitKind.Hit);
-            if (camFollow) ScopeController.instance.ResumeAfterFilmedShot(watchBlast: false);
+            if (camFollow)
+            {
+                if (GameManager.instance.slowMo) ScopeController.instance.HoldOnImpact(desPos, desPos - startPos);
+                else ScopeController.instance.ResumeAfterFilmedShot(watchBlast: false);
+            }
         }
         else if (camFollow)
         {
             // Nothing left to hit: time and the camera still go back to the scope.
             StopFilming();
-            PutCameraBehindScope();
+            PutCameraBehindScope(Scene);
             ScopeController.instance.ResumeAfterFilmedShot(watchBlast: false);
         }
     }
@@ -146,9 +150,9 @@ public sealed class BulletMovement : Component
     }
 
     /// <summary>The camera goes back under the scope pivot, 8 units behind it, along the aim.</summary>
-    private void PutCameraBehindScope()
+    internal static void PutCameraBehindScope(Scene scene)
     {
         ScopeController.instance.SetCamInitialPos();
-        Scene.Render.MainCamera!.Transform.LocalPosition = BehindScope;
+        scene.Render.MainCamera!.Transform.LocalPosition = BehindScope;
     }
 }

@@ -95,14 +95,16 @@ public sealed partial class ScopeController
     private Vector3 GetSniperPt() => Transform.Position;
 
     /// <summary>The recoil kick: the camera pitches along the curve for half a second, as far as
-    /// the player's shake setting lets it (none at 0: the view stays still).</summary>
+    /// the player's shake setting lets it (none at 0: the view stays still), while it looks
+    /// through the scope (not while it films the round or watches its impact).</summary>
     private IEnumerator ShakeCam()
     {
         float t = 0f;
         do
         {
             t = Math.Clamp(t + 2f * Time.DeltaTime, 0f, 1f);
-            scopeCam.LocalEulerAngles = new Vector3(shootCurve.Evaluate(t) * shakeAmp * Runtime.Comfort.ShakeScale, 0f, 0f);
+            if (scopeCam.Parent == Transform)
+                scopeCam.LocalEulerAngles = new Vector3(shootCurve.Evaluate(t) * shakeAmp * Runtime.Comfort.ShakeScale, 0f, 0f);
             yield return Wait.EndOfFrame;
         }
         while (t < 1f);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Scopesmith.Platform;
 
 namespace Scopesmith.Game;
@@ -43,6 +44,37 @@ public sealed partial class ScopeController
     /// <summary>Called by a filmed bullet once it has handed the camera back. While soldiers and
     /// shots remain and no result has started, the scope's controls and the sniping panel come
     /// back (after the blast has been watched, when the camera was left at a prop's viewing pose).</summary>
+    /// <summary>How long the filmed shot's camera stays on the impact, at normal speed, before the
+    /// view goes back behind the scope: long enough to see the hit land.</summary>
+    public const float ImpactHoldSeconds = 0.6f;
+
+    /// <summary>How far back along the round's flight, and how far up, the camera watches the
+    /// impact from while it holds on it.</summary>
+    private const float ImpactWatchDistance = 7f;
+    private const float ImpactWatchHeight = 1.2f;
+
+    /// <summary>The filmed round has landed at <paramref name="impact"/>, flying along
+    /// <paramref name="flight"/>: the camera watches the spot from a few metres back along the
+    /// flight for <see cref="ImpactHoldSeconds"/>, then goes back behind the scope and the aim
+    /// resumes. (The bullet camera ends right at the round, too close to show the hit.)</summary>
+    internal void HoldOnImpact(Vector3 impact, Vector3 flight)
+    {
+        var cam = Scene.Render.MainCamera!.Transform;
+        var along = flight.LengthSquared() > 1e-8f ? Vector3.Normalize(flight) : cam.Forward;
+        var from = impact - along * ImpactWatchDistance + Vector3.UnitY * ImpactWatchHeight;
+        cam.SetParent(null, keepWorldPose: true);
+        cam.Position = from;
+        cam.Rotation = Rotations.LookRotation(impact - from, Vector3.UnitY);
+        StartSequence(HoldThenResume());
+    }
+
+    private IEnumerator HoldThenResume()
+    {
+        yield return Wait.Seconds(ImpactHoldSeconds);
+        BulletMovement.PutCameraBehindScope(Scene);
+        ResumeAfterFilmedShot(watchBlast: false);
+    }
+
     internal void ResumeAfterFilmedShot(bool watchBlast)
     {
         if (watchBlast) StartSequence(ResumeAfterBlast());

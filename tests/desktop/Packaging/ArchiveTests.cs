@@ -112,6 +112,20 @@ public sealed class ArchiveTests(ArchiveFixture archives) : IClassFixture<Archiv
         Assert.True(entries[top + "Scopesmith.app/Contents/MacOS/Scopesmith"].Executable, "the game is not marked executable");
     }
 
+    [Fact]
+    public void The_readmes_name_the_macos_version_the_bundle_needs()
+    {
+        Assert.True(archives.ExitCode == 0, archives.Output);
+        using var zip = ZipFile.OpenRead(archives.Archive("osx-arm64"));
+        string top = $"scopesmith-{archives.Version}-osx-arm64/";
+        string Text(string entry) { using var r = new StreamReader(zip.GetEntry(top + entry)!.Open()); return r.ReadToEnd(); }
+        var minimum = System.Text.RegularExpressions.Regex.Match(Text("Scopesmith.app/Contents/Info.plist"), @"<key>LSMinimumSystemVersion</key>\s*<string>([^<]+)</string>").Groups[1].Value;
+        string major = minimum.Split('.')[0];
+
+        Assert.Contains($"macOS {minimum} or newer", Text("README.txt"));
+        Assert.Contains($"macOS {major} or newer", File.ReadAllText(Path.Combine(archives.Repo, "README.md")));
+    }
+
     public static TheoryData<string, string, string> BundleFaults => new()
     {
         // a byte of raylib's code changed after signing

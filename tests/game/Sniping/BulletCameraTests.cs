@@ -57,21 +57,26 @@ public sealed class BulletCameraTests
     }
 
     [Fact]
-    public void On_impact_with_slow_motion_time_returns_the_camera_goes_8_behind_the_pivot_and_the_soldier_takes_damage()
+    public void On_impact_with_slow_motion_time_returns_the_camera_holds_on_the_hit_then_goes_8_behind_the_pivot_and_the_soldier_takes_damage()
     {
         using var f = SlowMoAtSoldier();
         var soldier = f.Soldiers()[0];
-        f.Shoot();
+        var bullet = f.Shoot()!;
+        var impact = bullet.desPos;
         f.Step(FilmedFrames - 1);
         Assert.Equal(500f, soldier.health);
         f.Step(); // the frame of impact
         Assert.Equal(1f, f.Host.Runtime.Clock.TimeScale);
         Assert.Equal(380f, soldier.health);
         Assert.False(f.Rig.Enabled);
-        Assert.Same(f.Scope.Transform, f.MainCam.Parent);
+        // The camera watches the hit from back along the flight, then goes behind the pivot.
+        Assert.Null(f.MainCam.Parent);
+        Assert.True(Vector3.Dot(f.MainCam.Forward, Vector3.Normalize(impact - f.MainCam.Position)) > 0.999f, "the held camera does not look at the hit");
+        f.Host.StepSeconds(ScopeController.ImpactHoldSeconds - 0.05f);
+        Assert.Null(f.MainCam.Parent);
+        f.StepUntil(() => f.MainCam.Parent == f.Scope.Transform);
         Assert.Equal(new Vector3(0f, 0f, -8f), f.MainCam.LocalPosition);
-        // Looking along the aim again, give or take the last of the recoil kick (still running:
-        // it lasts 0.5 s of game time, the filmed flight 0.4 s).
+        // Looking along the aim again (the recoil kick, 0.5 s of game time, has run out).
         float off = MathF.Acos(Math.Clamp(Vector3.Dot(f.Scope.Transform.Forward, f.MainCam.Forward), -1f, 1f)) * Rotations.RadToDeg;
         Assert.True(off < 2f, $"{off} degrees off the aim");
         Assert.Empty(f.Host.Errors);
@@ -83,6 +88,8 @@ public sealed class BulletCameraTests
         using var f = SlowMoAtSoldier();
         f.Shoot();
         f.StepUntil(() => f.Bullets().Count == 0);
+        Assert.True(f.Scope.lockControls); // while the camera holds on the hit
+        f.Host.StepSeconds(ScopeController.ImpactHoldSeconds + 0.05f);
         Assert.False(f.Scope.lockControls);
         Assert.True(f.Panel.ActiveSelf);
 
@@ -186,7 +193,7 @@ public sealed class BulletCameraTests
         f.Game.slowMo = true;
         f.Shoot();
         f.StepUntil(() => f.Bullets().Count == 0);
-        Assert.Same(f.Scope.Transform, f.MainCam.Parent);
+        f.StepUntil(() => f.MainCam.Parent == f.Scope.Transform);
         Assert.Equal(new Vector3(0f, 0f, -8f), f.MainCam.LocalPosition);
         Assert.False(f.Scope.lockControls);
         Assert.False(f.Props()[0].GetComponent<BoxCollider>()!.Enabled);

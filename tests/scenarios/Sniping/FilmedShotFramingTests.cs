@@ -46,10 +46,30 @@ public sealed class FilmedShotFramingTests(ITestOutputHelper output)
         Assert.True(framing.AfterImpact == 1f, $"{film.Target}: the impact in view in {framing.AfterImpact:P0} of the frames after it");
     }
 
-    /// <summary>Loads the level the rifle gets on a headless host and plays the filmed shot.</summary>
-    internal static FilmedShot Film(int rifle, FilmTarget target, float afterSeconds = 2f, int level = 1)
+    /// <summary>The same shots in landscape windows, 16:9 and 21:9: the cameras keep their
+    /// vertical field of view, so the target is framed as in the portrait window, with more of
+    /// the level beside it.</summary>
+    [Theory]
+    [InlineData(5, "Drill Officer", 1280, 720)]
+    [InlineData(6, "Roof Gunner", 1280, 720)]
+    [InlineData(6, "warhead", 2560, 1080)]
+    [InlineData(5, "Tent Guard", 2560, 1080)]
+    public void In_a_landscape_window_the_filmed_shot_frames_its_target_as_in_portrait(int rifle, string target, int width, int height)
     {
-        var host = new HeadlessHost();
+        bool warhead = target == FilmTarget.Warhead.Name;
+        int level = warhead ? 1 : CampaignMap.Real.FirstLevelManning(rifle, target);
+        var aim = warhead ? FilmTarget.Warhead : FilmTarget.LastSoldier(target, true);
+        var wide = Film(rifle, aim, level: level, width: width, height: height).Framing();
+        var portrait = Film(rifle, aim, level: level).Framing();
+        output.WriteLine($"{target} at {width}×{height}: {wide}; portrait: {portrait}");
+        Assert.True(wide.LastQuarter >= 0.8f && wide.LastHalf >= 0.5f && wide.AfterImpact == 1f, $"{target} at {width}×{height}: {wide}");
+        Assert.True(wide.LastQuarter >= portrait.LastQuarter - 0.05f, $"{target}: {wide} framed worse than in portrait ({portrait})");
+    }
+
+    /// <summary>Loads the level the rifle gets on a headless host and plays the filmed shot.</summary>
+    internal static FilmedShot Film(int rifle, FilmTarget target, float afterSeconds = 2f, int level = 1, int width = 540, int height = 960)
+    {
+        var host = new HeadlessHost(width: width, height: height);
         host.Settings.SetInt(SettingsKeys.TopWeapon.Name, rifle - 1);
         CampaignMap.AtLevel(level)(host.Settings);
         GameManager.gameState = GameState.Sniping;

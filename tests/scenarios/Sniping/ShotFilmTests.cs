@@ -110,17 +110,28 @@ public sealed class ShotFilmTests
         Assert.Equal(116f + 264f * lerp, rig.OrbitalAngle, 3);
         Assert.InRange(rig.OrbitalAngle, 247.9f, 249.2f);
 
-        // Impact: normal time, the camera 8 units behind the pivot along the aim, the last soldier down.
+        // Impact: normal time, the last soldier down, and the camera holds on the spot the round
+        // hit, looking at it from a few metres back, for more than half a second of normal time.
+        var impact = filmed.desPos;
         s.StepUntil(() => !filmed.Exists, 3f, "the impact");
+        double landed = s.Time.UnscaledTime;
         Assert.Equal(1f, s.Time.TimeScale);
         Assert.False(rig.Enabled);
-        Assert.Same(scope.Transform, camera.Parent);
-        Assert.Equal(new Vector3(0f, 0f, -8f), camera.LocalPosition);
         Assert.True(last.killed);
         Assert.Empty(s.Roster);
+        while (camera.Parent != scope.Transform)
+        {
+            Assert.True(Vector3.Dot(camera.Forward, Vector3.Normalize(impact - camera.Position)) > 0.999f, "the held camera does not look at the impact");
+            Assert.InRange(Vector3.Distance(camera.Position, impact), 3f, 12f);
+            Assert.True(s.Time.UnscaledTime - landed < 1.0, "the camera never went back behind the scope");
+            s.Host.Step();
+        }
+        Assert.InRange(s.Time.UnscaledTime - landed, 0.5, 1.0); // real seconds
+        // Then 8 units behind the pivot along the aim.
+        Assert.Equal(new Vector3(0f, 0f, -8f), camera.LocalPosition);
 
-        // An ordinary win: the panel a second later, one reward for all the level's soldiers.
-        s.Host.StepSeconds(0.95f);
+        // An ordinary win: the panel a second after the impact, one reward for all the level's soldiers.
+        s.Host.StepSeconds(0.95f - (float)(s.Time.UnscaledTime - landed));
         Assert.False(game.levelComp!.ActiveSelf);
         s.Host.StepSeconds(0.1f);
         Assert.True(game.levelComp.ActiveSelf);

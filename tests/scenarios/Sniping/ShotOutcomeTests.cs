@@ -26,7 +26,9 @@ public sealed class ShotOutcomeTests
 
         Assert.Equal(LevelOne.RiflemanHealth - 100f, guard.health);
         Assert.Equal(1f, s.Time.TimeScale);
-        Assert.Same(scope.Transform, camera.Parent);
+        // The camera holds on the impact a moment, then the scope has it and the controls come back.
+        Assert.True(scope.lockControls);
+        s.StepUntil(() => camera.Parent == scope.Transform, 1f, "the camera back behind the scope");
         Assert.False(scope.lockControls);
         Assert.True(s.Game.snipePanel!.ActiveSelf);
 
@@ -35,7 +37,7 @@ public sealed class ShotOutcomeTests
         Assert.Equal(0.1f, s.Time.TimeScale);
         s.StepUntil(() => !second.Exists, 5f, "the second impact");
         Assert.True(guard.killed);
-        Assert.False(scope.lockControls);
+        s.StepUntil(() => !scope.lockControls, 1f, "the controls back");
         Assert.Equal(1, scope.shotAvailable);
         Assert.Empty(s.Host.Errors);
     }

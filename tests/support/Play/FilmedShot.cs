@@ -26,10 +26,10 @@ public readonly record struct FramedPoint(float Progress, Vector2 Ndc, bool InFr
 
 /// <summary>The share of a flight's frames with the target in view, over its last quarter and
 /// last half, and of the frames after the impact with the impact (and blast) in view.</summary>
-public readonly record struct FilmFraming(float LastQuarter, float LastHalf, float AfterImpact, int FlightFrames)
+public readonly record struct FilmFraming(float LastQuarter, float LastHalf, float AfterImpact, int FlightFrames, float WholeFlight = 0f)
 {
     public override string ToString() =>
-        $"last quarter {LastQuarter:P0}, last half {LastHalf:P0}, after the impact {AfterImpact:P0} ({FlightFrames} frames of flight)";
+        $"target in view over the whole flight {WholeFlight:P0}, its last half {LastHalf:P0}, its last quarter {LastQuarter:P0}; the impact in view after it {AfterImpact:P0} ({FlightFrames} frames of flight)";
 }
 
 /// <summary>
@@ -78,7 +78,7 @@ public sealed class FilmedShot(Runtime runtime, ScriptedInput input, FilmTarget 
             }
             return n == 0 ? 0f : (float)inside / n;
         }
-        return new FilmFraming(Share(Flight.Where(f => f.Progress >= 0.75f)), Share(Flight.Where(f => f.Progress >= 0.5f)), Share(After), Flight.Count);
+        return new FilmFraming(Share(Flight.Where(f => f.Progress >= 0.75f)), Share(Flight.Where(f => f.Progress >= 0.5f)), Share(After), Flight.Count, Share(Flight));
     }
 
     /// <summary>Plays the shot and watches the flight, then <paramref name="afterSeconds"/> of

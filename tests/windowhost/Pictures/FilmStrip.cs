@@ -34,9 +34,12 @@ internal static class FilmStrip
         return (f.File, progress, target);
     }).ToList());
 
-    /// <summary>Where in the shot the four frames are taken: flight progress, then real seconds after the impact.</summary>
+    /// <summary>Where in the shot the four frames are taken: flight progress, then real seconds
+    /// after the impact (a soldier's while the camera holds on the hit, the warhead's as its
+    /// cloud rises).</summary>
     private static readonly float[] FlightMoments = [0.25f, 0.5f, 0.85f];
-    private const float SecondsAfterImpact = 0.8f;
+    private const float SecondsAfterHit = 0.3f;
+    private const float SecondsAfterBlast = 0.8f;
 
     /// <summary>Each frame of the strip is the window scaled by this.</summary>
     private const float FrameScale = 0.5f;
@@ -64,6 +67,7 @@ internal static class FilmStrip
         var shot = new FilmedShot(d.Runtime, d.Input, target);
         int next = 0;
         double landedAt = -1;
+        float after = target.IsWarhead ? SecondsAfterBlast : SecondsAfterHit;
         shot.Drawing += s =>
         {
             if (next >= FlightMoments.Length + 1) return;
@@ -72,7 +76,7 @@ internal static class FilmStrip
             else
             {
                 if (landedAt < 0) landedAt = d.Runtime.Clock.UnscaledTime;
-                take = s.Landed && d.Runtime.Clock.UnscaledTime - landedAt >= SecondsAfterImpact;
+                take = s.Landed && d.Runtime.Clock.UnscaledTime - landedAt >= after;
             }
             if (!take) return;
             string path = $"{stem}-{next}.png";
@@ -80,7 +84,7 @@ internal static class FilmStrip
             paths.Add(path);
             next++;
         };
-        foreach (var f in shot.Play(afterSeconds: SecondsAfterImpact + 0.5f)) yield return f;
+        foreach (var f in shot.Play(afterSeconds: after + 0.5f)) yield return f;
         yield return false; // the last screenshot is written as its frame is drawn
         if (paths.Count != FlightMoments.Length + 1) throw new InvalidOperationException($"{target}: {paths.Count} frames taken");
         framing[0] = shot.Framing();
