@@ -32,6 +32,7 @@ internal static class PictureScripts
         new("campaign", CampaignStrip.Play),
         new("pause", Pause),
         new("markers", Markers),
+        new("shapes", Shapes),
     ];
 
     /// <summary>Scripts that write pictures for the window tests only (or for looking the
@@ -41,6 +42,21 @@ internal static class PictureScripts
         new("mood-contrast", MoodContrast.Play),
         new("campaign-views", CampaignViews.Play),
     ];
+
+    /// <summary>The same game in other window shapes: the depot in a 21:9 window, the board in a
+    /// portrait one; the window goes back to its own size after.</summary>
+    private static IEnumerable<bool> Shapes(PictureWindow w)
+    {
+        var (width, height) = (w.Runtime.Screen.Width, w.Runtime.Screen.Height);
+        foreach (var f in w.Resize(2560, 1080)) yield return f;
+        foreach (var f in Reload(w, GameState.Sniping, StrongRifle)) yield return f;
+        foreach (var f in Seconds(w, 1.5f, false)) yield return f;
+        foreach (var f in w.Take("wide-depot.png")) yield return f;
+        foreach (var f in w.Resize(540, 960)) yield return f;
+        foreach (var f in ScriptedMoments.BoardAtRest.Reach(w)) yield return f;
+        foreach (var f in w.Take("portrait-board.png")) yield return f;
+        foreach (var f in w.Resize(width, height)) yield return f;
+    }
 
     private static IEnumerable<bool> Board(PictureWindow w)
     {
