@@ -58,6 +58,8 @@ internal static class CampaignCommand
         int first = Math.Min(100, levels);
         var keys = rows.Take(first).Select(r => r.Family.site + r.Layout.Describe(r.Family)).ToList();
         Console.WriteLine($"distinct layouts in levels 1-{first}: {keys.Distinct().Count()}; closest repeat: {CampaignTable.ClosestRepeat(keys)} levels apart");
+        var missed = rows.Where(r => !LevelFurnisher.Passes(r.Family, r.Layout, curve.Rifle(r.Rifle).magCapacity)).Select(r => r.Level).ToList();
+        Console.WriteLine($"levels whose seed sequence found no passing layout (the closest kept): {(missed.Count == 0 ? "none" : string.Join(", ", missed))}");
     }
 }
 

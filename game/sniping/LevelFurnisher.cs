@@ -18,7 +18,7 @@ namespace Scopesmith.Game;
 public static class LevelFurnisher
 {
     /// <summary>Candidates tried before the closest one is taken.</summary>
-    public const int Attempts = 48;
+    public const int Attempts = 64;
 
     /// <summary>The level from which the challenge stops growing.</summary>
     public const int FullGrowthLevel = 120;
@@ -29,8 +29,9 @@ public static class LevelFurnisher
     private const int ExtraSoldiers = 2;
 
     /// <summary>Rounds of the magazine a precise player may keep: two in the first ten levels,
-    /// then one on every other level, one from level 30 on.</summary>
-    public static int SpareRounds(int number) => number <= 10 ? 2 : number < 30 ? (number % 2 == 1 ? 2 : 1) : 1;
+    /// then two or one by turns; from level 30 on none, but one on every third level (a level
+    /// that forgives one miss).</summary>
+    public static int SpareRounds(int number) => number <= 10 ? 2 : number < 30 ? (number % 2 == 1 ? 2 : 1) : (number % 3 == 0 ? 1 : 0);
 
     /// <summary>How far the level's challenge has grown: 0 at level 1, 1 from <see cref="FullGrowthLevel"/>.</summary>
     public static float Growth(int number) => Math.Clamp((number - 1) / (float)(FullGrowthLevel - 1), 0f, 1f);
@@ -62,24 +63,56 @@ public static class LevelFurnisher
     {
         number = Math.Max(1, number);
         // Every soldier takes a round at the least: a layout cannot need more than it holds.
-        int target = Math.Clamp(magazine - SpareRounds(number), 1, SoldiersWanted(number, family) + ExtraSoldiers);
-        int low = number >= 30 ? target : Math.Max(1, target - 1);
+        int target = TargetRounds(family, number, magazine);
         LevelLayout? closest = null;
         for (int attempt = 0; attempt < Attempts; attempt++)
         {
-            var candidate = Candidate(family, number, attempt, target, damage, magazine);
+            var candidate = Candidate(family, number, attempt, damage, magazine);
             if (candidate is null) continue;
-            bool enough = candidate.soldiers.Count >= SoldiersWanted(number, family);
-            if (enough && candidate.roundsNeeded >= low && candidate.roundsNeeded <= target) return candidate;
+            if (Passes(family, candidate, magazine)) return candidate;
             if (closest is null || Math.Abs(candidate.roundsNeeded - target) < Math.Abs(closest.roundsNeeded - target)) closest = candidate;
         }
         return closest ?? LoneSentry(family, number, damage, magazine);
     }
 
+    /// <summary>The rounds a level's plan should need with a magazine: all but the level's spare
+    /// ones, never more than its soldiers could need.</summary>
+    private static int TargetRounds(LevelFamily family, int number, int magazine) =>
+        Math.Clamp(magazine - SpareRounds(number), 1, SoldiersWanted(number, family) + ExtraSoldiers);
+
+    /// <summary>Whether a candidate is kept: enough soldiers, two of them beyond the warhead's
+    /// reach, and a precise player needs the level's share of the magazine on it (exactly that
+    /// from level 30, that or one round less before).</summary>
+    internal static bool Passes(LevelFamily family, LevelLayout candidate, int magazine)
+    {
+        int number = candidate.number;
+        int target = TargetRounds(family, number, magazine);
+        int low = number >= 30 ? target : Math.Max(1, target - 1);
+        return candidate.soldiers.Count >= SoldiersWanted(number, family) && candidate.roundsNeeded >= low && candidate.roundsNeeded <= target
+            && BeyondFixedBlast(family, candidate) >= MenBeyondFixedBlast;
+    }
+
+    /// <summary>Men a layout keeps beyond the reach of the map's fixed blast (the depot's
+    /// warhead), so that one round at it never ends the level.</summary>
+    public const int MenBeyondFixedBlast = 2;
+
+    /// <summary>The layout's men standing beyond the fixed prop's blast; all of them when the map
+    /// has no fixed flammable prop.</summary>
+    public static int BeyondFixedBlast(LevelFamily family, LevelLayout layout)
+    {
+        if (family.fixedProp is not { isFlammable: true } blast) return layout.soldiers.Count;
+        var centre = blast.Transform.Position;
+        int beyond = 0;
+        foreach (var m in layout.soldiers)
+            if (Vector3.Distance(family.places[m.place].posts[m.post].position, centre) > blast.explodeRad) beyond++;
+        return beyond;
+    }
+
     /// <summary>One candidate: places in an order the level's growth favours; in each, fuel and
     /// props, then soldiers post by post while the plan stays within the target.</summary>
-    private static LevelLayout? Candidate(LevelFamily family, int number, int attempt, int target, float damage, int magazine)
+    internal static LevelLayout? Candidate(LevelFamily family, int number, int attempt, float damage, int magazine)
     {
+        int target = TargetRounds(family, number, magazine);
         var rng = new LayoutRandom(family.site, number, attempt);
         var mood = number == 1 ? LevelMood.Noon : (LevelMood)rng.Below(4);
         float growth = Growth(number);

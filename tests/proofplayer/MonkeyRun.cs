@@ -18,8 +18,10 @@ public sealed record MonkeyPlan(int Frames, int ModeSwitches)
     /// <summary>Frames a sniping level may last at most before the run counts it as stuck.</summary>
     public int StuckLevelFrames { get; init; } = 9000;
 
-    /// <summary>The run fails when it has not made its mode switches by this many times its frames.</summary>
-    public int FrameAllowance { get; init; } = 4;
+    /// <summary>The run fails when it has not made its mode switches by this many times its frames.
+    /// A lost level's panel offers TRY AGAIN and REPLAY beside the way back, so a random player
+    /// can stay on a level for several tries before it leaves.</summary>
+    public int FrameAllowance { get; init; } = 6;
 
     /// <summary>Frames the player spends on the board before it looks for the way to a level.</summary>
     public (int Min, int Max) MergePlay { get; init; } = (120, 900);

@@ -10,6 +10,7 @@ namespace Scopesmith.Proof;
 ///                                           headless; --trace prints the game's state after each frame of a range
 ///   crash-play --folder F [--seed S] [--frames N]    the crash test's child (see <see cref="CrashPlay"/>)
 ///   soak [--switches N] [--seed S]                   mode switches with memory after each (see <see cref="SoakRun"/>)
+///   campaign --from A --to B [--every K] [--human N] [--human-early E] [--random M]   campaign levels played by the scripted players (see <see cref="CampaignPlay"/>)
 /// </summary>
 internal static class Program
 {
@@ -29,6 +30,9 @@ internal static class Program
                 return Monkey(args);
             case "soak":
                 return SoakRun.Run(Option(args, "--switches", 60), Option(args, "--seed", 1));
+            case "campaign":
+                return CampaignPlay.Run(Option(args, "--from", 1), Option(args, "--to", 200), Option(args, "--every", 1),
+                    Option(args, "--human", 0), Option(args, "--human-early", Option(args, "--human", 0)), Option(args, "--random", 0));
             case "crash-play":
                 return CrashPlay.Run(TextOption(args, "--folder") ?? throw new ArgumentException("crash-play needs --folder"),
                     Option(args, "--seed", 1), Option(args, "--frames", int.MaxValue));

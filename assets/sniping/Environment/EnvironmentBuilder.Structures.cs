@@ -102,6 +102,19 @@ internal sealed partial class EnvironmentBuilder
         return this;
     }
 
+    /// <summary>A flat-topped earth bank, <paramref name="length"/> along local x, with a stony
+    /// face: a ridge line men can hold from its top (<paramref name="height"/> up).</summary>
+    public EnvironmentBuilder Berm(Vector3 at, float yaw, float length, float depth, float height)
+    {
+        var b = new MeshBuilder();
+        b.Box(new(length, height, depth), Palette.SandDark, new(0f, height * 0.5f, 0f));
+        // A lower shoulder on each long side, so the bank reads as heaped earth, not a wall.
+        b.Box(new(length + 1.2f, height * 0.55f, depth + 1.6f), Color.Lerp(Palette.SandDark, Palette.Dirt, 0.35f), new(0f, height * 0.275f, 0f));
+        Place(b, at, yaw);
+        Solid(at, yaw, new(0f, height * 0.5f, 0f), new(length, height, depth));
+        return this;
+    }
+
     /// <summary>A straight wall of staggered sandbags, <paramref name="length"/> along local x.</summary>
     public EnvironmentBuilder SandbagWall(Vector3 at, float yaw, float length, int rows = 3)
     {

@@ -7,8 +7,9 @@ namespace Scopesmith.Assets;
 /// <summary>
 /// "Desert Outpost", for rifles that zoom 20 to 40 units: a fenced camp 105 to 145 units from the
 /// scope (on the ground). Its places: the gate with its tower, the barracks yard, the parade
-/// ground, the command building's roof, the supply dump, the tent lines and the container corner;
-/// each with posts for its men and fuel stacked beside them. Riflemen fall to one hit from rifle
+/// ground, the command building's roof, the supply dump, the tent lines, the container corner,
+/// and outside the fence the pump station to the north and a ridge to the south; each with posts
+/// for its men and fuel stacked beside them. Riflemen fall to one hit from rifle
 /// level 2 up (120 damage), the officer from level 5 (160); a level-1 rifle needs two for anyone.
 /// </summary>
 internal static class LevelOne
@@ -25,6 +26,16 @@ internal static class LevelOne
     /// <summary>The command building: two storeys, its flat roof a post for two.</summary>
     private static readonly Vector3 CommandPost = new(-19f, 0f, 3f);
     private const float CommandRoof = 6.4f;
+
+    /// <summary>The pump station beyond the north fence: a small house with a flat roof.</summary>
+    private static readonly Vector3 PumpHouse = new(4f, 0f, 51f);
+    private const float PumpRoof = 3f;
+
+    /// <summary>The ridge south of the camp: a bank of earth along z, its face toward the scope.</summary>
+    private static readonly Vector3 Ridge = new(-2f, 0f, -38f);
+    private const float RidgeTop = 2.2f;
+    private const float RidgeDepth = 4f;
+    private const float RidgeFront = -2f + RidgeDepth * 0.5f;
 
     public static readonly LevelPlan Plan = new("Level 1 - Desert Outpost", BuildScenery)
     {
@@ -90,6 +101,23 @@ internal static class LevelOne
                 ],
                 [[Barrel(-6.4f, 0f, 12.6f), Barrel(-7.5f, 0f, 13.8f)]],
                 [Crate(-2.2f, 0f, 6.2f, 25f)]),
+            new("Pump Station",
+                [
+                    Man("Pump Guard", 9.5f, 0f, 47f, 110f, Guard),
+                    Man("Pump Mechanic", -0.5f, 0f, 47.5f, 100f, Smoker),
+                    Covered("Pump Roof Lookout", 6.4f, PumpRoof, 49.1f, 100f, Guard),
+                    Walker("Pump Patrol", 12.5f, 44f, 12.5f, 54f),
+                ],
+                [[Barrel(7.6f, 0f, 45.4f), Barrel(8.6f, 0f, 44.4f)]],
+                [Crate(2.2f, 0f, 45.2f, 15f)]),
+            new("Rocky Ridge",
+                [
+                    Covered("Ridge Lookout", RidgeFront - 1f, RidgeTop, -35f, 95f, Guard),
+                    Covered("Ridge Gunner", RidgeFront - 1f, RidgeTop, -41f, 80f, Gunner),
+                    Man("Ridge Smoker", RidgeFront - 3f, RidgeTop, -38f, 110f, Smoker),
+                ],
+                [[Barrel(RidgeFront - 2.2f, RidgeTop, -43f)]],
+                []),
             new("Container Corner",
                 [
                     Man("Container Sentry", -17f, 0f, 33f, 95f, Guard),
@@ -125,6 +153,13 @@ internal static class LevelOne
         e.Fence(new(19f, 0f, 40f), new(-30f, 0f, 40f));
         e.Fence(new(19f, 0f, -28f), new(-30f, 0f, -28f));
         e.Fence(new(-30f, 0f, -28f), new(-30f, 0f, 40f));
+
+        // The pump station north of the fence, and the ridge south of the camp.
+        e.Building(PumpHouse, 0f, new(6f, PumpRoof, 5f), Palette.ConcreteLight, Palette.ConcreteDark, waterTank: true);
+        e.Fence(new(-2f, 0f, 42f), new(-2f, 0f, 58f));
+        e.Fence(new(-2f, 0f, 58f), new(16f, 0f, 58f));
+        e.Berm(Ridge, 90f, 13f, RidgeDepth, RidgeTop);
+        e.SandbagWall(new(RidgeFront - 0.25f, RidgeTop, Ridge.Z), 90f, 10f, 2);
 
         // The approach: a wreck and tank traps by the road to the gate.
         e.Wreck(new(31f, 0f, -17f), 110f);

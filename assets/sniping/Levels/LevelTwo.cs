@@ -7,8 +7,8 @@ namespace Scopesmith.Assets;
 /// <summary>
 /// "Concrete Depot", for rifles that zoom 50 units and more: a supply depot 105 to 155 units out.
 /// Its places: the main yard and the drill square around the warhead, the gunners' rooftop, the
-/// sandbag nest, the gate barriers, the two lookout towers, the container stacks, the hangar and
-/// the motor pool. The warhead always stands in the middle; its blast takes the yard, the square,
+/// sandbag nest, the gate barriers, the two lookout towers, the container stacks, the hangar, the
+/// motor pool, and beyond the fence a second compound to the north and a ridge to the south-west. The warhead always stands in the middle; its blast takes the yard, the square,
 /// the rooftop, the nest and the hangar but none of the towers, the containers, the gate or the motor pool,
 /// where men still need a round each (or the fuel beside them).
 /// </summary>
@@ -33,6 +33,16 @@ internal static class LevelTwo
 
     private const float RoofHeight = 9f;
     private const float StackTop = 5.2f;
+
+    /// <summary>The second compound, north of the depot's fence: a guard house with a flat roof.</summary>
+    private static readonly Vector3 CompoundHouse = new(2f, 0f, 74f);
+    private const float CompoundRoof = 4.2f;
+
+    /// <summary>The ridge beyond the depot's south-west corner: a bank of earth along z.</summary>
+    private static readonly Vector3 Ridge = new(-40f, 0f, -51f);
+    private const float RidgeTop = 2.6f;
+    private const float RidgeDepth = 5f;
+    private const float RidgeFront = -40f + RidgeDepth * 0.5f;
 
     public static readonly LevelPlan Plan = new("Level 2 - Concrete Depot", BuildScenery)
     {
@@ -109,6 +119,23 @@ internal static class LevelTwo
                 ],
                 [[Barrel(-30f, 0f, 14.8f), Barrel(-29.2f, 0f, 16f)]],
                 [Crate(-30.5f, 0f, 23f, 15f), Crate(-30.8f, 0f, 24.4f, -20f)]),
+            new("North Compound",
+                [
+                    Man("Compound Gate Guard", 12f, 0f, 65.5f, 100f, Guard),
+                    Man("Compound Smoker", -2f, 0f, 66.5f, 120f, Smoker),
+                    Covered("Compound Roof Gunner", CompoundHouse.X + 3.2f, CompoundRoof, CompoundHouse.Z - 2.2f, 100f, Gunner),
+                    Walker("Compound Patrol", 15.5f, 70f, 15.5f, 80f),
+                ],
+                [[Barrel(9.2f, 0f, 66.2f), Barrel(8.4f, 0f, 67.6f)]],
+                [Crate(-4.5f, 0f, 68.5f, 10f), Jeep(-6f, 63.5f, 40f)]),
+            new("South Ridge",
+                [
+                    Covered("Ridge Gunner", RidgeFront - 1.2f, RidgeTop, -47.5f, 75f, Gunner),
+                    Covered("Ridge Spotter", RidgeFront - 1.2f, RidgeTop, -54.5f, 85f, Guard),
+                    Man("Ridge Smoker", RidgeFront - 3.8f, RidgeTop, -51f, 100f, Smoker),
+                ],
+                [[Barrel(RidgeFront - 2.4f, RidgeTop, -50.5f)]],
+                []),
             new("Motor Pool",
                 [
                     Man("Jeep Crew", -4.5f, 0f, -28f, 60f, Idle),
@@ -150,6 +177,15 @@ internal static class LevelTwo
         e.Fence(new(25f, 0f, 60f), new(-55f, 0f, 60f));
         e.Fence(new(25f, 0f, -40f), new(-55f, 0f, -40f));
         e.Fence(new(-55f, 0f, -40f), new(-55f, 0f, 60f));
+
+        // The second compound north of the fence, and the ridge to the south-west.
+        e.Building(CompoundHouse, 0f, new(8f, CompoundRoof, 6f), Palette.Plaster, Palette.PlasterShade);
+        e.Fence(new(-10f, 0f, 62f), new(-10f, 0f, 84f));
+        e.Fence(new(-10f, 0f, 84f), new(20f, 0f, 84f));
+        e.SandbagWall(new(14f, 0f, 63.2f), 0f, 3.5f, 3);
+        e.Mast(new(-7f, 0f, 80f), 12f);
+        e.Berm(Ridge, 90f, 14f, RidgeDepth, RidgeTop);
+        e.SandbagWall(new(RidgeFront - 0.25f, RidgeTop, Ridge.Z), 90f, 12f, 2);
 
         // The approach: wrecks and tank traps along the road to the gate.
         e.Wreck(new(39f, 0f, -10f), 20f);

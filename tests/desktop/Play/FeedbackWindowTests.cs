@@ -59,14 +59,16 @@ public sealed class FeedbackWindowTests(FrameBufferDisplay display, ITestOutputH
     [Fact]
     public void A_round_that_lands_on_a_soldier_puts_the_hit_marker_on_the_reticle()
     {
-        var board = new HeadlessTwin(GameState.Merge, 540, 960, Outpost);
+        // A campaign level with a man who stands well apart on screen from every other man and
+        // jeep, so that the crosshair can be brought onto him by his colour alone (the window
+        // lays out the same level as its headless twin).
+        var (store, level, guard) = QuietLevel();
+        var board = new HeadlessTwin(GameState.Merge, 540, 960, store);
         var snipeButton = board.Centre("Merge UI/Play Button");
         var snipeFace = snipeButton + new Vector2(0f, -34f);
-        var level = new HeadlessTwin(GameState.Sniping, 540, 960, Outpost);
+        level = new HeadlessTwin(GameState.Sniping, 540, 960, store);
+        guard = StandingClear(level).Soldier;
         var scope = ScopeController.instance;
-        // The man standing on the ground furthest from any prop, so that the crosshair settles on
-        // him alone (the window lays out the same level).
-        var guard = StandingClear(level);
         var target = Chest(guard);
         var wanted = AimToward(scope.Transform.Position, target);
         float distance = Vector3.Distance(scope.Transform.Position, target);
@@ -74,7 +76,7 @@ public sealed class FeedbackWindowTests(FrameBufferDisplay display, ITestOutputH
         float fov = level.Scene.Render.MainCamera!.FieldOfView;
         float degreesPerPixel = scope.rotSpeed / 60f / InputHandler.instance.deltaMax.X;
 
-        using var window = new GameWindow(display, Outpost);
+        using var window = new GameWindow(display, store);
         window.WaitFor("the board", PlayLook.Orange(snipeFace));
         window.Click(snipeButton);
         var loaded = window.WaitFor("the level", s => s.Sniping);
@@ -128,14 +130,47 @@ public sealed class FeedbackWindowTests(FrameBufferDisplay display, ITestOutputH
         return diagonals >= 3;
     }
 
-    private static EnemyController StandingClear(HeadlessTwin level)
+    /// <summary>The first campaign level of the outpost save, played at noon, with a man standing
+    /// 2.5° apart from every other olive thing the scope sees (the other men, the jeeps).</summary>
+    private static (Action<ISettingsStore> Store, HeadlessTwin Level, EnemyController Guard) QuietLevel()
+    {
+        for (int n = 1; n <= 40; n++)
+        {
+            int won = n - 1;
+            void Store(ISettingsStore s)
+            {
+                Outpost(s);
+                SettingsKeys.LevelsWon.Write(s, won);
+            }
+            var twin = new HeadlessTwin(GameState.Sniping, 540, 960, Store);
+            var (guard, apart) = StandingClear(twin);
+            // At noon: the olive that finds him is noon's.
+            if (apart >= 2.5f * MathF.PI / 180f && LevelBrief.current?.mood == LevelMood.Noon) return (Store, twin, guard);
+        }
+        throw new Xunit.Sdk.XunitException("no outpost level of the first 40 has a man standing apart");
+    }
+
+    /// <summary>The man standing on the ground whose nearest olive neighbour on screen (another man
+    /// or a jeep) is furthest off, with that angle.</summary>
+    private static (EnemyController Soldier, float Apart) StandingClear(HeadlessTwin level)
     {
         var all = new List<EnemyController>();
         level.Scene.FindComponents(all);
         var props = new List<Destructible>();
         level.Scene.FindComponents(props);
-        float Clearance(EnemyController e) => props.Count == 0 ? float.MaxValue : props.Min(p => Vector3.Distance(p.Transform.Position, e.Transform.Position));
-        return all.Where(e => e.Transform.Position.Y == 0f && e.enemyState != EnemyController.EnemyState.Walk).OrderByDescending(Clearance).First();
+        var eye = level.Scene.FindComponent<ScopeController>()!.Transform.Position;
+        var up = new Vector3(0f, 1.2f, 0f);
+        // What shows in a soldier's olive: the other men and the jeeps.
+        var others = props.Where(p => p.nonBreakable).Select(p => p.Transform.Position).Concat(all.Select(e => e.Transform.Position + up)).ToList();
+        float Isolation(EnemyController e)
+        {
+            var chest = e.Transform.Position + up;
+            var to = Vector3.Normalize(chest - eye);
+            var rest = others.Where(o => o != chest).ToList();
+            return rest.Count == 0 ? MathF.PI : rest.Min(o => MathF.Acos(Math.Clamp(Vector3.Dot(to, Vector3.Normalize(o - eye)), -1f, 1f)));
+        }
+        var best = all.Where(e => e.Transform.Position.Y == 0f && e.enemyState != EnemyController.EnemyState.Walk).MaxBy(Isolation);
+        return best is null ? (all[0], 0f) : (best, Isolation(best));
     }
 
     private static Vector3 Chest(EnemyController soldier)

@@ -15,7 +15,7 @@ public sealed class LevelTemplateTests
         // Level index, and the band of ground distances from the scope its soldiers stand in:
         // beyond the longest zoom of the rifles it serves, within sight.
         { 0, 100f, 145f },
-        { 1, 100f, 160f },
+        { 1, 100f, 172f },
     };
 
     private static SceneObject Prototype(int index)
