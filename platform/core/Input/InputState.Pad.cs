@@ -70,6 +70,10 @@ public sealed partial class InputState
 
     private static bool TriggerHeld(float travel, bool wasHeld) => wasHeld ? travel >= TriggerReleaseLevel : travel > TriggerPressLevel;
 
+    private bool PadIsQuiet =>
+        padHeld == 0 && padDown == 0 && padUp == 0 && LeftStick == Vector2.Zero && RightStick == Vector2.Zero
+        && LeftTrigger == 0f && RightTrigger == 0f;
+
     internal uint PadHeldMask => padHeld;
     internal uint PadDownMask => padDown;
     internal uint PadUpMask => padUp;

@@ -99,6 +99,12 @@ public sealed partial class InputState
         return v;
     }
 
+    /// <summary>Nothing is pressed, held or let go in this frame: no key, no mouse button, no
+    /// touch, no pad button, stick or trigger away from rest (the pointer's position aside).</summary>
+    public bool IsQuiet =>
+        held.Count == 0 && down.Count == 0 && up.Count == 0 && !PrimaryDown && !PrimaryHeld && !PrimaryUp
+        && !SecondaryDown && touches.Count == 0 && PadIsQuiet;
+
     /// <summary>Starts a new frame's keys: what went down or up belongs to one frame only.</summary>
     public void BeginKeys()
     {

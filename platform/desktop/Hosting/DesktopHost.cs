@@ -62,6 +62,9 @@ public sealed class DesktopHost : IDisposable
     private bool closeRequested;
     private bool disposed;
     private bool lossReported;
+    private readonly PausedRedraw pausedRedraw = new();
+    private bool playerActive;
+    private bool drawSkipped;
 
     private DesktopHost(DesktopHostOptions options, Func<ISettingsStore> openSettings, DebugLog log)
     {
@@ -106,6 +109,9 @@ public sealed class DesktopHost : IDisposable
             Runtime.SceneLoading += (_, _) => Sound.Retry();
         }
         Renderer.ScreenshotFailed += (path, why) => log.Error($"Screenshot to {path} failed: {why}");
+        // First of the frame's handlers: what the player did, before the shell takes what is its own.
+        Runtime.FrameStarted += NotePlayerInput;
+        Renderer.ShouldDraw = DrawThisFrame;
         this.log = log;
         DisplayLoss.Install();
         DisplayLoss.ConnectionLost = SaveOnLostDisplay;
@@ -139,6 +145,10 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>When true, frames run as fast as they can (for measurements).</summary>
     public bool Uncapped { get; set; }
+
+    /// <summary>Asked in a paused frame: the shell shows something that changes by itself (a
+    /// toast fading, the frame counter), so the frame is drawn although nothing else moved.</summary>
+    public Func<bool>? PictureMoving { get; set; }
 
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
@@ -229,8 +239,14 @@ public sealed class DesktopHost : IDisposable
         frameClock.Restart();
         UpdateScreen();
         long drawnBefore = Renderer.FramesDrawn;
+        drawSkipped = false;
         if (Runtime.HasScene) Runtime.RunFrame(dt);
-        if (Renderer.FramesDrawn == drawnBefore)
+        if (drawSkipped)
+        {
+            // A paused frame with nothing new to show: the window keeps its picture.
+            Raylib.PollInputEvents();
+        }
+        else if (Renderer.FramesDrawn == drawnBefore)
         {
             // Nothing was drawn (no scene): still swap and read the window's events.
             Raylib.BeginDrawing();
@@ -243,6 +259,18 @@ public sealed class DesktopHost : IDisposable
         if (Frames == 1) Sound?.OpenDevice();
         Sound?.Update();
         pacer.Wait(PacedFrameRate);
+    }
+
+    private void NotePlayerInput(Runtime runtime) => playerActive = !runtime.Input.IsQuiet;
+
+    private bool DrawThisFrame()
+    {
+        var input = Runtime.Input;
+        bool moving = PictureMoving?.Invoke() == true;
+        bool draw = Uncapped || pausedRedraw.ShouldDraw(Runtime.Paused, playerActive, input.PointerPosition,
+            Runtime.Screen.Width, Runtime.Screen.Height, moving, Runtime.Clock.UnscaledTime);
+        drawSkipped = !draw;
+        return draw;
     }
 
     private void UpdateScreen()

@@ -56,9 +56,14 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
     /// <summary>Particles drawn every frame besides the emitters' (for measurements).</summary>
     internal List<(Vector3 Position, float Size, Color Color)> ExtraParticles => extraParticles;
 
+    /// <summary>Asked before each frame is drawn: false leaves it undrawn (the window keeps the
+    /// last picture). A frame with a screenshot asked for is always drawn.</summary>
+    public Func<bool>? ShouldDraw { get; set; }
+
     public void Draw(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        if (ScreenshotPath is null && ShouldDraw?.Invoke() == false) return;
         frame++;
         var screen = scene.Runtime.Screen;
         var render = scene.Render;

@@ -31,6 +31,7 @@ public sealed class GameShell : IShellWindow, IDisposable
         host.Renderer.OverlayDrawing += DrawOverlay;
         host.Renderer.ScreenshotFailed += ShowScreenshotFailure;
         host.SkipFrame = IdleWhileMinimized;
+        host.PictureMoving = ShowsMovingParts;
     }
 
     /// <summary>A screenshot the renderer was asked for (--screenshot) could not be saved.</summary>
@@ -92,6 +93,12 @@ public sealed class GameShell : IShellWindow, IDisposable
         lastOptionChanges = changes;
     }
 
+    /// <summary>Parts of the shell that change without the player: a toast or the saving notice
+    /// on screen, the frame counter, the overlay's frame times.</summary>
+    private bool ShowsMovingParts() =>
+        Controller.Toast.IsVisible(Controller.Now) || savingNotice.Toast.IsVisible(Controller.Now)
+        || Controller.OverlayVisible || Controller.OptionTargets.ShowFrameRate;
+
     private bool IdleWhileMinimized()
     {
         bool minimized = Raylib.IsWindowMinimized();
@@ -148,6 +155,7 @@ public sealed class GameShell : IShellWindow, IDisposable
         if (disposed) return;
         disposed = true;
         host.SkipFrame = null;
+        host.PictureMoving = null;
         host.Runtime.FrameStarted -= AfterShellInput;
         host.Renderer.ScreenshotFailed -= ShowScreenshotFailure;
         host.Renderer.SceneDrawn -= DrawGizmos;
