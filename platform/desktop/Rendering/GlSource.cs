@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Scopesmith.Platform;
 
 namespace Scopesmith.Desktop;
 
@@ -17,8 +18,7 @@ internal readonly record struct GlSource(string Library, string? ProcAddressExpo
         return new("libGL.so.1", "glXGetProcAddressARB");
     }
 
-    public static GlSource Current =>
-        For(OperatingSystem.IsWindows() ? OSPlatform.Windows : OperatingSystem.IsMacOS() ? OSPlatform.OSX : OSPlatform.Linux);
+    public static GlSource Current => For(ProgressFolder.CurrentSystem);
 
     /// <summary>The address of <paramref name="name"/>, or 0 when neither the library nor the
     /// context's lookup has it. wglGetProcAddress answers 1, 2, 3 or -1 for some functions it does
