@@ -79,7 +79,7 @@ internal static unsafe partial class WglProbe
             if (wglMakeCurrent(dc, legacy) == 0) return NoGl33;
             nint createAddress;
             fixed (byte* name = "wglCreateContextAttribsARB\0"u8) createAddress = wglGetProcAddress(name);
-            if (createAddress is 0 or 1 or 2 or 3 or -1) return NoGl33;
+            if (!GlSource.Found(createAddress)) return NoGl33;
             var create = (delegate* unmanaged<nint, nint, int*, nint>)createAddress;
             nint context;
             fixed (int* attributes = GraphicsProbe.CoreContextAttributes) context = create(dc, 0, attributes);
