@@ -6,7 +6,7 @@ using Scopesmith.Platform;
 namespace Scopesmith.App;
 
 /// <summary>A command line that cannot be run: its one-line message is printed and the app exits
-/// with <see cref="CommandLine.UsageExitCode"/>.</summary>
+/// with <see cref="ExitCodes.Usage"/>.</summary>
 public sealed class CommandLineException(string message) : Exception(message);
 
 /// <summary>
@@ -15,9 +15,6 @@ public sealed class CommandLineException(string message) : Exception(message);
 /// </summary>
 public sealed class CommandLine
 {
-    /// <summary>EX_USAGE: the command was used incorrectly.</summary>
-    public const int UsageExitCode = ExitCodes.Usage;
-
     public string? Screenshot { get; private set; }
     public int Frames { get; private set; }
     public string? SettingsFolder { get; private set; }

@@ -14,9 +14,6 @@ namespace Scopesmith.App;
 /// </summary>
 internal static class ReplayCommand
 {
-    public const int Matched = ExitCodes.Ok;
-    public const int Differed = ExitCodes.ReplayDiffered;
-
     /// <summary>Reads the file; false (with the one line said and the exit code for it) when it
     /// is refused: <see cref="ExitCodes.NoRecording"/> when nothing could be read,
     /// <see cref="ExitCodes.NotARecording"/> when what was read cannot be played here.</summary>
@@ -63,9 +60,9 @@ internal static class ReplayCommand
         if (replays.LastWatchMatched == true)
         {
             Console.WriteLine(string.Create(c, $"replay {Printable.Of(file)}: {recording.FrameCount} frames in {took.TotalMilliseconds:0} ms, ended as recorded{cut}: {recording.Summary}"));
-            return Matched;
+            return ExitCodes.Ok;
         }
         Console.WriteLine(string.Create(c, $"replay {Printable.Of(file)}: {recording.FrameCount} frames in {took.TotalMilliseconds:0} ms, ended differently{cut}: {replays.LastWatchSummary} (recorded: {recording.Summary})"));
-        return Differed;
+        return ExitCodes.ReplayDiffered;
     }
 }

@@ -13,12 +13,8 @@ work="$(mktemp -d "${TMPDIR:-/tmp}/scopesmith-menu-XXXXXX")"
 game=""
 xvfb=""
 trap '[ -z "$game" ] || kill "$game" 2>/dev/null || true; [ -z "$xvfb" ] || kill "$xvfb" 2>/dev/null || true; rm -rf "$work"' EXIT
-exec 3> "$work/display"
-Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-xvfb=$!
-exec 3>&-
-for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.1; done
-export DISPLAY=":$(head -1 "$work/display")"
+. "$(dirname "$0")/lib/private-xvfb.sh"
+private_xvfb "$work"
 mkdir -p "$work/My Games" "$work/home"
 tar -C "$work/My Games" -xzf "$archive"
 folder="$(ls -d "$work/My Games"/scopesmith-*-linux-x64)"

@@ -29,12 +29,8 @@ mkdir -p "$work/unpacked" "$work/cwd" "$work/pictures" "$work/data"
 tar -C "$work/unpacked" -xzf "$archive"
 exe="$(ls "$work"/unpacked/scopesmith-*-linux-x64/Scopesmith)"
 
-exec 3> "$work/display"
-Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-xvfb=$!
-exec 3>&-
-for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.1; done
-export DISPLAY=":$(head -1 "$work/display")"
+. "$repo/scripts/lib/private-xvfb.sh"
+private_xvfb "$work"
 
 title="Scopesmith smoke $$"
 frames=1500
@@ -83,48 +79,15 @@ game=""
 cat "$work/out.txt"
 [ "$status" -eq 0 ] || { echo "smoke: the game exited with $status" >&2; exit 1; }
 
-python3 - "$work/last.png" "$board" "$level" "$fired" "$back" "$merged" <<'EOF'
-import struct, sys, zlib
-
-def pixels(path):
-    """The RGB(A) rows of an 8-bit PNG, unfiltered."""
-    data = open(path, 'rb').read()
-    assert data[:8] == b'\x89PNG\r\n\x1a\n', path + ' is not a PNG'
-    pos, idat = 8, b''
-    while pos < len(data):
-        n, kind = struct.unpack('>I4s', data[pos:pos + 8])
-        body = data[pos + 8:pos + 8 + n]
-        if kind == b'IHDR':
-            w, h, depth, colour = struct.unpack('>IIBB', body[:10])
-        elif kind == b'IDAT':
-            idat += body
-        pos += 12 + n
-    assert depth == 8 and colour in (2, 6), f'{path}: unexpected PNG format'
-    bpp = 3 if colour == 2 else 4
-    raw, stride, rows, prev = zlib.decompress(idat), w * bpp, [], bytearray(w * bpp)
-    for y in range(h):
-        f, line = raw[y * (stride + 1)], bytearray(raw[y * (stride + 1) + 1:(y + 1) * (stride + 1)])
-        for i in range(stride):
-            a = line[i - bpp] if i >= bpp else 0
-            b, c = prev[i], prev[i - bpp] if i >= bpp else 0
-            p = a + b - c
-            pred = [0, a, b, (a + b) // 2, a if abs(p - a) <= abs(p - b) and abs(p - a) <= abs(p - c) else b if abs(p - b) <= abs(p - c) else c][f]
-            line[i] = (line[i] + pred) & 0xFF
-        rows.append(bytes(line)); prev = line
-    return w, h, bpp, rows
-
-def colours(path):
-    w, h, bpp, rows = pixels(path)
-    return {row[x * bpp:x * bpp + 3] for row in rows[::8] for x in range(0, w, 8)}
+PYTHONDONTWRITEBYTECODE=1 PYTHONPATH="$repo/scripts/lib" python3 - "$work/last.png" "$board" "$level" "$fired" "$back" "$merged" <<'EOF'
+import sys
+from pngpixels import colours, differing_rows
 
 last, board, level, fired, back, merged = sys.argv[1:]
 for name, path in (('last frame', last), ('board', board), ('level', level), ('after three shots', fired), ('back on the board', back), ('after a merge', merged)):
     n = len(colours(path))
     print(f'smoke: {name}: {n} colours in a sample of its pixels ({path})')
     assert n >= 20, f'{name} is blank ({n} colours)'
-def differing_rows(a, b):
-    ra, rb = pixels(a)[3], pixels(b)[3]
-    return sum(x != y for x, y in zip(ra, rb)), len(ra)
 changed, rows = differing_rows(board, level)
 print(f'smoke: the level differs from the board in {changed} of {rows} rows')
 assert changed > rows // 2, 'SNIPE did not change the picture: no level was started'

@@ -37,12 +37,8 @@ mkdir -p "$unpacked" "$work/cwd" "$work/home" "$work/shots"
 (cd "$unpacked" && unzip -q "$archive")
 folder="$(ls -d "$unpacked"/scopesmith-*-win-x64)"
 
-exec 3> "$work/display"
-Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-xvfb=$!
-exec 3>&-
-for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.1; done
-export DISPLAY=":$(head -1 "$work/display")"
+. "$repo/scripts/lib/private-xvfb.sh"
+private_xvfb "$work"
 
 # A prefix of its own, without the .NET Framework and browser add-ons Wine would offer to fetch;
 # a private HOME keeps the prefix's Pictures folder inside it.
@@ -92,44 +88,18 @@ game=""
 tr -d '\r' < "$work/out.txt" | grep -v '^ALSA lib ' || true
 [ "$status" -eq 0 ] || { echo "smoke-windows: the game exited with $status" >&2; exit 1; }
 
-python3 - "$work/shots/last.png" "$work/shots/board.png" "$work/shots/level.png" <<'PY'
-import struct, sys, zlib
-
-def rows(path):
-    """The unfiltered pixel rows of an 8-bit RGB(A) PNG, and its bytes per pixel."""
-    data = open(path, 'rb').read()
-    assert data[:8] == b'\x89PNG\r\n\x1a\n', path + ' is not a PNG'
-    pos, idat = 8, b''
-    while pos < len(data):
-        n, kind = struct.unpack('>I4s', data[pos:pos + 8])
-        body = data[pos + 8:pos + 8 + n]
-        if kind == b'IHDR': w, h, depth, colour = struct.unpack('>IIBB', body[:10])
-        elif kind == b'IDAT': idat += body
-        pos += 12 + n
-    assert depth == 8 and colour in (2, 6), f'{path}: unexpected PNG format'
-    bpp = 3 if colour == 2 else 4
-    raw, stride, out, prev = zlib.decompress(idat), w * bpp, [], bytearray(w * bpp)
-    for y in range(h):
-        f, line = raw[y * (stride + 1)], bytearray(raw[y * (stride + 1) + 1:(y + 1) * (stride + 1)])
-        for i in range(stride):
-            a = line[i - bpp] if i >= bpp else 0
-            b, c = prev[i], prev[i - bpp] if i >= bpp else 0
-            p = a + b - c
-            pred = [0, a, b, (a + b) // 2, a if abs(p - a) <= abs(p - b) and abs(p - a) <= abs(p - c) else b if abs(p - b) <= abs(p - c) else c][f]
-            line[i] = (line[i] + pred) & 0xFF
-        out.append(bytes(line)); prev = line
-    return out, bpp
+PYTHONDONTWRITEBYTECODE=1 PYTHONPATH="$repo/scripts/lib" python3 - "$work/shots/last.png" "$work/shots/board.png" "$work/shots/level.png" <<'PY'
+import sys
+from pngpixels import colours, differing_rows
 
 last, board, level = sys.argv[1:]
 for name, path in (('last frame', last), ('board', board), ('level', level)):
-    r, bpp = rows(path)
-    n = len({row[x:x + 3] for row in r[::8] for x in range(0, len(row), 8 * bpp)})
+    n = len(colours(path))
     print(f'smoke-windows: {name}: {n} colours in a sample of its pixels')
     assert n >= 20, f'{name} is blank ({n} colours)'
-a, b = rows(board)[0], rows(level)[0]
-changed = sum(x != y for x, y in zip(a, b))
-print(f'smoke-windows: the level differs from the board in {changed} of {len(a)} rows')
-assert changed > len(a) // 2, 'SNIPE did not change the picture: no level was started'
+changed, rows = differing_rows(board, level)
+print(f'smoke-windows: the level differs from the board in {changed} of {rows} rows')
+assert changed > rows // 2, 'SNIPE did not change the picture: no level was started'
 PY
 
 progress="$(find "$WINEPREFIX/drive_c/users" -path '*/AppData/Local/Scopesmith' -type d | head -1)"

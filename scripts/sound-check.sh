@@ -38,12 +38,9 @@ for tool in Xvfb pulseaudio pactl parec sox pipewire pipewire-pulse wireplumber 
   command -v "$tool" >/dev/null 2>&1 || fail "$tool is not installed"
 done
 
-exec 3> "$work/display"
-Xvfb -displayfd 3 -noreset -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-started+=($!)
-exec 3>&-
-for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.1; done
-export DISPLAY=":$(head -1 "$work/display")"
+. "$repo/scripts/lib/private-xvfb.sh"
+private_xvfb "$work" -noreset
+started+=("$xvfb")
 
 # Every run sees only what the check gives it: no server of the machine's, no autospawn, no
 # user ALSA configuration, a home of its own.

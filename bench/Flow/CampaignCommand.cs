@@ -6,10 +6,14 @@ using Scopesmith.TestSupport;
 namespace Scopesmith.Bench.Flow;
 
 /// <summary>
-/// `campaign [LEVELS] [--list]`: the campaign as a merging player meets it: for each band of
-/// levels the rifle he holds, its magazine, the soldiers, the rounds a precise player needs,
-/// those who shoot back from the start and the men behind cover; then the distinct layouts over
-/// the first 100 levels. With --list, every level's layout in words.
+/// `campaign [LEVELS] [--list] [--play] [--rifle R] [--alloc]`: the campaign as a merging player
+/// meets it: for each band of levels the rifle he holds, its magazine, the soldiers, the rounds a
+/// precise player needs, those who shoot back from the start and the men behind cover; then the
+/// distinct layouts over the first 100 levels. With --list, every level's layout in words; with
+/// --play, the table docs/campaign.md shows: every level played by the scripted players (the
+/// precise player once, the human-like shooter six times, ten in the first ten levels, the random
+/// shooter twice) in child processes side by side; with --rifle R, one rifle's layouts whatever
+/// level the curve gives it at; with --alloc, the furnisher's time and bytes at a few levels.
 /// </summary>
 internal static class CampaignCommand
 {
@@ -30,6 +34,11 @@ internal static class CampaignCommand
             return;
         }
         var held = curve.RifleByLevel(levels);
+        if (args.Contains("--play"))
+        {
+            PlayTable(curve, held, levels);
+            return;
+        }
         var rows = new List<(int Level, int Rifle, LevelFamily Family, LevelLayout Layout)>();
         for (int level = 1; level <= levels; level++)
         {
@@ -47,6 +56,18 @@ internal static class CampaignCommand
                 var layout = LevelFurnisher.Plan(curve.FamilyFor(rifle), level, w.fireRate, w.magCapacity);
                 Console.WriteLine($"level {level}: plan {sw.Elapsed.TotalMilliseconds:F2} ms, {(GC.GetAllocatedBytesForCurrentThread() - before) / 1024} KB, attempt {layout.attempt}");
             }
+            // The slowest plan of the levels asked for, and the most attempts one needed.
+            double slowest = 0;
+            int most = 0, mostAt = 0;
+            for (int level = 1; level <= levels; level++)
+            {
+                var w = curve.Rifle(held[level - 1]);
+                var sw = System.Diagnostics.Stopwatch.StartNew();
+                var layout = LevelFurnisher.Plan(curve.FamilyFor(held[level - 1]), level, w.fireRate, w.magCapacity);
+                slowest = Math.Max(slowest, sw.Elapsed.TotalMilliseconds);
+                if (layout.attempt > most) (most, mostAt) = (layout.attempt, level);
+            }
+            Console.WriteLine($"levels 1-{levels}: slowest plan {slowest:F2} ms; most attempts {most + 1} (level {mostAt})");
         }
         if (args.Contains("--list"))
             foreach (var r in rows)
@@ -60,6 +81,38 @@ internal static class CampaignCommand
         Console.WriteLine($"distinct layouts in levels 1-{first}: {keys.Distinct().Count()}; closest repeat: {CampaignTable.ClosestRepeat(keys)} levels apart");
         var missed = rows.Where(r => !LevelFurnisher.Passes(r.Family, r.Layout, curve.Rifle(r.Rifle).magCapacity)).Select(r => r.Level).ToList();
         Console.WriteLine($"levels whose seed sequence found no passing layout (the closest kept): {(missed.Count == 0 ? "none" : string.Join(", ", missed))}");
+    }
+
+    /// <summary>The played table, in the form docs/campaign.md shows it.</summary>
+    private static void PlayTable(EconomyCurve curve, int[] held, int levels)
+    {
+        var results = CampaignProof.Play(typeof(Scopesmith.Proof.CampaignPlay).Assembly.Location, levels, Math.Clamp(Environment.ProcessorCount / 2, 2, 8),
+            human: 6, humanEarly: 10, random: 2, atMost: TimeSpan.FromMinutes(30));
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine("| levels | rifle | magazine | soldiers | shooting from the start | behind cover | mean distance | rounds a precise player needs | precise player wins | human-like shooter wins | random shooter wins |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|");
+        foreach (var (from, to) in CampaignProof.Bands)
+        {
+            if (from > levels) break;
+            var band = results.Where(r => r.Level >= from && r.Level <= to).ToList();
+            var layouts = band.Select(r => (Family: curve.FamilyFor(r.Rifle), Layout: curve.LayoutFor(r.Rifle, r.Level))).ToList();
+            static string Range(IEnumerable<int> v) { var l = v.ToList(); return l.Min() == l.Max() ? l.Min().ToString(CultureInfo.InvariantCulture) : $"{l.Min()}–{l.Max()}"; }
+            string Rate(int wins, int runs) => string.Format(c, "{0:0}% ({1} of {2})", 100.0 * wins / runs, wins, runs);
+            double distance = layouts.Average(l => l.Layout.soldiers.Average(m => CampaignTable.Distance(l.Family, m)));
+            Console.WriteLine(string.Format(c, "| {0}–{1} | {2} | {3} | {4} | {5} | {6} | {7:0} | {8} | {9} | {10} | {11} |", from, to,
+                Range(band.Select(r => r.Rifle)), Range(band.Select(r => r.Magazine)), Range(band.Select(r => r.Soldiers)),
+                Range(layouts.Select(l => l.Layout.ShootersAtStart)), Range(layouts.Select(l => l.Layout.soldiers.Count(m => l.Family.places[m.place].posts[m.post].covered))),
+                distance, Range(band.Select(r => r.PreciseShots)), Rate(band.Count(r => r.PreciseWon), band.Count),
+                Rate(band.Sum(r => r.HumanWins), band.Sum(r => r.HumanRuns)), Rate(band.Sum(r => r.RandomWins), band.Sum(r => r.RandomRuns))));
+        }
+        var early = results.Where(r => r.Level <= 10).ToList();
+        var late = results.Where(r => r.Level >= 30).ToList();
+        Console.WriteLine();
+        Console.WriteLine(string.Format(c, "human-like shooter: levels 1–10 {0:0.0}%, levels 30–{1} {2:0.0}%; random shooter over every level: {3:0.0}%; precise player: {4} of {5} levels won",
+            100.0 * early.Sum(r => r.HumanWins) / early.Sum(r => r.HumanRuns), levels, 100.0 * late.Sum(r => r.HumanWins) / Math.Max(1, late.Sum(r => r.HumanRuns)),
+            100.0 * results.Sum(r => r.RandomWins) / results.Sum(r => r.RandomRuns), results.Count(r => r.PreciseWon), results.Count));
+        var keys = Enumerable.Range(1, Math.Min(100, levels)).Select(n => curve.FamilyFor(held[n - 1]).site + curve.LayoutFor(held[n - 1], n).Describe(curve.FamilyFor(held[n - 1]))).ToList();
+        Console.WriteLine($"distinct layouts in levels 1–{keys.Count}: {keys.Distinct().Count()}; closest repeat: {(CampaignTable.ClosestRepeat(keys) == int.MaxValue ? "none" : CampaignTable.ClosestRepeat(keys) + " levels apart")}");
     }
 }
 
@@ -91,7 +144,7 @@ internal static class CampaignTable
             Mean(r => r.Layout.soldiers.Average(m => Distance(r.Family, m))));
     }
 
-    private static double Distance(LevelFamily f, MannedPost m)
+    public static double Distance(LevelFamily f, MannedPost m)
     {
         var p = f.places[m.place].posts[m.post].position;
         return new Vector2(p.X - f.viewPoint.X, p.Z - f.viewPoint.Z).Length();

@@ -79,7 +79,7 @@ public static class PlayerOptionList
         Key = "ScreenShake",
         Default = 100,
         Steps = [0, 25, 50, 75, 100],
-        Label = p => "SHAKE AND KICK: " + p.ToString(CultureInfo.InvariantCulture) + "%",
+        Label = p => "SHAKE: " + p.ToString(CultureInfo.InvariantCulture) + "%",
         Drives = (t, p) => t.Runtime.Comfort.ShakeScale = p / 100f,
     };
 

@@ -18,7 +18,7 @@ namespace Scopesmith.Game;
 public static class LevelFurnisher
 {
     /// <summary>Candidates tried before the closest one is taken.</summary>
-    public const int Attempts = 64;
+    public const int Attempts = 96;
 
     /// <summary>The level from which the challenge stops growing.</summary>
     public const int FullGrowthLevel = 120;
@@ -31,7 +31,7 @@ public static class LevelFurnisher
     /// <summary>Rounds of the magazine a precise player may keep: two in the first ten levels,
     /// then two or one by turns; from level 30 on none, but one on every third level (a level
     /// that forgives one miss).</summary>
-    public static int SpareRounds(int number) => number <= 10 ? 2 : number < 30 ? (number % 2 == 1 ? 2 : 1) : (number % 3 == 0 ? 1 : 0);
+    public static int SpareRounds(int number) => number <= 10 ? 2 : number < 30 ? (number % 2 == 1 ? 2 : 1) : (number % 2 == 0 ? 1 : 0);
 
     /// <summary>How far the level's challenge has grown: 0 at level 1, 1 from <see cref="FullGrowthLevel"/>.</summary>
     public static float Growth(int number) => Math.Clamp((number - 1) / (float)(FullGrowthLevel - 1), 0f, 1f);

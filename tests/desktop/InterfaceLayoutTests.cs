@@ -109,6 +109,31 @@ public sealed class InterfaceLayoutTests
         Assert.True(small.Count == 0, "too small at 1280×800: " + string.Join("; ", small));
     }
 
+    /// <summary>The rifles' level badges on the board, at every window size: at least 24 pixels
+    /// across, the level number in them readable.</summary>
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_rifle_badges_are_at_least_24_pixels_across(int width, int height)
+    {
+        var twin = new HeadlessTwin(GameState.Merge, width, height, TwoRifles);
+        var camera = twin.Scene.Render.MainCamera!;
+        int seen = 0;
+        foreach (var cell in WeaponsManager.instance.fusionCellHolders)
+        {
+            if (cell.curWeapon is not { } rifle) continue;
+            var badge = rifle.SceneObject.GetChild(0);
+            if (badge.Name != "Badge" || !badge.ActiveSelf) continue;
+            var centre = badge.Transform.Position;
+            float radius = Assets.LevelBadge.Radius * 1.14f * badge.Transform.LossyScale.X;
+            var a = twin.ScreenPoint(centre - camera.Transform.Right * radius);
+            var b = twin.ScreenPoint(centre + camera.Transform.Right * radius);
+            float across = Vector2.Distance(a, b);
+            Assert.True(across >= 24f, $"a badge at {width}×{height} is {across:0.0} px across");
+            seen++;
+        }
+        Assert.True(seen > 0, "no badge on the board");
+    }
+
     private static List<(string Name, ScreenRect Rect)> Pieces(HeadlessTwin twin, params string[] paths) =>
         paths.Select(p => (p, twin.Rect(p))).ToList();
 

@@ -158,7 +158,7 @@ public static class ReplayFile
         }
         catch (UnreadableEntryException)
         {
-            var kind = KindOf(path);
+            var kind = BoundedFileReader.KindOrOther(path);
             if (kind == EntryType.File) throw new ReplayFormatException($"it is larger than any recording ({MaxFileBytes >> 20} MiB)");
             throw new ReplayFormatException(kind == EntryType.Folder ? "it is a directory" : $"it is {EntryTypes.Describe(kind)}, not a regular file", unreadable: true);
         }
@@ -169,12 +169,6 @@ public static class ReplayFile
         if (bytes is null) throw new ReplayFormatException("there is no such file", unreadable: true);
         if (bytes.Length == 0) throw new ReplayFormatException("it is empty");
         return FromBytes(bytes);
-    }
-
-    private static EntryType KindOf(string path)
-    {
-        try { return BoundedFileReader.KindOf(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return EntryType.Other; }
     }
 
     private static byte[] Inflate(ReadOnlySpan<byte> compressed)

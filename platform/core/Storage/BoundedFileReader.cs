@@ -86,6 +86,14 @@ internal static partial class BoundedFileReader
         throw Failure("stat", path, errno);
     }
 
+    /// <summary><see cref="KindOf"/>, with a name the system will say nothing about (no access, an
+    /// I/O error) counted as <see cref="EntryType.Other"/>: for callers that only open a regular file.</summary>
+    public static EntryType KindOrOther(string path)
+    {
+        try { return KindOf(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return EntryType.Other; }
+    }
+
     private static byte[]? OpenFailed(string path, int errno)
     {
         switch (errno)

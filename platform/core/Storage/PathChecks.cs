@@ -12,7 +12,7 @@ public static class PathChecks
     {
         if (Unusable(path) is { } bad) return bad;
         string full = Path.GetFullPath(path);
-        var kind = KindOf(full);
+        var kind = BoundedFileReader.KindOrOther(full);
         if (kind == EntryType.Folder) return null;
         if (kind != EntryType.Missing) return $"{Printable.Of(path)} is {Describe(kind)}, not a folder";
         return AncestorProblem(path, full);
@@ -28,7 +28,7 @@ public static class PathChecks
         string full = Path.GetFullPath(path);
         string shown = Printable.Of(path);
         if (Path.EndsInDirectorySeparator(path)) return $"{shown} is a directory";
-        var kind = KindOf(full);
+        var kind = BoundedFileReader.KindOrOther(full);
         switch (kind)
         {
             case EntryType.Folder:
@@ -97,21 +97,15 @@ public static class PathChecks
         string? parent = Path.GetDirectoryName(full);
         if (parent is null) return null;
         string existing = NearestExisting(parent);
-        var kind = KindOf(existing);
+        var kind = BoundedFileReader.KindOrOther(existing);
         return kind is EntryType.Folder or EntryType.Missing ? null : $"{Printable.Of(path)} cannot be made: {Printable.Of(existing)} is {Describe(kind)}, not a folder";
     }
 
     private static string NearestExisting(string folder)
     {
         string current = folder;
-        while (KindOf(current) == EntryType.Missing && Path.GetDirectoryName(current) is { } up) current = up;
+        while (BoundedFileReader.KindOrOther(current) == EntryType.Missing && Path.GetDirectoryName(current) is { } up) current = up;
         return current;
-    }
-
-    private static EntryType KindOf(string full)
-    {
-        try { return BoundedFileReader.KindOf(full); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return EntryType.Other; }
     }
 
     private static string Describe(EntryType kind) => kind switch

@@ -67,7 +67,7 @@ public sealed class ProgressLock : IDisposable
             return (Outcome.Unavailable, null, $"{folder} cannot be made ({e.Message})");
         }
         // Only a regular file (or nothing) is opened: a FIFO at the name would block the open.
-        var kind = KindOf(path);
+        var kind = BoundedFileReader.KindOrOther(path);
         if (kind is not (EntryType.Missing or EntryType.File)) return (Outcome.Unavailable, null, $"{path} is {EntryTypes.Describe(kind)}, not a file");
         try
         {
@@ -106,20 +106,14 @@ public sealed class ProgressLock : IDisposable
 
     private static void AskToRaise(string raisePath)
     {
-        if (KindOf(raisePath) is not (EntryType.Missing or EntryType.File)) return;
+        if (BoundedFileReader.KindOrOther(raisePath) is not (EntryType.Missing or EntryType.File)) return;
         try { File.WriteAllBytes(raisePath, []); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static void TryDelete(string path)
     {
-        try { if (KindOf(path) == EntryType.File) File.Delete(path); }
+        try { if (BoundedFileReader.KindOrOther(path) == EntryType.File) File.Delete(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
-
-    private static EntryType KindOf(string path)
-    {
-        try { return BoundedFileReader.KindOf(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return EntryType.Other; }
     }
 }

@@ -14,7 +14,6 @@ namespace Scopesmith.Desktop;
 internal static unsafe partial class GlxProbe
 {
     private const int GlxRenderType = 0x8011, GlxRgbaBit = 0x1, GlxDrawableType = 0x8010, GlxWindowBit = 0x1, GlxDoubleBuffer = 5;
-    private const int ContextMajor = 0x2091, ContextMinor = 0x2092, ContextProfileMask = 0x9126, CoreProfile = 0x1;
 
     private static int errors;
     private static nint heldDisplay;
@@ -41,18 +40,18 @@ internal static unsafe partial class GlxProbe
             int* want = stackalloc int[] { GlxRenderType, GlxRgbaBit, GlxDrawableType, GlxWindowBit, GlxDoubleBuffer, 1, 0 };
             int count = 0;
             nint* configs = chooseConfig(display, XDefaultScreen(display), want, &count);
-            if (configs == null || count == 0) return "the graphics offer no OpenGL window format (OpenGL 3.3 is needed)";
+            if (configs == null || count == 0) return GraphicsProbe.NoWindowFormat;
             try
             {
                 nint createAddress;
                 fixed (byte* name = "glXCreateContextAttribsARB\0"u8) createAddress = procAddress(name);
                 if (createAddress == 0) return "the graphics offer no OpenGL 3.3 (no GLX_ARB_create_context)";
                 var create = (delegate* unmanaged<nint, nint, nint, int, int*, nint>)createAddress;
-                int* attributes = stackalloc int[] { ContextMajor, 3, ContextMinor, 3, ContextProfileMask, CoreProfile, 0 };
 
                 errors = 0;
                 nint previous = XSetErrorHandler((nint)(delegate* unmanaged<nint, nint, int>)&OnError);
-                nint context = create(display, configs[0], 0, 1, attributes);
+                nint context;
+                fixed (int* attributes = GraphicsProbe.CoreContextAttributes) context = create(display, configs[0], 0, 1, attributes);
                 XSync(display, 0);
                 XSetErrorHandler(previous);
                 if (context != 0) destroy(display, context);

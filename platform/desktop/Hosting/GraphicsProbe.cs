@@ -17,4 +17,11 @@ public static class GraphicsProbe
         OperatingSystem.IsWindows() ? WglProbe.Problem()
         : OperatingSystem.IsLinux() ? GlxProbe.Problem()
         : null;
+
+    /// <summary>The context both probes ask for, as GLX and WGL spell it alike: OpenGL 3.3, core
+    /// profile, ended by a zero.</summary>
+    internal static ReadOnlySpan<int> CoreContextAttributes =>
+        [0x2091 /* major version */, 3, 0x2092 /* minor version */, 3, 0x9126 /* profile mask */, 0x1 /* core */, 0];
+
+    internal const string NoWindowFormat = "the graphics offer no OpenGL window format (OpenGL 3.3 is needed)";
 }

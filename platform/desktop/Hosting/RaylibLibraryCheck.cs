@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Scopesmith.Platform;
 
 namespace Scopesmith.Desktop;
 
@@ -16,19 +17,16 @@ public static class RaylibLibraryCheck
     public static string? Problem()
     {
         // The copy beside the game is looked at first: loading a damaged one can end the process.
-        var besideGame = Path.Combine(AppContext.BaseDirectory, FileName(CurrentSystem));
+        var besideGame = Path.Combine(AppContext.BaseDirectory, FileName(ProgressFolder.CurrentSystem));
         if (File.Exists(besideGame)) return Problem(AppContext.BaseDirectory);
         if (NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out _)) return null;
         return Problem(AppContext.BaseDirectory);
     }
 
-    private static OSPlatform CurrentSystem =>
-        OperatingSystem.IsWindows() ? OSPlatform.Windows : OperatingSystem.IsMacOS() ? OSPlatform.OSX : OSPlatform.Linux;
-
     /// <summary>What is wrong with the library in <paramref name="folder"/>, or null when it loads.</summary>
     internal static string? Problem(string folder)
     {
-        var system = CurrentSystem;
+        var system = ProgressFolder.CurrentSystem;
         var path = Path.Combine(folder, FileName(system));
         if (!File.Exists(path))
             return $"{FileName(system)} is missing beside the game in {folder}: unpack the whole archive and start the game in the unpacked folder";

@@ -11,7 +11,6 @@ namespace Scopesmith.Desktop;
 internal static unsafe partial class WglProbe
 {
     private const uint PfdDrawToWindow = 0x4, PfdSupportOpenGl = 0x20, PfdDoubleBuffer = 0x1;
-    private const int ContextMajor = 0x2091, ContextMinor = 0x2092, ContextProfileMask = 0x9126, CoreProfile = 0x1;
     private const string NoGl33 = "the graphics offer no OpenGL 3.3 (install the graphics card maker's driver)";
 
     [StructLayout(LayoutKind.Sequential)]
@@ -72,7 +71,7 @@ internal static unsafe partial class WglProbe
             ColorBits = 32, DepthBits = 24, StencilBits = 8,
         };
         int chosen = ChoosePixelFormat(dc, &format);
-        if (chosen == 0 || SetPixelFormat(dc, chosen, &format) == 0) return "the graphics offer no OpenGL window format (OpenGL 3.3 is needed)";
+        if (chosen == 0 || SetPixelFormat(dc, chosen, &format) == 0) return GraphicsProbe.NoWindowFormat;
         nint legacy = wglCreateContext(dc);
         if (legacy == 0) return NoGl33;
         try
@@ -80,10 +79,10 @@ internal static unsafe partial class WglProbe
             if (wglMakeCurrent(dc, legacy) == 0) return NoGl33;
             nint createAddress;
             fixed (byte* name = "wglCreateContextAttribsARB\0"u8) createAddress = wglGetProcAddress(name);
-            if (createAddress is 0 or 1 or 2 or 3 or -1) return NoGl33;
+            if (!GlSource.Found(createAddress)) return NoGl33;
             var create = (delegate* unmanaged<nint, nint, int*, nint>)createAddress;
-            int* attributes = stackalloc int[] { ContextMajor, 3, ContextMinor, 3, ContextProfileMask, CoreProfile, 0 };
-            nint context = create(dc, 0, attributes);
+            nint context;
+            fixed (int* attributes = GraphicsProbe.CoreContextAttributes) context = create(dc, 0, attributes);
             if (context == 0) return NoGl33;
             _ = wglMakeCurrent(0, 0);
             _ = wglDeleteContext(context);

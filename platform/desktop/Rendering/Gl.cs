@@ -12,7 +12,6 @@ namespace Scopesmith.Desktop;
 /// </summary>
 internal static unsafe class Gl
 {
-
     public const uint Triangles = 0x0004;
     public const uint UnsignedByte = 0x1401;
     public const uint UnsignedInt = 0x1405;
@@ -41,7 +40,6 @@ internal static unsafe class Gl
     public const uint Samples = 0x80A9;
 
     private static GlFunctions f = new();
-
 
     /// <summary>The stencil calls were found (interface masks can use the stencil buffer).</summary>
     public static bool HasStencil => f.HasStencil;

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Scopesmith.Platform;
 
 namespace Scopesmith.Desktop;
 
@@ -17,16 +18,18 @@ internal readonly record struct GlSource(string Library, string? ProcAddressExpo
         return new("libGL.so.1", "glXGetProcAddressARB");
     }
 
-    public static GlSource Current =>
-        For(OperatingSystem.IsWindows() ? OSPlatform.Windows : OperatingSystem.IsMacOS() ? OSPlatform.OSX : OSPlatform.Linux);
+    public static GlSource Current => For(ProgressFolder.CurrentSystem);
 
     /// <summary>The address of <paramref name="name"/>, or 0 when neither the library nor the
-    /// context's lookup has it. wglGetProcAddress answers 1, 2, 3 or -1 for some functions it does
-    /// not have; those count as none.</summary>
+    /// context's lookup has it.</summary>
     public static nint Resolve(string name, Func<string, nint> export, Func<string, nint>? procAddress)
     {
         nint address = export(name);
         if (address == 0 && procAddress is not null) address = procAddress(name);
-        return address is 1 or 2 or 3 or -1 ? 0 : address;
+        return Found(address) ? address : 0;
     }
+
+    /// <summary>Whether a looked-up address is a function: wglGetProcAddress answers 1, 2, 3 or -1
+    /// for some functions it does not have, and those count as none, like 0.</summary>
+    public static bool Found(nint address) => address is not (0 or 1 or 2 or 3 or -1);
 }

@@ -46,7 +46,7 @@ internal static class MenuPainter
     private static ButtonColors Colors(MenuEntry entry) => entry.Item switch
     {
         PauseMenuItem.Resume => ShellStyle.Orange,
-        PauseMenuItem.ConfirmReset => ShellStyle.Red,
+        PauseMenuItem.ConfirmReset or PauseMenuItem.ConfirmQuit => ShellStyle.Red,
         _ => ShellStyle.Slate,
     };
 }

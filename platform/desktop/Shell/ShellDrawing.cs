@@ -43,15 +43,17 @@ internal static class ShellDrawing
     }
 
     /// <summary>Bold outlined text centred in a rectangle; lines split at '\n'. With a text size
-    /// above 1 it grows as far as the rectangle has room.</summary>
+    /// above 1 it grows as far as the rectangle has room; a line wider than the rectangle at its
+    /// own size is drawn smaller, to fit.</summary>
     public static void Centered(FontAtlas font, ReadOnlySpan<char> text, ShellRect r, float size, Color color, float outline, float textScale = 1f)
     {
-        if (textScale > 1f)
-        {
-            float grown = Scopesmith.Platform.TextFit.Size(text, size, textScale, r.Width * 0.94f, r.Height, wrap: false, FontAtlas.LineHeight(1f), font.Metrics);
-            outline *= grown / size;
-            size = grown;
-        }
+        float room = r.Width * 0.94f;
+        float fitted = Scopesmith.Platform.TextFit.Size(text, size, textScale, room, r.Height, wrap: false, FontAtlas.LineHeight(1f), font.Metrics);
+        float widest = 0f;
+        foreach (var line in text.Split('\n')) widest = MathF.Max(widest, font.Measure(text[line], fitted));
+        if (widest > room && widest > 0f) fitted *= room / widest;
+        outline *= fitted / size;
+        size = fitted;
         int lines = 1;
         foreach (char ch in text) if (ch == '\n') lines++;
         float lineHeight = FontAtlas.LineHeight(size);

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Scopesmith.Platform;
 
 namespace Scopesmith.Desktop.Tests.Startup;
 
@@ -30,7 +31,7 @@ public sealed class RaylibLibraryCheckTests
     public void A_damaged_library_is_told_in_one_line()
     {
         using var folder = new RunFolder();
-        var file = Path.Combine(folder.Path, RaylibLibraryCheck.FileName(OperatingSystem.IsWindows() ? OSPlatform.Windows : OperatingSystem.IsMacOS() ? OSPlatform.OSX : OSPlatform.Linux));
+        var file = Path.Combine(folder.Path, RaylibLibraryCheck.FileName(ProgressFolder.CurrentSystem));
         File.WriteAllText(file, "cut short by a failed copy");
 
         var problem = RaylibLibraryCheck.Problem(folder.Path);

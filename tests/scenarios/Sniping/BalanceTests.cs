@@ -84,6 +84,18 @@ public sealed class BalanceTests
     }
 
     [Fact]
+    public void Each_rifle_level_is_a_step_up_in_range_or_damage_and_never_down()
+    {
+        var rifles = Enumerable.Range(1, RiflePlan.MaxLevel).Select(l => RifleTemplates.Create(RiflePlan.For(l)).Prototype.GetComponent<WeaponData>()!).ToList();
+        for (int k = 1; k < rifles.Count; k++)
+        {
+            var (before, after) = (rifles[k - 1], rifles[k]);
+            Assert.False(before.range == after.range && before.fireRate == after.fireRate, $"levels {k} and {k + 1} share range {after.range} and damage {after.fireRate}");
+            Assert.True(after.range >= before.range && after.fireRate >= before.fireRate && after.magCapacity >= before.magCapacity, $"level {k + 1} is worse than {k} at something");
+        }
+    }
+
+    [Fact]
     public void The_economy_paces_the_board()
     {
         var curve = EconomyCurve.FromRealScene();

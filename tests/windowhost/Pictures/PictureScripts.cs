@@ -32,6 +32,7 @@ internal static class PictureScripts
         new("campaign", CampaignStrip.Play),
         new("pause", Pause),
         new("markers", Markers),
+        new("shapes", Shapes),
     ];
 
     /// <summary>Scripts that write pictures for the window tests only (or for looking the
@@ -40,7 +41,23 @@ internal static class PictureScripts
     [
         new("mood-contrast", MoodContrast.Play),
         new("campaign-views", CampaignViews.Play),
+        new("options", Options),
     ];
+
+    /// <summary>The same game in other window shapes: the depot in a 21:9 window, the board in a
+    /// portrait one; the window goes back to its own size after.</summary>
+    private static IEnumerable<bool> Shapes(PictureWindow w)
+    {
+        var (width, height) = (w.Runtime.Screen.Width, w.Runtime.Screen.Height);
+        foreach (var f in w.Resize(2560, 1080)) yield return f;
+        foreach (var f in Reload(w, GameState.Sniping, StrongRifle)) yield return f;
+        foreach (var f in Seconds(w, 1.5f, false)) yield return f;
+        foreach (var f in w.Take("wide-depot.png")) yield return f;
+        foreach (var f in w.Resize(540, 960)) yield return f;
+        foreach (var f in ScriptedMoments.BoardAtRest.Reach(w)) yield return f;
+        foreach (var f in w.Take("portrait-board.png")) yield return f;
+        foreach (var f in w.Resize(width, height)) yield return f;
+    }
 
     private static IEnumerable<bool> Board(PictureWindow w)
     {
@@ -145,6 +162,29 @@ internal static class PictureScripts
         var markers = GameProbe.FindAny<SoldierEdgeMarkers>(w.Runtime.Scene) ?? throw new InvalidOperationException("the level has no soldier markers");
         if (markers.Showing == 0) throw new InvalidOperationException("no soldier is out of the turned view");
         foreach (var f in w.Take("soldier-markers.png")) yield return f;
+    }
+
+    /// <summary>The options panel of the pause menu (to look its layout over at a window size
+    /// and text size).</summary>
+    private static IEnumerable<bool> Options(PictureWindow w)
+    {
+        foreach (var f in ScriptedMoments.BoardAtRest.Reach(w)) yield return f;
+        foreach (var key in new[] { Key.Escape, Key.Down, Key.Down, Key.Down, Key.Enter })
+        {
+            w.Input.HoldKey(key);
+            yield return false;
+            w.Input.ReleaseKey(key);
+            foreach (var f in Frames(3, false)) yield return f;
+        }
+        foreach (var f in Frames(20, false)) yield return f;
+        foreach (var f in w.Take("options-menu.png")) yield return f;
+        foreach (var key in new[] { Key.Escape, Key.Escape })
+        {
+            w.Input.HoldKey(key);
+            yield return false;
+            w.Input.ReleaseKey(key);
+            yield return false;
+        }
     }
 
     private static IEnumerable<bool> Pause(PictureWindow w)

@@ -54,6 +54,16 @@ internal sealed class PictureWindow : IFrameDriver
     /// <summary>The next frame drawn is saved at <paramref name="path"/> as well.</summary>
     public void DrawNextFrameInto(string path) => host.Renderer.ScreenshotPath = path;
 
+    /// <summary>A script step: the window takes a new size; done once the game draws at it.</summary>
+    public IEnumerable<bool> Resize(int width, int height)
+    {
+        Raylib_cs.Raylib.SetWindowSize(width, height);
+        for (int i = 0; i < 600 && (Runtime.Screen.Width != width || Runtime.Screen.Height != height); i++) yield return false;
+        if (Runtime.Screen.Width != width || Runtime.Screen.Height != height)
+            throw new InvalidOperationException($"the window did not take {width}×{height} (it is {Runtime.Screen.Width}×{Runtime.Screen.Height})");
+        yield return false;
+    }
+
     /// <summary>A script step: the next frame is drawn into <paramref name="file"/> as well.</summary>
     public IEnumerable<bool> Take(string file)
     {
