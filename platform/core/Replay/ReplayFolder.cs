@@ -64,10 +64,10 @@ public sealed class ReplayFolder
     private string ShortReason(Exception e, string temp)
     {
         // On Unix .NET hands the system's error number on as the HResult of a plain IOException
-        // (28 no space, 30 read-only file system, 17 exists); Windows codes sit in the low word.
+        // (30 read-only file system, 17 exists); Windows codes sit in the low word.
         int code = e.HResult, low = code & 0xFFFF;
         bool windows = OperatingSystem.IsWindows();
-        if (windows ? low is 39 or 112 : code is 28 or 122) return "the disk is full";
+        if (DiskErrors.IsFull(e)) return "the disk is full";
         if (e is DirectoryNotFoundException || (windows ? low is 80 or 183 or 267 : code is 17 or 20 or 21)) return "a file is in the way";
         if (e is UnauthorizedAccessException)
             return File.Exists(Path) || Directory.Exists(temp) ? "a file is in the way" : "the folder is read-only";

@@ -481,7 +481,7 @@ public sealed class FileSettingsStore : ISettingsStore, ISavingStatus, IDisposab
     /// <summary>Why saving fails, in a few words for the player.</summary>
     private static string ProblemFor(Exception error) => error switch
     {
-        IOException { HResult: 28 or 122 or unchecked((int)0x80070070) or unchecked((int)0x80070027) } => "the disk is full",
+        _ when DiskErrors.IsFull(error) => "the disk is full",
         IOException { HResult: 30 } or UnauthorizedAccessException => "the settings folder is read-only",
         _ => "the settings folder cannot be written",
     };

@@ -30,8 +30,8 @@ internal static partial class AudioThreads
         return ids;
     }
 
-    /// <summary>Threads there now that were not in <paramref name="before"/>, less the runtime's
-    /// own (named ".NET …") and managed threads of the game (named by it).</summary>
+    /// <summary>Threads there now that were not in <paramref name="before"/>, less the calling
+    /// thread and the runtime's own (named ".NET …").</summary>
     public static IReadOnlyList<int> StartedSince(HashSet<int> before)
     {
         var started = new List<int>();

@@ -35,21 +35,20 @@ internal sealed unsafe partial class RawButtonEvents : IDisposable
     public static RawButtonEvents? TryOpen()
     {
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        nint display = 0;
         try
         {
-            nint display = XOpenDisplay(0);
+            display = XOpenDisplay(0);
             if (display == 0) return null;
-            if (!Select(display, out int opcode))
-            {
-                XCloseDisplay(display);
-                return null;
-            }
-            return new RawButtonEvents(display, opcode);
+            if (Select(display, out int opcode)) return new RawButtonEvents(display, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return null;
+            // No X library, or no input extension library (libXi): nothing to read.
+            if (display == 0) return null;
         }
+        XCloseDisplay(display);
+        return null;
     }
 
     private static bool Select(nint display, out int opcode)
