@@ -16,12 +16,13 @@ public sealed class GameSession : IDisposable
     {
         GameContent.Install(host.Runtime);
         host.Runtime.RegisterScene(0, SoundDirector.With(SceneZero.Build));
-        // The host's player opens the device after the first frame, and the clips go to it then.
-        host.Sound?.Preload(SoundDirector.DefaultBank.All());
+        this.host = host;
+        // The sounds are synthesised after the first frame; the clips go to the player, which
+        // opens its device after that frame too, as soon as they are made.
+        host.FrameEnded += HandOverSounds;
         var gizmos = new SceneGizmos();
         Shell = GameShell.Attach(host, ShellHooks.Game);
         Shell.Gizmos = gizmos.Collect;
-        Shell.ClickSound = SoundDirector.DefaultBank.Click;
         if (host.Sound is { } sound) sound.DeviceLost += () => Shell.Controller.Toast.Show(SoundLostNotice, Shell.Controller.Now);
         if (replaysFolder is not null)
         {
@@ -29,6 +30,17 @@ public sealed class GameSession : IDisposable
             LevelReplays.Current!.Folder = replays;
             host.DisplayLost += replays.Flush;
         }
+    }
+
+    private readonly DesktopHost host;
+
+    private void HandOverSounds(DesktopHost _)
+    {
+        ContentWarmUp.StartSounds();
+        if (!ContentWarmUp.SoundsReady) return;
+        host.FrameEnded -= HandOverSounds;
+        host.Sound?.Preload(SoundDirector.DefaultBank.All());
+        Shell.ClickSound = SoundDirector.DefaultBank.Click;
     }
 
     /// <summary>What the player reads when the sound stops while playing.</summary>
@@ -74,6 +86,7 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        host.FrameEnded -= HandOverSounds;
         Shell.Dispose();
         replays?.Flush();
     }

@@ -3,15 +3,28 @@ using System.Runtime.CompilerServices;
 namespace Scopesmith.Assets;
 
 /// <summary>
-/// Makes the content that is made once per process and kept: the synthesised sound bank and
-/// the interface's painted sprites, each piece on a thread of its own. Started before the
-/// window opens, they run while the window and the graphics device are set up, and scene 0
-/// finds them ready (each is made once, behind a lock: whichever thread asks first makes it,
-/// the other waits for it).
+/// Makes the content that is made once per process and kept, each piece on a thread of its own
+/// (each is made once, behind a lock: whichever thread asks first makes it, the other waits for
+/// it). The interface's painted sprites are started before the window opens: they are made while
+/// the window and the graphics device are set up, and scene 0's first frame finds them ready.
+/// The synthesised sound bank is not heard before the first frame (the sound device opens after
+/// it), so it is started then (<see cref="StartSounds"/>) and leaves the processors to the window
+/// until it is up.
 /// </summary>
 public static class ContentWarmUp
 {
     private static int started;
+    private static int soundsStarted;
+
+    /// <summary>True once the sound bank is made.</summary>
+    public static bool SoundsReady => SoundDirector.DefaultBankReady;
+
+    /// <summary>Starts making the sound bank, once per process.</summary>
+    public static void StartSounds()
+    {
+        if (Interlocked.Exchange(ref soundsStarted, 1) != 0) return;
+        Spawn(() => Make(() => _ = SoundDirector.DefaultBank));
+    }
 
     public static void Start()
     {
@@ -32,7 +45,6 @@ public static class ContentWarmUp
     /// <summary>The pieces, the longest to make first.</summary>
     private static IEnumerable<Action> Pieces()
     {
-        yield return () => _ = SoundDirector.DefaultBank;
         yield return () => RuntimeHelpers.RunClassConstructor(typeof(SnipingSprites).TypeHandle);
         yield return () => RuntimeHelpers.RunClassConstructor(typeof(HintSprites).TypeHandle);
         yield return () => RuntimeHelpers.RunClassConstructor(typeof(HitMarkSprite).TypeHandle);

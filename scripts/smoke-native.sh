@@ -40,19 +40,9 @@ game=$!
 window="$(timeout 60 xdotool search --sync --name "^$title\$" | head -1)"
 xdotool windowfocus "$window"
 
-key() { xdotool keydown "$1"; sleep 0.25; xdotool keyup "$1"; sleep 0.25; }
-shots=0
-shot() { # F12 until the game says it saved one more screenshot
-  for _ in $(seq 20); do
-    key F12
-    for _ in $(seq 15); do
-      if [ "$(grep -c '^Screenshot saved to ' "$work/out.txt" || true)" -gt "$shots" ]; then
-        shots=$((shots + 1)); grep '^Screenshot saved to ' "$work/out.txt" | tail -1 | sed 's/^Screenshot saved to //'; return
-      fi
-      sleep 0.1
-    done
-  done
-  echo "smoke: no screenshot was saved" >&2; cat "$work/out.txt" >&2; exit 1
+. "$repo/scripts/lib/game-keys.sh"
+shot() { # the path of one more screenshot
+  next_screenshot "$work/out.txt" || { echo "smoke: no screenshot was saved" >&2; cat "$work/out.txt" >&2; exit 1; }
 }
 
 # Played with the keyboard, which reaches every control whatever the window's shape: the first

@@ -14,7 +14,8 @@ public sealed partial class SoundDirector : Component
 {
     private static readonly Lazy<GameSoundBank> SharedBank = new(() => new GameSoundBank());
 
-    /// <summary>The clips; the process-wide bank unless set before creation.</summary>
+    /// <summary>The clips; the process-wide bank unless set (that one is asked for only when a
+    /// sound first plays, so a scene made before it is synthesised does not wait for it).</summary>
     public GameSoundBank? bank;
 
     private readonly Random variation = new(7);
@@ -23,6 +24,9 @@ public sealed partial class SoundDirector : Component
 
     /// <summary>The bank every director shares unless given its own (built once, on first use).</summary>
     public static GameSoundBank DefaultBank => SharedBank.Value;
+
+    /// <summary>True once the shared bank is made.</summary>
+    public static bool DefaultBankReady => SharedBank.IsValueCreated;
 
     /// <summary>Adds a director to a scene (an object of its own).</summary>
     public static SoundDirector AddTo(Scene scene, GameSoundBank? bank = null)
@@ -45,7 +49,6 @@ public sealed partial class SoundDirector : Component
 
     protected override void OnCreate()
     {
-        bank ??= DefaultBank;
         ownerThread = Environment.CurrentManagedThreadId;
         GameSounds.Played += OnPlayed;
         Scene.Ui.ButtonClicked += OnButtonClicked;
@@ -71,7 +74,7 @@ public sealed partial class SoundDirector : Component
 
     private void OnButtonClicked(UiButton button)
     {
-        if (Hears()) Runtime.Audio.Play(bank!.Click, ClickVolume, 1f);
+        if (Hears()) Runtime.Audio.Play((bank ?? DefaultBank).Click, ClickVolume, 1f);
     }
 
     private void OnPlayed(GameSoundEvent e)

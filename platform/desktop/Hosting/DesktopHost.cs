@@ -71,6 +71,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags((options.Resizable ? ConfigFlags.ResizableWindow : 0) | (options.Antialiasing ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        GraphicsProbe.LetGo();
         // With a display there, the window fails when the graphics offer no OpenGL 3.3 context.
         if (!Raylib.IsWindowReady()) throw new GraphicsUnavailableException("the window could not be opened: OpenGL 3.3 graphics are needed");
         try

@@ -6,13 +6,24 @@ namespace Scopesmith.Desktop;
 /// Asks the X server for the OpenGL context the window will need (3.3, core profile) and lets
 /// it go again. Without one, raylib's window would crash the process instead of failing, so
 /// this is asked first. A refusal arrives as an X error, which is caught here rather than
-/// left to Xlib's default handler (which ends the process).
+/// left to Xlib's default handler (which ends the process). The probe's connection to the X
+/// server stays open until the window is up (<see cref="LetGo"/>): the graphics driver it loaded
+/// and set up for the screen is then still there for the window, which would otherwise load
+/// it all again.
 /// </summary>
 internal static unsafe partial class GlxProbe
 {
     private const int GlxRenderType = 0x8011, GlxRgbaBit = 0x1, GlxDrawableType = 0x8010, GlxWindowBit = 0x1, GlxDoubleBuffer = 5;
 
     private static int errors;
+    private static nint heldDisplay;
+
+    /// <summary>Closes the connection the probe kept open (once the window has its own).</summary>
+    public static void LetGo()
+    {
+        nint display = Interlocked.Exchange(ref heldDisplay, 0);
+        if (display != 0) XCloseDisplay(display);
+    }
 
     /// <summary>Null when a 3.3 core context can be made on DISPLAY; else what is missing.</summary>
     public static string? Problem()
@@ -57,7 +68,8 @@ internal static unsafe partial class GlxProbe
         }
         finally
         {
-            XCloseDisplay(display);
+            LetGo();
+            heldDisplay = display;
         }
     }
 

@@ -5,6 +5,13 @@ namespace Scopesmith.Desktop;
 /// the game needs offers OpenGL 4.1, so macOS is not asked.</summary>
 public static class GraphicsProbe
 {
+    /// <summary>Lets go of what the probe kept for the window to find ready (called once the
+    /// window is open, or could not be).</summary>
+    public static void LetGo()
+    {
+        if (OperatingSystem.IsLinux()) GlxProbe.LetGo();
+    }
+
     /// <summary>Null when they can; else what is missing, in one line.</summary>
     public static string? Problem() =>
         OperatingSystem.IsWindows() ? WglProbe.Problem()

@@ -43,6 +43,10 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
     /// <summary>The font the labels are drawn with (a file path, or "raylib").</summary>
     public string FontSource => ui.FontSource;
 
+    /// <summary>The font the labels are drawn with, loaded once for the window; it lives as long
+    /// as the renderer.</summary>
+    internal FontAtlas Font => ui.Font;
+
     /// <summary>Masks shape their widgets through the stencil buffer (else by rectangles only).</summary>
     public bool UsesStencil => ui.UsesStencil;
 

@@ -23,7 +23,8 @@ public sealed class GameShell : IShellWindow, IDisposable
     {
         this.host = host;
         WindowIcon.Apply();
-        font = FontAtlas.Load();
+        // The renderer's own: the font is loaded once for the window.
+        font = host.Renderer.Font;
         Controller = new ShellController(host.Runtime, this, game);
         savingNotice = new SavingNotice(host.Settings as ISavingStatus);
         host.Runtime.FrameStarted += AfterShellInput;
@@ -161,6 +162,5 @@ public sealed class GameShell : IShellWindow, IDisposable
         host.Renderer.SceneDrawn -= DrawGizmos;
         host.Renderer.OverlayDrawing -= DrawOverlay;
         Controller.Dispose();
-        font.Dispose();
     }
 }

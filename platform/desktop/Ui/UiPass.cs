@@ -34,6 +34,9 @@ internal sealed class UiPass : IDisposable
     public int LabelsDrawn { get; private set; }
     public int ImagesDrawn { get; private set; }
     public string FontSource => font.Source;
+
+    /// <summary>The bold font the labels are drawn with (the shell draws with it too).</summary>
+    internal FontAtlas Font => font;
     public bool UsesStencil => stencil.Available;
 
     public void Draw(Scene scene, long frameNumber)
