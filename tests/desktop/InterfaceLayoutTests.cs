@@ -109,6 +109,43 @@ public sealed class InterfaceLayoutTests
         Assert.True(small.Count == 0, "too small at 1280×800: " + string.Join("; ", small));
     }
 
+    /// <summary>The pause menu in each of its states (the options panel with every option and
+    /// BACK, the longest): its panel centred and inside the window, the title, message and entries
+    /// inside the panel and apart.</summary>
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_pause_menu_s_panels_are_centred_inside_the_window_with_their_entries_apart(int width, int height)
+    {
+        var states = new (PauseMenuState State, int Items)[]
+        {
+            (PauseMenuState.Open, 7), (PauseMenuState.Options, PlayerOptionList.All.Count + 1), (PauseMenuState.ConfirmReset, 2), (PauseMenuState.ConfirmQuit, 2),
+        };
+        var layout = new PauseMenuLayout();
+        foreach (var (state, items) in states)
+        {
+            layout.Compute(state, items, width, height);
+            Assert.Equal(items, layout.ItemCount);
+            var panel = Up(layout.Panel, height);
+            AssertInside(panel, width, height, $"the {state} panel");
+            Assert.True(MathF.Abs(panel.Center.X - width / 2f) < 1f && MathF.Abs(panel.Center.Y - height / 2f) < 1f, $"the {state} panel at {panel} is not centred");
+            var pieces = new List<(string Name, ScreenRect Rect)> { ("title", Up(layout.Title, height)) };
+            if (layout.Message.Height > 0f) pieces.Add(("message", Up(layout.Message, height)));
+            for (int i = 0; i < layout.ItemCount; i++) pieces.Add(($"entry {i}", Up(layout.Item(i), height)));
+            foreach (var (name, rect) in pieces)
+                Assert.True(rect.X >= panel.X - 0.5f && rect.Max.X <= panel.Max.X + 0.5f && rect.Y >= panel.Y - 0.5f && rect.Max.Y <= panel.Max.Y + 0.5f,
+                    $"the {state} panel's {name} {rect} leaves its panel {panel}");
+            for (int i = 0; i < pieces.Count; i++)
+                for (int j = i + 1; j < pieces.Count; j++)
+                {
+                    var o = pieces[i].Rect.Intersect(pieces[j].Rect);
+                    Assert.True(o.Width * o.Height < 1f, $"the {state} panel's {pieces[i].Name} overlaps its {pieces[j].Name}");
+                }
+        }
+    }
+
+    // A shell rectangle (from the top left) as a screen one (from the bottom left).
+    private static ScreenRect Up(ShellRect r, int height) => new(r.X, height - r.Bottom, r.Width, r.Height);
+
     /// <summary>The rifles' level badges on the board, at every window size: at least 24 pixels
     /// across, the level number in them readable.</summary>
     [Theory]

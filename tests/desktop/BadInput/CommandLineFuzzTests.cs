@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Text;
 using Scopesmith.App;
+using Scopesmith.TestSupport;
 using Xunit.Abstractions;
 
 namespace Scopesmith.Desktop.Tests.BadInput;
@@ -63,15 +63,12 @@ public sealed class CommandLineFuzzTests(ITestOutputHelper output)
         _ => Pick(r, Places), // relative to where the app was started
     };
 
-    private static int Setting(string name, int fallback) =>
-        int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : fallback;
-
     private static readonly HashSet<int> Codes = ExitCodes.Table.Select(t => t.Code).ToHashSet();
 
     [Fact]
     public void Random_command_lines_are_answered_in_bounded_time_with_a_listed_exit_code_and_leave_nothing_behind()
     {
-        int cases = Setting("SCOPESMITH_FUZZ_CASES", 20_000), seed = Setting("SCOPESMITH_FUZZ_SEED", 28);
+        int cases = FuzzSettings.Read("SCOPESMITH_FUZZ_CASES", 20_000), seed = FuzzSettings.Read("SCOPESMITH_FUZZ_SEED", 28);
         using var work = new RunFolder("scopesmith-fuzz-");
         string sandbox = Path.Combine(work.Path, "cwd");
         BadPlaces.Make(sandbox);
@@ -101,7 +98,7 @@ public sealed class CommandLineFuzzTests(ITestOutputHelper output)
     [Fact]
     public void Random_command_lines_run_as_the_app_end_with_a_listed_exit_code_and_leave_nothing_behind()
     {
-        int runs = Setting("SCOPESMITH_FUZZ_RUNS", 60), seed = Setting("SCOPESMITH_FUZZ_SEED", 28) + 1;
+        int runs = FuzzSettings.Read("SCOPESMITH_FUZZ_RUNS", 60), seed = FuzzSettings.Read("SCOPESMITH_FUZZ_SEED", 28) + 1;
         using var work = new RunFolder("scopesmith-fuzzrun-");
         string cwd = Path.Combine(work.Path, "cwd");
         BadPlaces.Make(cwd);

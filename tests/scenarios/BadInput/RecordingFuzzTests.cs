@@ -1,10 +1,10 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
-using System.Globalization;
 using Scopesmith.Assets;
 using Scopesmith.Game;
 using Scopesmith.Platform;
 using Scopesmith.Scenario.Tests.Sniping;
+using Scopesmith.TestSupport;
 using Xunit.Abstractions;
 
 namespace Scopesmith.Scenario.Tests.BadInput;
@@ -23,13 +23,10 @@ public sealed class RecordingFuzzTests(ITestOutputHelper output)
 
     private static readonly int[] OddInts = [0, -1, 1, int.MaxValue, int.MinValue, 65536, 65537, -65536, 1 << 20];
 
-    private static int Setting(string name, int fallback) =>
-        int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : fallback;
-
     [Fact]
     public void Damaged_recordings_are_refused_or_play_to_an_end_without_an_exception()
     {
-        int cases = Setting("SCOPESMITH_FUZZ_CASES", 400), seed = Setting("SCOPESMITH_FUZZ_SEED", 28);
+        int cases = FuzzSettings.Read("SCOPESMITH_FUZZ_CASES", 400), seed = FuzzSettings.Read("SCOPESMITH_FUZZ_SEED", 28);
         ReplayRecording original;
         using (var s = ShotScene.Load(1))
         {
