@@ -11,7 +11,7 @@ namespace Scopesmith.Bench.Desktop;
 /// <summary>
 /// What the game costs the machine while nobody plays: the share of a core the whole process
 /// uses (every thread, the software GL's included) and the frames it draws a second, at the
-/// merge board in play (60 fps cap), with the pause menu open and with the window unfocused,
+/// merge board in play (60 fps cap), with the pause menu open, with the window unfocused and minimised,
 /// each run in turn beside a raylib window of the same size that only clears at 60 fps, so that a busy machine
 /// slows both alike. The ratio is taken pair by pair.
 /// </summary>
@@ -19,7 +19,7 @@ namespace Scopesmith.Bench.Desktop;
 /// it starts its own Xvfb. The clearing window is tests/minimalstart (built with the bench).</remarks>
 public static class IdleCpuBench
 {
-    private static readonly string[] States = ["board", "paused", "unfocused"];
+    private static readonly string[] States = ["board", "paused", "unfocused", "minimised"];
 
     /// <summary>The clearing window opens at the game's own size, so both fill as many pixels.</summary>
     private static readonly string ClearSize = $"{WindowPlacement.DefaultWidth}x{WindowPlacement.DefaultHeight}";
@@ -63,6 +63,9 @@ public static class IdleCpuBench
         while (clock.Elapsed.TotalSeconds < 4) host.RunFrame();
         if (state == "paused") session.Shell.Controller.Menu.Open();
         if (state == "unfocused") host.HasFocus = () => false;
+        // A window under Xvfb cannot be minimised (no window manager): the loop is told so, as
+        // the shell tells it when the window is.
+        if (state == "minimised") host.SkipFrame = () => true;
         host.RunFrame();
         var self = Process.GetCurrentProcess();
         self.Refresh();
