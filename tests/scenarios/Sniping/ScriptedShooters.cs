@@ -1,6 +1,7 @@
 using System.Numerics;
 using Scopesmith.Game;
 using Scopesmith.Platform;
+using Scopesmith.TestSupport;
 
 namespace Scopesmith.Scenario.Tests.Sniping;
 
@@ -117,34 +118,9 @@ internal static class ScriptedShooters
         s.Props().Where(p => !ShotScene.Private<bool>(p, "damaged")).ToList();
 
     /// <summary>The soldiers a blast chain started at <paramref name="first"/> would catch, counting
-    /// only blasts at most <paramref name="maxDepth"/> hops after the first; the game's own queries.</summary>
-    public static int ChainKills(ShotScene s, Destructible first, int maxDepth = int.MaxValue)
-    {
-        var roster = s.Roster.ToHashSet();
-        var caught = new HashSet<EnemyController>();
-        var seen = new HashSet<Destructible> { first };
-        var frontier = new List<Destructible> { first };
-        var found = new List<Collider>();
-        for (int depth = 0; frontier.Count > 0 && depth <= maxDepth; depth++)
-        {
-            var next = new List<Destructible>();
-            foreach (var prop in frontier)
-            {
-                if (!prop.isFlammable) continue;
-                var at = prop.Transform.Position;
-                found.Clear();
-                s.Scene.Physics.OverlapSphere(at, prop.explodeRad, s.Scope.enemyLayer, found);
-                foreach (var c in found)
-                    if (s.Scope.GetEnemy(c) is { } soldier && roster.Contains(soldier)) caught.Add(soldier);
-                found.Clear();
-                s.Scene.Physics.OverlapSphere(at, prop.explodeRad, s.Scope.desLayer, found);
-                foreach (var c in found)
-                    if (c.GetComponent<Destructible>() is { } n && !ShotScene.Private<bool>(n, "damaged") && seen.Add(n)) next.Add(n);
-            }
-            frontier = next;
-        }
-        return caught.Count;
-    }
+    /// only blasts at most <paramref name="maxDepth"/> hops after the first.</summary>
+    public static int ChainKills(ShotScene s, Destructible first, int maxDepth = int.MaxValue) =>
+        BlastChain.Kills(s.Scene, s.Scope, s.Roster, first, maxDepth);
 
     /// <summary>The line from the scope to the target meets it first on the layers the scope's
     /// ray tests (soldiers before props), so the crosshair can settle on it.</summary>

@@ -209,34 +209,9 @@ public static class CampaignShooters
     }
 
     /// <summary>The soldiers a blast chain started at <paramref name="first"/> would catch, counting
-    /// only blasts at most <paramref name="maxDepth"/> hops after the first; the game's own queries.</summary>
-    public static int ChainKills(CampaignLevel l, Destructible first, int maxDepth = int.MaxValue)
-    {
-        var roster = l.Roster.ToHashSet();
-        var caught = new HashSet<EnemyController>();
-        var seen = new HashSet<Destructible> { first };
-        var frontier = new List<Destructible> { first };
-        var found = new List<Collider>();
-        for (int depth = 0; frontier.Count > 0 && depth <= maxDepth; depth++)
-        {
-            var next = new List<Destructible>();
-            foreach (var prop in frontier)
-            {
-                if (!prop.isFlammable) continue;
-                var at = prop.Transform.Position;
-                found.Clear();
-                l.Scene.Physics.OverlapSphere(at, prop.explodeRad, l.Scope.enemyLayer, found);
-                foreach (var c in found)
-                    if (l.Scope.GetEnemy(c) is { } soldier && roster.Contains(soldier)) caught.Add(soldier);
-                found.Clear();
-                l.Scene.Physics.OverlapSphere(at, prop.explodeRad, l.Scope.desLayer, found);
-                foreach (var c in found)
-                    if (c.GetComponent<Destructible>() is { } n && !CampaignLevel.Private<bool>(n, "damaged") && seen.Add(n)) next.Add(n);
-            }
-            frontier = next;
-        }
-        return caught.Count;
-    }
+    /// only blasts at most <paramref name="maxDepth"/> hops after the first.</summary>
+    public static int ChainKills(CampaignLevel l, Destructible first, int maxDepth = int.MaxValue) =>
+        BlastChain.Kills(l.Scene, l.Scope, l.Roster, first, maxDepth);
 
     /// <summary>The line from the scope to the target meets it first on the layers the scope's
     /// ray tests (soldiers before props), so the crosshair can settle on it.</summary>
