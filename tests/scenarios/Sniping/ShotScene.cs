@@ -86,24 +86,12 @@ internal sealed class ShotScene : IDisposable
     public Ray CentreRay() => MainCamera.ScreenPointToRay(new Vector3(Width / 2, Height / 2, 0f));
 
     /// <summary>The scope's aim as read from the pivot: (pitch, yaw) in −180…180.</summary>
-    public Vector2 Aim()
-    {
-        var e = Scope.Transform.LocalEulerAngles;
-        return new Vector2(Wrap180(e.X), Wrap180(e.Y));
-    }
+    public Vector2 Aim() => AimMath.Aim(Scope);
 
-    public static float Wrap180(float degrees)
-    {
-        float r = Rotations.Wrap360(degrees);
-        return r > 180f ? r - 360f : r;
-    }
+    public static float Wrap180(float degrees) => AimMath.Wrap180(degrees);
 
     /// <summary>The aim (pitch, yaw) that puts a point on the pivot's forward axis.</summary>
-    public Vector2 AimToward(Vector3 point)
-    {
-        var d = Vector3.Normalize(point - Scope.Transform.Position);
-        return new Vector2(-MathF.Asin(d.Y) * Rotations.RadToDeg, MathF.Atan2(d.X, d.Z) * Rotations.RadToDeg);
-    }
+    public Vector2 AimToward(Vector3 point) => AimMath.AimToward(Scope, point);
 
     /// <summary>The middle of a soldier's chest (his largest box).</summary>
     public static Vector3 Chest(EnemyController soldier) => Middle(soldier.SceneObject);
@@ -131,28 +119,10 @@ internal sealed class ShotScene : IDisposable
     /// <summary>Presses at the middle of the screen (the first frame of a zoom).</summary>
     public void Press() => Host.Press(Centre);
 
-    /// <summary>
-    /// Drags the held pointer, frame by frame, by the pixels that turn the aim halfway toward the
-    /// point (the drag's turn per pixel is the scope's rate over the drag scale), until
-    /// <paramref name="onTarget"/> holds after a frame. False if it never does.
-    /// </summary>
-    public bool DragAimUntil(Func<Vector3> point, Func<bool> onTarget, int maxFrames = 400, float maxPixelsPerFrame = 40f)
-    {
-        var perPixel = new Vector2(Scope.rotSpeed * Host.FrameTime) / InputHandler.instance.deltaMax;
-        var pointer = Host.Runtime.Input.PointerPosition;
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (onTarget()) return true;
-            var error = AimToward(point()) - Aim();
-            // +yaw comes from a drag to the right, +pitch (lower) from a drag downward.
-            var move = new Vector2(error.Y / perPixel.X, -error.X / perPixel.Y) * 0.5f;
-            if (move.Length() > maxPixelsPerFrame) move *= maxPixelsPerFrame / move.Length();
-            pointer += move;
-            Host.Input.MoveTo(pointer);
-            Host.Step();
-        }
-        return onTarget();
-    }
+    /// <summary>Drags the held pointer, frame by frame, by the pixels that turn the aim halfway
+    /// toward the point, until <paramref name="onTarget"/> holds after a frame. False if it never does.</summary>
+    public bool DragAimUntil(Func<Vector3> point, Func<bool> onTarget, int maxFrames = 400, float maxPixelsPerFrame = 40f) =>
+        AimMath.DragAimUntil(Host, Scope, point, onTarget, maxFrames, maxPixelsPerFrame);
 
     /// <summary>What the scope's ray through the middle of the screen meets first on a mask.</summary>
     public bool CentreHit(LayerMask mask, out RaycastHit hit) => Scene.Physics.Raycast(CentreRay(), 1000f, mask, out hit);

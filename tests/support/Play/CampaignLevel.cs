@@ -79,24 +79,10 @@ public sealed class CampaignLevel : IDisposable
         && Scene.Physics.Raycast(CentreRay(), 1000f, Scope.desLayer, out var hit) && hit.Collider.GetComponent<Destructible>() == prop;
 
     /// <summary>The scope's aim read from the pivot: (pitch, yaw) in −180…180.</summary>
-    public Vector2 Aim()
-    {
-        var e = Scope.Transform.LocalEulerAngles;
-        return new Vector2(Wrap180(e.X), Wrap180(e.Y));
-    }
+    public Vector2 Aim() => AimMath.Aim(Scope);
 
     /// <summary>The aim (pitch, yaw) that puts a point on the pivot's forward axis.</summary>
-    public Vector2 AimToward(Vector3 point)
-    {
-        var d = Vector3.Normalize(point - Scope.Transform.Position);
-        return new Vector2(-MathF.Asin(d.Y) * Rotations.RadToDeg, MathF.Atan2(d.X, d.Z) * Rotations.RadToDeg);
-    }
-
-    private static float Wrap180(float degrees)
-    {
-        float r = Rotations.Wrap360(degrees);
-        return r > 180f ? r - 360f : r;
-    }
+    public Vector2 AimToward(Vector3 point) => AimMath.AimToward(Scope, point);
 
     public void Press() => Host.Press(Centre);
 
@@ -104,22 +90,8 @@ public sealed class CampaignLevel : IDisposable
 
     /// <summary>Drags the held pointer, frame by frame, by the pixels that turn the aim halfway
     /// toward the point, until <paramref name="done"/> holds after a frame. False if it never does.</summary>
-    public bool DragAimUntil(Func<Vector3> point, Func<bool> done, int maxFrames = 400, float maxPixelsPerFrame = 40f)
-    {
-        var perPixel = new Vector2(Scope.rotSpeed * Host.FrameTime) / InputHandler.instance.deltaMax;
-        var pointer = Host.Runtime.Input.PointerPosition;
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (done()) return true;
-            var error = AimToward(point()) - Aim();
-            var move = new Vector2(error.Y / perPixel.X, -error.X / perPixel.Y) * 0.5f;
-            if (move.Length() > maxPixelsPerFrame) move *= maxPixelsPerFrame / move.Length();
-            pointer += move;
-            Host.Input.MoveTo(pointer);
-            Host.Step();
-        }
-        return done();
-    }
+    public bool DragAimUntil(Func<Vector3> point, Func<bool> done, int maxFrames = 400, float maxPixelsPerFrame = 40f) =>
+        AimMath.DragAimUntil(Host, Scope, point, done, maxFrames, maxPixelsPerFrame);
 
     public void Dispose() => GameManager.gameState = GameState.Merge;
 }
