@@ -6,7 +6,8 @@ namespace Scopesmith.Desktop;
 /// <summary>
 /// What a desktop player expects around the game, without any drawing: the Escape menu that
 /// pauses the game, the hot keys (M sound, F11 fullscreen, F3 debug overlay, F12 screenshot),
-/// the corner buttons, the toast, and the pause while the window is minimised. It runs at the
+/// the corner buttons, the toast, and the pause while the window is minimised or another window
+/// has the keyboard (no menu: the game goes on as soon as the window is back). It runs at the
 /// start of every frame, paused or not, before the scene's interface reads the pointer; a
 /// pointer gesture that belongs to the shell (the menu, a corner button) is taken out of the
 /// game's input, so a click on "resume" never fires a shot.
@@ -60,6 +61,20 @@ public sealed class ShellController : IPauseMenuCommands, IDisposable
     }
 
     private bool minimized;
+
+    /// <summary>Set by the host while another window has the keyboard: the game pauses in the
+    /// background, without the menu, and goes on in the first frame the focus is back.</summary>
+    public bool Unfocused
+    {
+        get => unfocused;
+        set
+        {
+            unfocused = value;
+            ApplyPause();
+        }
+    }
+
+    private bool unfocused;
 
     /// <summary>Real time for the toast (the runtime's unscaled clock).</summary>
     public double Now => Runtime.Clock.UnscaledTime;
@@ -193,7 +208,7 @@ public sealed class ShellController : IPauseMenuCommands, IDisposable
         ApplyPause();
     }
 
-    private void ApplyPause() => Runtime.Paused = Menu.IsOpen || minimized || holdPause;
+    private void ApplyPause() => Runtime.Paused = Menu.IsOpen || minimized || unfocused || holdPause;
 
     /// <summary>The pointer of this frame belongs to the shell: the game sees none.</summary>
     private static void TakePointer(InputState input)
