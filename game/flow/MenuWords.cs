@@ -29,7 +29,7 @@ public static class MenuWords
     public const string KeyTaken = "{0} IS TAKEN BY {1}: PRESS ANOTHER";
     public const string KeyReserved = "{0} IS RESERVED: PRESS ANOTHER";
     public const string KeyUnknown = "THAT KEY CANNOT BE BOUND: PRESS ANOTHER";
-    public const string KeyBound = "{0}: {1}";
+    public const string KeyBound = "{0} IS NOW ON {1}";
     public const string BindingCancelled = "NOTHING CHANGED";
     public const string ControlsReset = "EVERY CONTROL IS BACK TO ITS DEFAULT";
     public const string Unbound = "—";

@@ -6,7 +6,7 @@ namespace Scopesmith.Desktop;
 /// <summary>
 /// What a desktop player expects around the game, without any drawing: the Escape menu that
 /// pauses the game, the hot keys (F11 fullscreen, F12 screenshot, and as bound: M sound, F3 debug
-/// overlay; none while the controls screen waits for a key),
+/// overlay, which wait while the controls screen waits for a key),
 /// the corner buttons, the toast, and the pause while the window is minimised. It runs at the
 /// start of every frame, paused or not, before the scene's interface reads the pointer; a
 /// pointer gesture that belongs to the shell (the menu, a corner button) is taken out of the
@@ -179,13 +179,14 @@ public sealed class ShellController : IPauseMenuCommands, IDisposable
 
         var input = runtime.Input;
         float w = Math.Max(1, runtime.Screen.Width), h = Math.Max(1, runtime.Screen.Height);
-        // While the controls screen waits for a key, every key is the binding's.
+        // F11 and F12 are reserved: they keep their meaning, also while the controls screen waits
+        // for a key; the bound hot keys are then the binding's.
+        if (input.IsKeyDown(Key.F11)) ToggleFullscreen();
+        if (input.IsKeyDown(Key.F12)) RequestScreenshot();
         if (!Menu.Capture.Waiting)
         {
             if (Bindings.Down(Controls.Sound, input)) ToggleSound();
-            if (input.IsKeyDown(Key.F11)) ToggleFullscreen();
             if (Bindings.Down(Controls.Overlay, input)) OverlayVisible = !OverlayVisible;
-            if (input.IsKeyDown(Key.F12)) RequestScreenshot();
         }
 
         bool openBefore = Menu.IsOpen;
