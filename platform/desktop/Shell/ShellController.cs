@@ -6,8 +6,9 @@ namespace Scopesmith.Desktop;
 /// <summary>
 /// What a desktop player expects around the game, without any drawing: the Escape menu that
 /// pauses the game, the hot keys (F11 fullscreen, F12 screenshot, and as bound: M sound, F3 debug
-/// overlay, which wait while the controls screen waits for a key),
-/// the corner buttons, the toast, and the pause while the window is minimised. It runs at the
+/// overlay, which wait while the controls screen waits for a key), the corner buttons, the toast,
+/// and the pause while the window is minimised or another window has the keyboard (no menu: the
+/// game goes on as soon as the window is back). It runs at the
 /// start of every frame, paused or not, before the scene's interface reads the pointer; a
 /// pointer gesture that belongs to the shell (the menu, a corner button) is taken out of the
 /// game's input, so a click on "resume" never fires a shot.
@@ -69,6 +70,20 @@ public sealed class ShellController : IPauseMenuCommands, IDisposable
     }
 
     private bool minimized;
+
+    /// <summary>Set by the host while another window has the keyboard: the game pauses in the
+    /// background, without the menu, and goes on in the first frame the focus is back.</summary>
+    public bool Unfocused
+    {
+        get => unfocused;
+        set
+        {
+            unfocused = value;
+            ApplyPause();
+        }
+    }
+
+    private bool unfocused;
 
     /// <summary>Real time for the toast (the runtime's unscaled clock).</summary>
     public double Now => Runtime.Clock.UnscaledTime;
@@ -210,7 +225,7 @@ public sealed class ShellController : IPauseMenuCommands, IDisposable
         ApplyPause();
     }
 
-    private void ApplyPause() => Runtime.Paused = Menu.IsOpen || minimized || holdPause;
+    private void ApplyPause() => Runtime.Paused = Menu.IsOpen || minimized || unfocused || holdPause;
 
     /// <summary>The pointer of this frame belongs to the shell: the game sees none.</summary>
     private static void TakePointer(InputState input)
