@@ -8,8 +8,9 @@ namespace Scopesmith.Desktop;
 /// The shell in the window: the <see cref="ShellController"/>'s logic drawn with raylib over
 /// each frame (pause menu, corner buttons, debug overlay with the scene's gizmos, toast), the
 /// window's icon and fullscreen switch, screenshots into the pictures folder, the sound player
-/// held while the game is paused, and no frames while the window is minimised (the host's loop
-/// then only reads the window's events, a few times a second).
+/// held while the game is paused, the game paused while another window has the keyboard, and no
+/// frames while the window is minimised (the host's loop then only reads the window's events, a
+/// few times a second).
 /// </summary>
 public sealed class GameShell : IShellWindow, IDisposable
 {
@@ -31,7 +32,7 @@ public sealed class GameShell : IShellWindow, IDisposable
         host.Renderer.SceneDrawn += DrawGizmos;
         host.Renderer.OverlayDrawing += DrawOverlay;
         host.Renderer.ScreenshotFailed += ShowScreenshotFailure;
-        host.SkipFrame = IdleWhileMinimized;
+        host.SkipFrame = IdleWhileAway;
         host.PictureMoving = ShowsMovingParts;
     }
 
@@ -100,12 +101,16 @@ public sealed class GameShell : IShellWindow, IDisposable
         Controller.Toast.IsVisible(Controller.Now) || savingNotice.Toast.IsVisible(Controller.Now)
         || Controller.OverlayVisible || Controller.OptionTargets.ShowFrameRate;
 
-    private bool IdleWhileMinimized()
+    /// <summary>Before every frame: a minimised window or one without the keyboard's focus pauses
+    /// the game; a minimised one also skips the frame.</summary>
+    private bool IdleWhileAway()
     {
         bool minimized = Raylib.IsWindowMinimized();
-        if (minimized != Controller.Minimized)
+        bool unfocused = !host.HasFocus();
+        if (minimized != Controller.Minimized || unfocused != Controller.Unfocused)
         {
             Controller.Minimized = minimized;
+            Controller.Unfocused = unfocused;
             if (host.Runtime.Audio is RaylibSoundPlayer player) player.Paused = host.Runtime.Paused;
         }
         return minimized;

@@ -143,24 +143,40 @@ public sealed class GameWindow : IDisposable
         ((int)MathF.Round(Height - screenPoint.Y)).ToString(Inv),
     ];
 
-    /// <summary>The pointer moves to a point (held or not), and the game draws two frames with it there.</summary>
+    /// <summary>The pointer moves to a point (held or not); returns once the game has read it
+    /// there and drawn one more frame.</summary>
     public void MoveTo(Vector2 screenPoint)
     {
         Xdotool.Run(display.Display, At(screenPoint));
-        Frames(2);
+        SeenAt(screenPoint);
+        Frames(1);
     }
 
-    /// <summary>The button goes down where the pointer is; the game sees it in a frame of its own.</summary>
+    /// <summary>The button goes down where the pointer is; returns once the game has read it held
+    /// and drawn one more frame.</summary>
     public void Down()
     {
         Xdotool.Run(display.Display, "mousedown", "1");
-        Frames(2);
+        WaitFor("the left button seen held", s => s.Held);
+        Frames(1);
     }
 
+    /// <summary>The button comes up; returns once the game has read it let go (or called it off,
+    /// as it does when the window loses focus) and drawn one more frame.</summary>
     public void Up()
     {
         Xdotool.Run(display.Display, "mouseup", "1");
-        Frames(2);
+        WaitFor("the left button seen let go", s => !s.Held);
+        Frames(1);
+    }
+
+    // Waiting on the pointer the game read, not on a count of frames: on a loaded machine the
+    // lines the game prints can arrive late, and counting them alone let a press, the moves of a
+    // drag and the release reach the game inside one frame.
+    private void SeenAt(Vector2 screenPoint)
+    {
+        var target = new Vector2(MathF.Round(screenPoint.X), MathF.Round(screenPoint.Y));
+        WaitFor($"the pointer seen at {target}", s => Vector2.Distance(s.Pointer, target) < 0.6f);
     }
 
     /// <summary>Moves the held pointer to a point in <paramref name="steps"/> steps, each seen by
@@ -169,8 +185,9 @@ public sealed class GameWindow : IDisposable
     {
         for (int i = 1; i <= steps; i++)
         {
-            Xdotool.Run(display.Display, At(Vector2.Lerp(from, to, (float)i / steps)));
-            Frames(1);
+            var point = Vector2.Lerp(from, to, (float)i / steps);
+            Xdotool.Run(display.Display, At(point));
+            SeenAt(point);
         }
         Frames(1);
     }

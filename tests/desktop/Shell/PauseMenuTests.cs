@@ -175,20 +175,32 @@ public sealed class PauseMenuTests
         Assert.True(rig.Menu.IsOpen);
     }
 
-    [Fact]
-    public void A_minimised_window_pauses_the_game_and_restoring_it_leaves_an_open_menu_open()
+    [Theory]
+    [InlineData(true)]   // minimised
+    [InlineData(false)]  // another window has the keyboard
+    public void A_window_put_away_pauses_the_game_without_the_menu_and_coming_back_leaves_an_open_menu_open(bool minimise)
     {
         var rig = new ShellRig();
-        rig.Shell.Minimized = true;
+        void PutAway(bool away)
+        {
+            if (minimise) rig.Shell.Minimized = away;
+            else rig.Shell.Unfocused = away;
+        }
+        PutAway(true);
         Assert.True(rig.Runtime.Paused);
-        rig.Host.Step(); // a frame that runs anyway (the host skips them while minimised)
+        double time = rig.Runtime.Clock.TimeAsDouble;
+        rig.Host.Step(3); // frames that run anyway (the host skips them while minimised)
         Assert.True(rig.Runtime.Paused);
-        rig.Shell.Minimized = false;
+        Assert.False(rig.Menu.IsOpen);
+        Assert.Equal(time, rig.Runtime.Clock.TimeAsDouble);
+        PutAway(false);
         Assert.False(rig.Runtime.Paused);
+        rig.Host.Step();
+        Assert.True(rig.Runtime.Clock.TimeAsDouble > time);
 
         rig.Key(Key.Escape);
-        rig.Shell.Minimized = true;
-        rig.Shell.Minimized = false;
+        PutAway(true);
+        PutAway(false);
         Assert.True(rig.Runtime.Paused);
         Assert.True(rig.Menu.IsOpen);
     }
