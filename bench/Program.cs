@@ -21,6 +21,9 @@ internal static class Program
     // dotnet run --project bench -c Release -- physics-census [frames] [rounds] [--cold] [--idle N] [--awake] [--jit]   (each level's biggest explosion, frame by frame)
     // dotnet run --project bench -c Release -- first-blast [rounds] [--attribute]   (the first barrel blast of a fresh level: bytes, p50/p99/max ms)
     // dotnet run --project bench -c Release -- physics-threads [steps] [sizes...]   (a step on one thread against worker threads, by awake bodies)
+    // dotnet run --project bench -c Release -- heaviest-chains [last] [first]   (the campaign's heaviest blast chain a shot can start, each map)
+    // dotnet run --project bench -c Release -- chain-profile [scenario] [frames] [slowest] [--sweeps]   (where a real-level scenario's slowest frames go)
+    // dotnet run --project bench -c Release -- chain-digests [--no-memo]   (every body's pose after the heavy moments, to compare builds)
     private static void Main(string[] args)
     {
         string command = args.Length > 0 ? args[0] : "";
@@ -39,6 +42,9 @@ internal static class Program
             case "first-blast": Harness.FirstBlast.Run(rest); break;
             case "physics-growth": Harness.PhysicsTableGrowth.Run(rest); break;
             case "physics-threads": Physics.PhysicsThreading.Run(rest); break;
+            case "chain-profile": Harness.ChainProfile.Run(rest); break;
+            case "chain-digests": Harness.ChainDigests.Run(rest); break;
+            case "heaviest-chains": Sniping.HeaviestChains.Run(rest); break;
             case "economy": Flow.EconomyCurveCommand.Run(rest); break;
             case "level-load": Sniping.LevelLoadCommand.Run(rest); break;
             case "campaign": Flow.CampaignCommand.Run(rest); break;

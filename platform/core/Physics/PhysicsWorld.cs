@@ -104,6 +104,10 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>Whether repeated sweeps of swept bodies are answered from memory
+    /// (<see cref="SweepMemo"/>); the bodies move the same either way. Off only to compare.</summary>
+    internal bool MemoizeSweeps { get; set; } = true;
+
     /// <summary>Whether the last step used the worker threads.</summary>
     public bool LastStepThreaded { get; private set; }
 
@@ -158,6 +162,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         BlastRehearsal.Run(world, asked, RehearsalOrigin);
         BodyRoom.MakeForScene(world, asked);
+        collisionFilter.Sweeps.Reserve(asked);
         candidates.EnsureCapacity(colliders.Count + asked);
     }
 
@@ -165,6 +170,7 @@ public sealed partial class PhysicsWorld : IDisposable
     public long StepCount { get; private set; }
 
     internal World Jitter => world;
+    internal SweepMemo Sweeps => collisionFilter.Sweeps;
     internal HullCache Hulls { get; } = new();
 
     internal void Advance(float scaledDeltaTime)
@@ -190,7 +196,15 @@ public sealed partial class PhysicsWorld : IDisposable
         Sync(forStep: true);
         PrepareStep(stepsLeftInFrame * FixedStep);
         LastStepThreaded = MultiThreaded && AwakeBodies >= ThreadedFromAwakeBodies;
-        world.Step(FixedStep, LastStepThreaded);
+        collisionFilter.Sweeps.BeginStep(world, FixedStep, active: MemoizeSweeps && !LastStepThreaded);
+        try
+        {
+            world.Step(FixedStep, LastStepThreaded);
+        }
+        finally
+        {
+            collisionFilter.Sweeps.EndStep();
+        }
         AfterStep();
         StepCount++;
     }
