@@ -27,6 +27,9 @@ public sealed class BindingCapture
     /// <summary>Bindings made so far (the window clicks for each).</summary>
     public int Changes { get; private set; }
 
+    /// <summary>The last change for the log: "Aim keys F", "every action to its defaults".</summary>
+    public string LastChange { get; private set; } = "";
+
     public void Start(InputAction action)
     {
         WaitingFor = action ?? throw new ArgumentNullException(nameof(action));
@@ -47,6 +50,7 @@ public sealed class BindingCapture
         WaitingFor = null;
         commands.Bindings.ResetToDefaults(commands.Settings);
         Changes++;
+        LastChange = "every action to its defaults";
         Message = commands.Words.ControlsReset;
     }
 
@@ -70,17 +74,20 @@ public sealed class BindingCapture
         var key = input.FirstKeyDown();
         if (key != Key.None || input.UnknownKeyDown)
         {
-            Bound(action, key != Key.None ? InputNames.Of(key) : "", commands.Bindings.BindKey(action, key, commands.Settings));
+            if (Bound(action, key != Key.None ? InputNames.Of(key) : "", commands.Bindings.BindKey(action, key, commands.Settings)))
+                LastChange = action.Id + " keys " + key;
             return;
         }
         if (input.AnyPadButtonDown || input.UnknownPadButtonDown)
         {
             var button = input.FirstPadButtonDown();
-            Bound(action, button is { } b ? InputNames.Of(b) : "", commands.Bindings.BindPadButton(action, button, commands.Settings));
+            if (Bound(action, button is { } b ? InputNames.Of(b) : "", commands.Bindings.BindPadButton(action, button, commands.Settings)))
+                LastChange = action.Id + " pad " + button;
         }
     }
 
-    private void Bound(InputAction action, string name, BindingRefusal? refusal)
+    /// <summary>Ends the wait with the binding made, or says why not; whether it was made.</summary>
+    private bool Bound(InputAction action, string name, BindingRefusal? refusal)
     {
         var words = commands.Words;
         if (refusal is not { } r)
@@ -88,7 +95,7 @@ public sealed class BindingCapture
             WaitingFor = null;
             Changes++;
             Message = Format(words.KeyBound, action.Label, name);
-            return;
+            return true;
         }
         Message = r.Reason switch
         {
@@ -96,6 +103,7 @@ public sealed class BindingCapture
             RefusalReason.Reserved => Format(words.KeyReserved, r.Name),
             _ => words.KeyUnknown,
         };
+        return false;
     }
 
     private static string Format(string text, params object[] args) => string.Format(CultureInfo.InvariantCulture, text, args);

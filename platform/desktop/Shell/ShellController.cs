@@ -161,6 +161,7 @@ public sealed class ShellController : IPauseMenuCommands, IDisposable
     public int OptionChanges => optionSteps + Menu.Capture.Changes;
 
     private int optionSteps;
+    private int bindingsLogged;
 
     public void StepOption(OptionDeclaration option, int direction, bool wrap)
     {
@@ -206,6 +207,11 @@ public sealed class ShellController : IPauseMenuCommands, IDisposable
 
         bool openBefore = Menu.IsOpen;
         Menu.Update(input, w, h);
+        if (Menu.Capture.Changes != bindingsLogged)
+        {
+            bindingsLogged = Menu.Capture.Changes;
+            Runtime.Log.Info("Binding made: " + Menu.Capture.LastChange);
+        }
         var clicked = CornerButton.None;
         if (!openBefore && !Menu.IsOpen)
         {

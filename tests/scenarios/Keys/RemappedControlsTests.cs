@@ -66,7 +66,7 @@ public sealed class RemappedControlsTests
         s.WaitUntilReady();
         var prompt = ShootPrompt(s.Scene);
         var label = prompt.label;
-        Assert.Equal("HOLD [NUM 5] TO AIM · RELEASE TO FIRE", label.Text);
+        Assert.Equal("HOLD [NUM 5] TO AIM\nRELEASE TO FIRE", label.Text);
 
         // A touch of the pad: its button. A key: the key again.
         input.LeftStick = new Vector2(0.9f, 0f);
@@ -74,14 +74,14 @@ public sealed class RemappedControlsTests
         input.LeftStick = Vector2.Zero;
         s.Host.Step();
         Assert.Equal(InputDevice.Pad, prompt.ShownFor);
-        Assert.Equal("HOLD (X) TO AIM · RELEASE TO FIRE", label.Text);
+        Assert.Equal("HOLD (X) TO AIM\nRELEASE TO FIRE", label.Text);
         s.Host.PressKey(Key.G);
-        Assert.Equal("HOLD [NUM 5] TO AIM · RELEASE TO FIRE", label.Text);
+        Assert.Equal("HOLD [NUM 5] TO AIM\nRELEASE TO FIRE", label.Text);
 
         // Bound anew (as the controls screen does): the prompt follows at once.
         Assert.Null(ControlBindings.Table(s.Host.Runtime).BindKey(ControlActions.Aim, Key.Home, s.Host.Settings));
         s.Host.Step();
-        Assert.Equal("HOLD [HOME] TO AIM · RELEASE TO FIRE", label.Text);
+        Assert.Equal("HOLD [HOME] TO AIM\nRELEASE TO FIRE", label.Text);
         Assert.Empty(s.Host.Errors);
     }
 }
