@@ -4,7 +4,7 @@ using Scopesmith.Platform;
 namespace Scopesmith.Assets;
 
 /// <summary>Installs the game's content into a runtime: scene 0, the resource folders, the
-/// recordings and the filmed shot's skip.</summary>
+/// bindings, the recordings and the filmed shot's skip.</summary>
 public static class GameContent
 {
     public static void Install(Runtime runtime)
@@ -12,6 +12,9 @@ public static class GameContent
         runtime.Resources.Clear();
         SnipingContent.RegisterResources(runtime.Resources);
         runtime.RegisterScene(0, SceneZero.Build);
+        // First of the frame's listeners: the last device is noted before the shell takes the
+        // presses that work its menu.
+        GameControls.Of(runtime);
         LevelReplays.Attach(runtime);
         runtime.FastForward = FilmSkip.Wanted;
     }

@@ -11,7 +11,7 @@ internal static class Program
     // dotnet run --project bench -c Release -- desktop-fps             (window frame rate under Xvfb)
     // dotnet run --project bench -c Release -- idle-cpu [seconds] [pairs]   (a core's share at the board, paused, unfocused, beside a clearing window)
     // dotnet run --project bench -c Release -- harness [--window] [--frames N] [--only TEXT]   (the real scene's frame times)
-    // dotnet run --project bench -c Release -- harness --startup     (first frame: native and dotnet builds beside a minimal raylib window)
+    // dotnet run --project bench -c Release -- harness --startup     (first frame shown: native and dotnet builds beside a minimal raylib window; --game NAME=EXE for given builds)
     // dotnet run --project bench -c Release -- sniping-frames [frames]  (real levels headless: p50/p99, bytes a frame)
     // dotnet run --project bench -c Release -- sniping-window [frames]  (real levels in the window: fps beside the empty window's)
     // dotnet run --project bench -c Release -- replay [seconds]        (a recording's size and the headless replay's speed)
@@ -21,6 +21,9 @@ internal static class Program
     // dotnet run --project bench -c Release -- physics-census [frames] [rounds] [--cold] [--idle N] [--awake] [--jit]   (each level's biggest explosion, frame by frame)
     // dotnet run --project bench -c Release -- first-blast [rounds] [--attribute]   (the first barrel blast of a fresh level: bytes, p50/p99/max ms)
     // dotnet run --project bench -c Release -- physics-threads [steps] [sizes...]   (a step on one thread against worker threads, by awake bodies)
+    // dotnet run --project bench -c Release -- heaviest-chains [last] [first]   (the campaign's heaviest blast chain a shot can start, each map)
+    // dotnet run --project bench -c Release -- chain-profile [scenario] [frames] [slowest] [--sweeps]   (where a real-level scenario's slowest frames go)
+    // dotnet run --project bench -c Release -- chain-digests [--no-memo]   (every body's pose after the heavy moments, to compare builds)
     private static void Main(string[] args)
     {
         string command = args.Length > 0 ? args[0] : "";
@@ -39,6 +42,9 @@ internal static class Program
             case "first-blast": Harness.FirstBlast.Run(rest); break;
             case "physics-growth": Harness.PhysicsTableGrowth.Run(rest); break;
             case "physics-threads": Physics.PhysicsThreading.Run(rest); break;
+            case "chain-profile": Harness.ChainProfile.Run(rest); break;
+            case "chain-digests": Harness.ChainDigests.Run(rest); break;
+            case "heaviest-chains": Sniping.HeaviestChains.Run(rest); break;
             case "economy": Flow.EconomyCurveCommand.Run(rest); break;
             case "level-load": Sniping.LevelLoadCommand.Run(rest); break;
             case "campaign": Flow.CampaignCommand.Run(rest); break;

@@ -16,6 +16,9 @@ public sealed class MergeHint : Component
 {
     public const string CaptionText = "DRAG A RIFLE ONTO ITS TWIN";
 
+    /// <summary>The caption for a pad: "{0}" is the button that picks a rifle up and drops it.</summary>
+    public const string PadCaptionText = "{0} TAKES A RIFLE TO ITS TWIN";
+
     public SceneObject hint = null!;
     public UiRect hand = null!;
     public UiImage handImage = null!;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Scopesmith.Game;
 using Scopesmith.Platform;
 
 namespace Scopesmith.Assets;
@@ -35,6 +36,12 @@ internal static class MergeHintUi
         pill.RaycastTarget = false;
         var text = UiKit.Label(caption.SceneObject, "Text", MergeHint.CaptionText, UiKit.Center, Vector2.Zero, new Vector2(740f, 92f), 46f, Palette.CashText);
         text.OutlineWidth = 4f;
+        // With a pad the caption names the button that picks a rifle up and drops it.
+        var prompt = text.SceneObject.AddComponent<ControlPrompt>();
+        prompt.label = text;
+        prompt.action = ControlActions.Select;
+        prompt.keysText = MergeHint.CaptionText;
+        prompt.padText = MergeHint.PadCaptionText;
 
         var component = holder.AddComponent<MergeHint>();
         component.hint = hint;

@@ -31,9 +31,13 @@ internal sealed class HeadlessDriver : IFrameDriver
     /// <summary>Jitter's steps on the frame's thread only (no worker threads).</summary>
     public bool SingleThreadedPhysics { get; set; }
 
+    /// <summary>Off: every sweep of a swept body is made by Jitter, none answered from memory (to compare).</summary>
+    public bool MemoizeSweeps { get; set; } = true;
+
     public void Frame()
     {
         if (SingleThreadedPhysics && host.Runtime.HasScene) host.Runtime.Scene.Physics.MultiThreaded = false;
+        if (!MemoizeSweeps && host.Runtime.HasScene) host.Runtime.Scene.Physics.MemoizeSweeps = false;
         if (Attribution is { } a) a.Frame(host.Runtime, host.Input, host.FrameTime);
         else host.Runtime.RunFrame(host.FrameTime);
     }

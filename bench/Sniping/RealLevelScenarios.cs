@@ -18,13 +18,52 @@ internal static class RealLevelScenarios
     private static readonly Progress Outpost = new([5, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], 4, 5000);
     private static readonly Progress Depot = new([6, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], 5, 5000);
 
+    /// <summary>A shot at a prop of a campaign level, for a rifle: the prop by name and by its
+    /// place among the level's props.</summary>
+    internal sealed record ChainStart(int Rifle, int Level, string Prop, int Index);
+
+    // The heaviest chains a shot can start on each map over levels 1-150, for the map's strongest
+    // rifle (found by the bench's heaviest-chains).
+    internal static readonly ChainStart OutpostHeaviest = new(5, 54, "Barrel", 1);
+    internal static readonly ChainStart DepotHeaviest = new(10, 74, "Warhead", 0);
+
     public static IReadOnlyList<HarnessScenario> All { get; } =
     [
         new("outpost: zoomed, dragged from soldier to soldier", (d, n) => AimingAround(d, n, Outpost)),
         new("depot: zoomed, dragged from soldier to soldier", (d, n) => AimingAround(d, n, Depot)),
         new("depot: the warhead filmed, then its blast", WarheadFilmed),
         new("outpost: the last soldier filmed", LastSoldierFilmed),
+        new($"outpost: the heaviest chain (level {OutpostHeaviest.Level})", (d, n) => ChainShot(d, n, OutpostHeaviest)),
+        new($"depot: the heaviest chain (level {DepotHeaviest.Level})", (d, n) => ChainShot(d, n, DepotHeaviest)),
     ];
+
+    /// <summary>The shot a player makes at the prop: zoomed, dragged onto it, released; the
+    /// flight (filmed at the warhead) and the chain's frames after it are measured.</summary>
+    private static IEnumerable<bool> ChainShot(IFrameDriver d, int frames, ChainStart start)
+    {
+        int rounds = Math.Max(1, frames / 420);
+        var cells = new int[12];
+        cells[0] = start.Rifle;
+        var progress = new Progress(cells, start.Rifle - 1, 5000, LevelsWon: start.Level - 1);
+        for (int round = 0; round < rounds; round++)
+        {
+            foreach (var f in Reload(d, GameState.Sniping, progress)) yield return f;
+            foreach (var f in Seconds(d, 1f, false)) yield return f;
+            var props = GameProbe.Props(d.Runtime.Scene);
+            var prop = props[start.Index];
+            if (prop.SceneObject.Name != start.Prop) throw new InvalidOperationException($"prop {start.Index} of level {start.Level} is '{prop.SceneObject.Name}', not '{start.Prop}'");
+            d.Input.Press(FreePoint(d));
+            yield return false;
+            foreach (var f in PivotAim.Toward(d, () => GameProbe.VisibleCentre(prop.SceneObject), measured: false)) yield return f;
+            foreach (var f in Frames(30, false)) yield return f; // the zoom has reached the range
+            d.Input.Release();
+            yield return true;
+            int flight = 0;
+            while ((GameProbe.Filming(d.Runtime) || !CampaignLevel.Private<bool>(prop, "damaged")) && flight++ < 2000) yield return true;
+            if (!CampaignLevel.Private<bool>(prop, "damaged")) throw new InvalidOperationException($"the shot at {start.Prop} {start.Index} of level {start.Level} did not set it off");
+            foreach (var f in Frames(240, true)) yield return f;
+        }
+    }
 
     private static IEnumerable<bool> AimingAround(IFrameDriver d, int frames, Progress level)
     {

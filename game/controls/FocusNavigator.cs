@@ -37,9 +37,9 @@ public sealed class FocusNavigator : Component
 
     private void Track(UiSystem ui)
     {
-        var command = reader.Read(Input, Time.UnscaledDeltaTime);
+        var command = reader.Read(ControlBindings.Table(Runtime), Input, Time.UnscaledDeltaTime);
         // The aim keys say the player is on the keys as well, though they move no focus.
-        if (!ui.FocusVisible && !command.Any && ControlBindings.AimDown(Input))
+        if (!ui.FocusVisible && !command.Any && ControlBindings.AimDown(Runtime))
         {
             ui.FocusVisible = true;
             return;

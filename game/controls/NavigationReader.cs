@@ -11,10 +11,10 @@ public readonly record struct NavigationCommand(Vector2 Step, bool Next, bool Pr
 }
 
 /// <summary>
-/// Reads the focus's keys from the snapshot: the arrow keys, WASD, the D-pad and the left stick
-/// step (held, they step again after a pause, then at a steady rate); Tab and the pad's right
-/// shoulder go to the next stop, Shift+Tab and the left shoulder to the previous; Enter or pad A
-/// submit; Escape or pad B go back.
+/// Reads the focus's keys from the snapshot through the bindings (at the defaults: the arrow
+/// keys, WASD and the D-pad, and always the left stick, step; held, they step again after a
+/// pause, then at a steady rate; Tab and the pad's right shoulder go to the next stop, Shift+Tab
+/// and the left shoulder to the previous; Enter or pad A submit; Escape or pad B go back).
 /// </summary>
 public sealed class NavigationReader
 {
@@ -31,12 +31,14 @@ public sealed class NavigationReader
     private float nextRepeat;
 
     /// <param name="realDeltaSeconds">Real time since the last frame (repeats keep pace in slow motion).</param>
-    public NavigationCommand Read(InputState input, float realDeltaSeconds)
+    public NavigationCommand Read(BindingTable bindings, InputState input, float realDeltaSeconds)
     {
+        ArgumentNullException.ThrowIfNull(bindings);
+        ArgumentNullException.ThrowIfNull(input);
         // A key tapped within one frame is down and up at once: the press still steps.
-        var pressed = Direction(input, static (i, k) => i.IsKeyDown(k), static (i, b) => i.IsPadButtonDown(b), Vector2.Zero);
+        var pressed = Direction(bindings, input, static (t, a, i) => t.Down(a, i), Vector2.Zero);
         var stick = StickDirection(input.LeftStick);
-        var held = Direction(input, static (i, k) => i.IsKeyHeld(k), static (i, b) => i.IsPadButtonHeld(b), stick);
+        var held = Direction(bindings, input, static (t, a, i) => t.Held(a, i), stick);
 
         var step = Vector2.Zero;
         if (pressed != Vector2.Zero || (stick != lastStickDirection && stick != Vector2.Zero))
@@ -59,14 +61,13 @@ public sealed class NavigationReader
         }
         lastStickDirection = stick;
 
-        bool tab = input.IsKeyDown(Key.Tab);
         bool shift = input.IsKeyHeld(Key.Shift);
         return new NavigationCommand(
             step,
-            Next: (tab && !shift) || input.IsPadButtonDown(PadButton.RightShoulder),
-            Previous: (tab && shift) || input.IsPadButtonDown(PadButton.LeftShoulder),
-            Submit: input.IsKeyDown(Key.Enter) || input.IsPadButtonDown(PadButton.A),
-            Back: input.IsKeyDown(Key.Escape) || input.IsPadButtonDown(PadButton.B));
+            Next: (bindings.KeyDown(ControlActions.Next, input) && !shift) || bindings.PadDown(ControlActions.Next, input),
+            Previous: bindings.Down(ControlActions.Previous, input),
+            Submit: bindings.Down(ControlActions.Select, input),
+            Back: bindings.Down(ControlActions.Back, input));
     }
 
     private void RestartRepeat(Vector2 held)
@@ -76,21 +77,19 @@ public sealed class NavigationReader
         nextRepeat = RepeatDelay;
     }
 
-    /// <summary>The one side that the keys and D-pad buttons (as <paramref name="key"/> and
-    /// <paramref name="pad"/> test them) point to, else <paramref name="otherwise"/>; a diagonal
-    /// of keys counts as its horizontal side.</summary>
-    private static Vector2 Direction(InputState input, Func<InputState, Key, bool> key, Func<InputState, PadButton, bool> pad, Vector2 otherwise)
+    /// <summary>The one side that the direction actions (as <paramref name="test"/> reads them)
+    /// point to, else <paramref name="otherwise"/>; a diagonal counts as its horizontal side.</summary>
+    private static Vector2 Direction(BindingTable bindings, InputState input, Func<BindingTable, InputAction, InputState, bool> test, Vector2 otherwise)
     {
         float x = 0f, y = 0f;
-        if (key(input, Key.Right) || key(input, Key.D) || pad(input, PadButton.DPadRight)) x += 1f;
-        if (key(input, Key.Left) || key(input, Key.A) || pad(input, PadButton.DPadLeft)) x -= 1f;
-        if (key(input, Key.Up) || key(input, Key.W) || pad(input, PadButton.DPadUp)) y += 1f;
-        if (key(input, Key.Down) || key(input, Key.S) || pad(input, PadButton.DPadDown)) y -= 1f;
+        if (test(bindings, ControlActions.Right, input)) x += 1f;
+        if (test(bindings, ControlActions.Left, input)) x -= 1f;
+        if (test(bindings, ControlActions.Up, input)) y += 1f;
+        if (test(bindings, ControlActions.Down, input)) y -= 1f;
         if (x != 0f) return new Vector2(x, 0f);
         if (y != 0f) return new Vector2(0f, y);
         return otherwise;
     }
-
     /// <summary>The side the stick is pushed to past <see cref="StickStepLevel"/>, along its
     /// larger axis; zero at rest.</summary>
     private static Vector2 StickDirection(Vector2 stick)

@@ -55,8 +55,8 @@ public sealed class GameManager : Component
 
     protected override void OnTick()
     {
-        // Debug aid: K logs the slow-motion flag, then turns it on.
-        if (Input.IsKeyDown(Key.K))
+        // Debug aid: K (or the key bound to it) logs the slow-motion flag, then turns it on.
+        if (ControlBindings.Table(Runtime).Down(ControlActions.SlowMotion, Input))
         {
             Log.Info(slowMo.ToString());
             slowMo = true;

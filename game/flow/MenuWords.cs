@@ -1,6 +1,7 @@
 namespace Scopesmith.Game;
 
-/// <summary>The words of the pause menu the window's shell draws over the game.</summary>
+/// <summary>The words of the pause menu the window's shell draws over the game, and of its toasts.
+/// "{0}" and "{1}" stand for what the shell fills in.</summary>
 public static class MenuWords
 {
     public const string Paused = "PAUSED";
@@ -20,4 +21,22 @@ public static class MenuWords
     public const string QuitQuestion = "QUIT THE GAME?";
     public const string Cancel = "CANCEL";
     public const string Back = "BACK";
+
+    public const string Controls = "CONTROLS";
+    public const string ResetControls = "RESET TO DEFAULTS";
+    public const string ControlsHelp = "PICK AN ACTION, THEN PRESS ITS NEW KEY OR PAD BUTTON";
+    public const string PressKey = "PRESS A KEY OR PAD BUTTON FOR {0}  ·  ESC CANCELS";
+    public const string KeyTaken = "{0} IS TAKEN BY {1}: PRESS ANOTHER";
+    public const string KeyReserved = "{0} IS RESERVED: PRESS ANOTHER";
+    public const string KeyUnknown = "THAT KEY CANNOT BE BOUND: PRESS ANOTHER";
+    public const string KeyBound = "{0} IS NOW ON {1}";
+    public const string BindingCancelled = "NOTHING CHANGED";
+    public const string ControlsReset = "EVERY CONTROL IS BACK TO ITS DEFAULT";
+    public const string Unbound = "—";
+
+    public const string ToastSoundOn = "Sound on";
+    public const string ToastSoundOff = "Sound off";
+    public const string ToastScreenshotSaved = "Screenshot saved in {0}";
+    public const string ToastScreenshotFailed = "Screenshot failed: {0}";
+    public const string ToastProgressReset = "Progress reset";
 }

@@ -55,8 +55,13 @@ public static class SettingsKeys
     /// option of <see cref="PlayerOptionList"/> (its keys are declared there, with the option).</summary>
     public static readonly IReadOnlyList<IntSetting> PlayerOptions = [SoundMuted, .. PlayerOptionList.All.Select(o => new IntSetting(o.Key))];
 
-    /// <summary>The player's own texts, which "reset progress" keeps.</summary>
-    public static readonly IReadOnlyList<StringSetting> PlayerTexts = [WindowPlacement];
+    /// <summary>The keys and pad buttons the player bound to each action (the keys are declared
+    /// with the actions, in <see cref="ControlActions"/>).</summary>
+    public static readonly IReadOnlyList<StringSetting> Bindings =
+        [.. ControlActions.All.SelectMany(a => new[] { new StringSetting(a.KeysSetting), new StringSetting(a.PadSetting) })];
+
+    /// <summary>The player's own texts, which "reset progress" keeps: the window's place and the bindings.</summary>
+    public static readonly IReadOnlyList<StringSetting> PlayerTexts = [WindowPlacement, .. Bindings];
 
     /// <summary>1 once the player has made a merge: the board's drag hint is not shown again.</summary>
     public static readonly IntSetting MergeHintDone = new("MergeHintDone");
@@ -88,10 +93,11 @@ public static class SettingsKeys
         for (int i = 0; i < MaxCells; i++) yield return Fusion(i);
     }
 
-    /// <summary>Every string key above.</summary>
+    /// <summary>Every string key above, the bindings' included.</summary>
     public static IEnumerable<StringSetting> Strings()
     {
         foreach (var f in typeof(SettingsKeys).GetFields(BindingFlags.Public | BindingFlags.Static))
             if (f.GetValue(null) is StringSetting key) yield return key;
+        foreach (var key in Bindings) yield return key;
     }
 }

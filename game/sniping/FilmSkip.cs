@@ -14,7 +14,7 @@ public static class FilmSkip
     public static bool Wanted(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.HasScene && GameManager.gameState == GameState.Sniping && Filming(runtime.Scene) && ControlBindings.SkipHeld(runtime.Input);
+        return runtime.HasScene && GameManager.gameState == GameState.Sniping && Filming(runtime.Scene) && ControlBindings.SkipHeld(runtime);
     }
 
     /// <summary>The orbit camera follows a round (the film's camera is on).</summary>

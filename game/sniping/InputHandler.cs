@@ -61,7 +61,7 @@ public sealed class InputHandler : Component, IPauseListener
         }
         else
         {
-            deltaPos = ControlBindings.AimAxes(input);
+            deltaPos = ControlBindings.AimAxes(Runtime);
             deltaIsDrag = false;
         }
     }
@@ -109,13 +109,13 @@ public sealed class InputHandler : Component, IPauseListener
 
     /// <summary>An aim begins this frame: a press that counts for the game (see
     /// <see cref="GetMouseDown"/>) or an aim key or pad button going down.</summary>
-    public bool GetAimDown() => GetMouseDown() | ControlBindings.AimDown(Input);
+    public bool GetAimDown() => GetMouseDown() | ControlBindings.AimDown(Runtime);
 
     /// <summary>An aim ends this frame: the pointer's release, or the last aim key or pad button let go.</summary>
-    public bool GetAimUp() => GetMouseUp() | ControlBindings.AimUp(Input);
+    public bool GetAimUp() => GetMouseUp() | ControlBindings.AimUp(Runtime);
 
     /// <summary>The player calls an aim off: the right mouse button, Escape or pad B.</summary>
-    public bool GetAimCancel() => ControlBindings.CancelDown(Input);
+    public bool GetAimCancel() => ControlBindings.CancelDown(Runtime);
 
     /// <summary>A pause ends the gesture under way: its release may come while nothing ticks, and
     /// the game must not go on as if the button were still held.</summary>

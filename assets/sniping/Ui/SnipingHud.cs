@@ -28,6 +28,9 @@ internal static class SnipingHud
 {
     public static readonly Vector2 BulletIconSize = new(40f, 112f);
 
+    /// <summary>The shooting prompt: "{0}" is the aim's key or pad button.</summary>
+    public const string ShootPromptText = "HOLD {0} TO AIM\nRELEASE TO FIRE";
+
     /// <summary>The magazine row's lower edge above the bottom of the canvas, and its height
     /// (reference pixels).</summary>
     public const float MagazineBottom = 250f;
@@ -65,7 +68,14 @@ internal static class SnipingHud
 
         var prompt = UiKit.Image(panel, "ShootPrompt", UiKit.Bottom, new(0f, 90f), new(900f, 124f), Palette.PromptPanel, corner: 62f);
         UiKit.InLandscape(prompt, UiKit.Bottom, new(0f, UiKit.EdgeMargin + 10f), new(900f, 124f));
-        UiKit.Label(prompt.SceneObject, "Text", "HOLD TO AIM · RELEASE TO FIRE", UiKit.Center, Vector2.Zero, new(880f, 124f), 50f);
+        // Two lines: the first names the key or button, as long as its name may be ("[NUM ENTER]").
+        var promptText = UiKit.Label(prompt.SceneObject, "Text", "HOLD TO AIM · RELEASE TO FIRE", UiKit.Center, Vector2.Zero, new(880f, 124f), 42f);
+        // Names the aim's key or pad button, of the device the player used last.
+        var promptGlyph = promptText.SceneObject.AddComponent<ControlPrompt>();
+        promptGlyph.label = promptText;
+        promptGlyph.action = ControlActions.Aim;
+        promptGlyph.keysText = ShootPromptText;
+        promptGlyph.padText = ShootPromptText;
 
         var feedback = SnipingFeedbackHud.Build(root, panel);
 

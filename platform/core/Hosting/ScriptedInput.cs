@@ -82,10 +82,9 @@ public sealed class ScriptedInput : IInputSource
         state.BeginKeys();
         foreach (Key k in AllKeys)
             if (k != Key.None) state.SetKey(k, heldKeys.Contains(k));
-        // The axes as set, plus the held arrow keys and WASD as the window makes them.
-        var keyAxes = state.ArrowKeyAxes();
-        state.Horizontal = Math.Clamp(Horizontal + keyAxes.X, -1f, 1f);
-        state.Vertical = Math.Clamp(Vertical + keyAxes.Y, -1f, 1f);
+        // The axes as set (the game adds the keys bound to turning itself).
+        state.Horizontal = Math.Clamp(Horizontal, -1f, 1f);
+        state.Vertical = Math.Clamp(Vertical, -1f, 1f);
         state.PadConnected = PadConnected;
         state.LeftStick = LeftStick;
         state.RightStick = RightStick;

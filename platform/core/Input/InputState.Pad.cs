@@ -11,6 +11,7 @@ public enum PadButton
     DPadUp, DPadDown, DPadLeft, DPadRight,
     LeftShoulder, RightShoulder,
     LeftTrigger, RightTrigger,
+    LeftStickPress, RightStickPress,
 }
 
 // The first gamepad's state in the frame's snapshot: buttons held, pressed and released this
@@ -47,6 +48,27 @@ public sealed partial class InputState
 
     /// <summary>Any pad button went down in this frame.</summary>
     public bool AnyPadButtonDown => padDown != 0;
+
+    /// <summary>A pad button went down in this frame that has no <see cref="PadButton"/> (the
+    /// pad's home button): a binding refuses it.</summary>
+    public bool UnknownPadButtonDown { get; private set; }
+
+    private bool unknownPadButtonHeld;
+
+    /// <summary>Whether the pad's button without a <see cref="PadButton"/> is held.</summary>
+    public void SetUnknownPadButton(bool isHeld)
+    {
+        UnknownPadButtonDown = isHeld && !unknownPadButtonHeld;
+        unknownPadButtonHeld = isHeld;
+    }
+
+    /// <summary>The pad button that went down in this frame, the lowest first when several did;
+    /// null when none did.</summary>
+    public PadButton? FirstPadButtonDown()
+    {
+        if (padDown == 0) return null;
+        return (PadButton)System.Numerics.BitOperations.TrailingZeroCount(padDown);
+    }
 
     public void SetPadButton(PadButton button, bool isHeld)
     {
@@ -92,6 +114,7 @@ public sealed partial class InputState
     {
         padDown = 0;
         padUp = 0;
+        UnknownPadButtonDown = false;
     }
 
     private static uint Bit(PadButton button) => 1u << (int)button;

@@ -7,7 +7,8 @@ public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 /// <summary>One touch of this frame; positions in screen pixels, origin at the bottom left.</summary>
 public readonly record struct TouchPoint(int Id, TouchPhase Phase, Vector2 Position, Vector2 Delta);
 
-/// <summary>Keys the game and its menus listen to.</summary>
+/// <summary>The keys of a keyboard that the game can read (and a player can bind). Either Shift,
+/// Ctrl or Alt is one key. The numbers are kept in recordings: new keys go at the end.</summary>
 public enum Key
 {
     None = 0,
@@ -16,6 +17,15 @@ public enum Key
     F3, F11, F12,
     Backspace, Y, N,
     Shift,
+    B, C, E, F, G, H, I, J, L, O, Q, T, U, V, X, Z,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    F1, F2, F4, F5, F6, F7, F8, F9, F10,
+    Ctrl, Alt,
+    Insert, Delete, Home, End, PageUp, PageDown,
+    Minus, Equal, LeftBracket, RightBracket, Backslash, Semicolon, Apostrophe, Grave, Comma, Period, Slash,
+    CapsLock,
+    Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
+    KeypadDecimal, KeypadDivide, KeypadMultiply, KeypadSubtract, KeypadAdd, KeypadEnter,
 }
 
 /// <summary>Supplies the input snapshot of each frame (the window, or a test's script).</summary>
@@ -85,18 +95,18 @@ public sealed partial class InputState
         _ => 0f,
     };
 
-    /// <summary>The named axes as the arrow keys and WASD make them: right/D and up/W +1,
-    /// left/A and down/S −1, both 0.</summary>
-    public Vector2 ArrowKeyAxes() => new(
-        KeyAxis(Key.Right, Key.D, Key.Left, Key.A),
-        KeyAxis(Key.Up, Key.W, Key.Down, Key.S));
+    /// <summary>A key went down in this frame that has no <see cref="Key"/> (the window saw it and
+    /// cannot name it): a binding refuses it.</summary>
+    public bool UnknownKeyDown { get; set; }
 
-    private float KeyAxis(Key plus, Key plusAlt, Key minus, Key minusAlt)
+    /// <summary>The key that went down in this frame, the lowest code first when several did;
+    /// <see cref="Key.None"/> when none did.</summary>
+    public Key FirstKeyDown()
     {
-        float v = 0f;
-        if (IsKeyHeld(plus) || IsKeyHeld(plusAlt)) v += 1f;
-        if (IsKeyHeld(minus) || IsKeyHeld(minusAlt)) v -= 1f;
-        return v;
+        var first = Key.None;
+        foreach (var k in down)
+            if (first == Key.None || k < first) first = k;
+        return first;
     }
 
     /// <summary>Nothing is pressed, held or let go in this frame: no key, no mouse button, no
@@ -110,6 +120,7 @@ public sealed partial class InputState
     {
         down.Clear();
         up.Clear();
+        UnknownKeyDown = false;
         BeginPad();
     }
 
@@ -119,6 +130,7 @@ public sealed partial class InputState
     {
         down.Clear();
         up.Clear();
+        UnknownKeyDown = false;
         BeginPad();
     }
 

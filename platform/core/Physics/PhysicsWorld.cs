@@ -78,11 +78,11 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>Awake bodies from which a step uses Jitter's worker threads, unless
-    /// <see cref="MultiThreaded"/> is off. Below it a step runs on the frame's thread: the workers
-    /// win at the median sooner, but on a busy machine a stalled worker makes the slow steps
-    /// slower, and below this the frame's thread alone is as good or better at the 99th
-    /// percentile (see the bench's physics-threads and docs/physics-budget.md).</summary>
-    public const int DefaultThreadedFromAwakeBodies = 800;
+    /// <see cref="MultiThreaded"/> is off. Below it a step runs on the frame's thread: on an idle
+    /// machine the workers win at the 99th percentile from about 300 bodies, but on a busy one a
+    /// stalled worker makes the slow steps slower, and below this the frame's thread alone is as
+    /// good or better there (see the bench's physics-threads and docs/physics-budget.md).</summary>
+    public const int DefaultThreadedFromAwakeBodies = 2000;
 
     /// <summary>Whether a step may use Jitter's worker threads (results are the same either way);
     /// they are used only while at least <see cref="ThreadedFromAwakeBodies"/> bodies are awake.</summary>
@@ -103,6 +103,10 @@ public sealed partial class PhysicsWorld : IDisposable
             return awake;
         }
     }
+
+    /// <summary>Whether repeated sweeps of swept bodies are answered from memory
+    /// (<see cref="SweepMemo"/>); the bodies move the same either way. Off only to compare.</summary>
+    internal bool MemoizeSweeps { get; set; } = true;
 
     /// <summary>Whether the last step used the worker threads.</summary>
     public bool LastStepThreaded { get; private set; }
@@ -158,6 +162,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         BlastRehearsal.Run(world, asked, RehearsalOrigin);
         BodyRoom.MakeForScene(world, asked);
+        collisionFilter.Sweeps.Reserve(asked);
         candidates.EnsureCapacity(colliders.Count + asked);
     }
 
@@ -165,6 +170,7 @@ public sealed partial class PhysicsWorld : IDisposable
     public long StepCount { get; private set; }
 
     internal World Jitter => world;
+    internal SweepMemo Sweeps => collisionFilter.Sweeps;
     internal HullCache Hulls { get; } = new();
 
     internal void Advance(float scaledDeltaTime)
@@ -190,7 +196,15 @@ public sealed partial class PhysicsWorld : IDisposable
         Sync(forStep: true);
         PrepareStep(stepsLeftInFrame * FixedStep);
         LastStepThreaded = MultiThreaded && AwakeBodies >= ThreadedFromAwakeBodies;
-        world.Step(FixedStep, LastStepThreaded);
+        collisionFilter.Sweeps.BeginStep(world, FixedStep, active: MemoizeSweeps && !LastStepThreaded);
+        try
+        {
+            world.Step(FixedStep, LastStepThreaded);
+        }
+        finally
+        {
+            collisionFilter.Sweeps.EndStep();
+        }
         AfterStep();
         StepCount++;
     }

@@ -35,6 +35,8 @@ internal static class FrameCodec
         PadEdges = 4,
         Sticks = 8,
         Triggers = 16,
+        HighKeysHeld = 32,
+        HighKeyEdges = 64,
     }
 
     /// <summary>What the previous frame held, so that each frame stores only its changes.</summary>
@@ -45,6 +47,7 @@ internal static class FrameCodec
         public Vector2 Pointer;
         public float Horizontal, Vertical;
         public ulong KeysHeld;
+        public ulong HighKeysHeld;
         public int Width, Height;
         public uint PadHeld;
         public bool PadConnected;
@@ -53,10 +56,12 @@ internal static class FrameCodec
     }
 
     /// <summary>The most bytes one frame takes: both flags bytes and every field.</summary>
-    public const int MaxFrameBytes = 2 + 4 + 1 + 8 + 8 + 8 + 16 + 8 + 4 + 8 + 16 + 8;
+    public const int MaxFrameBytes = 2 + 4 + 1 + 8 + 8 + 8 + 16 + 8 + 4 + 8 + 16 + 8 + 8 + 16;
 
-    /// <summary>Keys numbered 1 up to this are recorded (a recording holds up to 64).</summary>
-    public static readonly int KeyCount = Math.Min(64, MaxKey() + 1);
+    /// <summary>Keys numbered 1 up to this are recorded (a recording holds up to 128: the first
+    /// 64 in the first flags byte's fields, the rest in the second's, which older recordings
+    /// never have).</summary>
+    public static readonly int KeyCount = Math.Min(128, MaxKey() + 1);
 
     private static int MaxKey()
     {
@@ -68,14 +73,23 @@ internal static class FrameCodec
     public static void Write(ByteBuilder to, ref Last last, float frameTime, InputState input, Screen screen, bool pausedBefore = false)
     {
         byte buttons = (byte)((input.PrimaryDown ? 1 : 0) | (input.PrimaryHeld ? 2 : 0) | (input.PrimaryUp ? 4 : 0) | (input.SecondaryDown ? 8 : 0) | (input.PadConnected ? 16 : 0));
-        ulong held = 0, down = 0, up = 0;
+        ulong held = 0, down = 0, up = 0, highHeld = 0, highDown = 0, highUp = 0;
         for (int k = 1; k < KeyCount; k++)
         {
             var key = (Key)k;
-            ulong bit = 1UL << k;
-            if (input.IsKeyHeld(key)) held |= bit;
-            if (input.IsKeyDown(key)) down |= bit;
-            if (input.IsKeyUp(key)) up |= bit;
+            ulong bit = 1UL << (k & 63);
+            if (k < 64)
+            {
+                if (input.IsKeyHeld(key)) held |= bit;
+                if (input.IsKeyDown(key)) down |= bit;
+                if (input.IsKeyUp(key)) up |= bit;
+            }
+            else
+            {
+                if (input.IsKeyHeld(key)) highHeld |= bit;
+                if (input.IsKeyDown(key)) highDown |= bit;
+                if (input.IsKeyUp(key)) highUp |= bit;
+            }
         }
 
         var changed = Changed.None;
@@ -92,6 +106,8 @@ internal static class FrameCodec
         if ((input.PadDownMask | input.PadUpMask) != 0) more |= MoreChanged.PadEdges;
         if (input.LeftStick != last.LeftStick || input.RightStick != last.RightStick) more |= MoreChanged.Sticks;
         if (input.LeftTrigger != last.LeftTrigger || input.RightTrigger != last.RightTrigger) more |= MoreChanged.Triggers;
+        if (highHeld != last.HighKeysHeld) more |= MoreChanged.HighKeysHeld;
+        if ((highDown | highUp) != 0) more |= MoreChanged.HighKeyEdges;
         if (more != MoreChanged.None) changed |= Changed.More;
 
         var span = to.GetSpan(MaxFrameBytes);
@@ -146,6 +162,13 @@ internal static class FrameCodec
             BinaryPrimitives.WriteSingleLittleEndian(span[(n + 4)..], input.RightTrigger);
             n += 8;
         }
+        if ((more & MoreChanged.HighKeysHeld) != 0) { BinaryPrimitives.WriteUInt64LittleEndian(span[n..], highHeld); n += 8; }
+        if ((more & MoreChanged.HighKeyEdges) != 0)
+        {
+            BinaryPrimitives.WriteUInt64LittleEndian(span[n..], highDown);
+            BinaryPrimitives.WriteUInt64LittleEndian(span[(n + 8)..], highUp);
+            n += 16;
+        }
         to.Advance(n);
 
         last.FrameTime = frameTime;
@@ -154,6 +177,7 @@ internal static class FrameCodec
         last.Horizontal = input.Horizontal;
         last.Vertical = input.Vertical;
         last.KeysHeld = held;
+        last.HighKeysHeld = highHeld;
         last.Width = screen.Width;
         last.Height = screen.Height;
         last.PadHeld = input.PadHeldMask;
@@ -182,7 +206,7 @@ internal static class FrameCodec
         }
         if (s.Length < n + Size(changed) + Size(more)) return false;
         pausedBefore = (more & MoreChanged.PausedBefore) != 0;
-        ulong down = 0, up = 0;
+        ulong down = 0, up = 0, highDown = 0, highUp = 0;
         if ((changed & Changed.FrameTime) != 0) { last.FrameTime = BinaryPrimitives.ReadSingleLittleEndian(s[n..]); n += 4; }
         if ((changed & Changed.Buttons) != 0) last.Buttons = s[n++];
         if ((changed & Changed.Pointer) != 0)
@@ -229,6 +253,13 @@ internal static class FrameCodec
             last.RightTrigger = BinaryPrimitives.ReadSingleLittleEndian(s[(n + 4)..]);
             n += 8;
         }
+        if ((more & MoreChanged.HighKeysHeld) != 0) { last.HighKeysHeld = BinaryPrimitives.ReadUInt64LittleEndian(s[n..]); n += 8; }
+        if ((more & MoreChanged.HighKeyEdges) != 0)
+        {
+            highDown = BinaryPrimitives.ReadUInt64LittleEndian(s[n..]);
+            highUp = BinaryPrimitives.ReadUInt64LittleEndian(s[(n + 8)..]);
+            n += 16;
+        }
         offset += n;
 
         frameTime = last.FrameTime;
@@ -245,8 +276,9 @@ internal static class FrameCodec
         input.BeginKeys();
         for (int k = 1; k < KeyCount; k++)
         {
-            ulong bit = 1UL << k;
-            input.SetKeyExactly((Key)k, (last.KeysHeld & bit) != 0, (down & bit) != 0, (up & bit) != 0);
+            ulong bit = 1UL << (k & 63);
+            if (k < 64) input.SetKeyExactly((Key)k, (last.KeysHeld & bit) != 0, (down & bit) != 0, (up & bit) != 0);
+            else input.SetKeyExactly((Key)k, (last.HighKeysHeld & bit) != 0, (highDown & bit) != 0, (highUp & bit) != 0);
         }
         input.SetPadExactly(last.PadHeld, padDown, padUp, last.LeftTrigger, last.RightTrigger);
         screen.Width = last.Width;
@@ -275,7 +307,7 @@ internal static class FrameCodec
             {
                 if (s.Length < 2) return $"frame {frame} is cut short";
                 more = (MoreChanged)s[n++];
-                if (more == MoreChanged.None || (byte)more > 31) return $"frame {frame} is damaged";
+                if (more == MoreChanged.None || (byte)more > 127) return $"frame {frame} is damaged";
             }
             int size = n + Size(changed) + Size(more);
             if (s.Length < size) return $"frame {frame} is cut short";
@@ -300,6 +332,8 @@ internal static class FrameCodec
             if ((more & MoreChanged.PadEdges) != 0) n += 8;
             if ((more & MoreChanged.Sticks) != 0) { if (!Finite(s[n..], 4)) return $"frame {frame} has sticks that are not numbers"; n += 16; }
             if ((more & MoreChanged.Triggers) != 0) { if (!Finite(s[n..], 2)) return $"frame {frame} has triggers that are not numbers"; n += 8; }
+            if ((more & MoreChanged.HighKeysHeld) != 0) n += 8;
+            if ((more & MoreChanged.HighKeyEdges) != 0) n += 16;
             // The recorder stops once the play time reaches the limit: only the last frame may end past it.
             if (seconds > maxSeconds) return $"it holds more than {maxSeconds / 60:0} minutes of play";
             seconds += frameTime;
@@ -320,7 +354,8 @@ internal static class FrameCodec
 
     private static int Size(MoreChanged c) =>
         ((c & MoreChanged.PadButtons) != 0 ? 4 : 0) + ((c & MoreChanged.PadEdges) != 0 ? 8 : 0) +
-        ((c & MoreChanged.Sticks) != 0 ? 16 : 0) + ((c & MoreChanged.Triggers) != 0 ? 8 : 0);
+        ((c & MoreChanged.Sticks) != 0 ? 16 : 0) + ((c & MoreChanged.Triggers) != 0 ? 8 : 0) +
+        ((c & MoreChanged.HighKeysHeld) != 0 ? 8 : 0) + ((c & MoreChanged.HighKeyEdges) != 0 ? 16 : 0);
 
     private static int Size(Changed c) =>
         ((c & Changed.FrameTime) != 0 ? 4 : 0) + ((c & Changed.Buttons) != 0 ? 1 : 0) + ((c & Changed.Pointer) != 0 ? 8 : 0) +

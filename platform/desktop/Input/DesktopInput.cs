@@ -6,8 +6,9 @@ namespace Scopesmith.Desktop;
 
 /// <summary>
 /// The window's input for each frame: the left mouse button and the pointer (converted to
-/// drawable pixels with the origin at the bottom left), the right button's press, the keys the
-/// game knows, the named axes from the arrow keys and WASD, and the first gamepad. The held mouse
+/// drawable pixels with the origin at the bottom left), the right button's press, every key with
+/// a <see cref="Key"/> (<see cref="DesktopKeys"/>; any other marks the frame's unknown key), and
+/// the first gamepad. The held mouse
 /// then becomes the first touch.
 /// <para>Every press counts: a click or key tap that starts and ends between two frames is held
 /// for one frame and comes up in the next, as a short press would. A window that loses the focus
@@ -17,17 +18,6 @@ namespace Scopesmith.Desktop;
 /// </summary>
 public sealed class DesktopInput : IInputSource, IDisposable
 {
-    private static readonly (Key Key, KeyboardKey Raylib)[] Keys =
-    {
-        (Key.K, KeyboardKey.K), (Key.M, KeyboardKey.M), (Key.P, KeyboardKey.P), (Key.R, KeyboardKey.R),
-        (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
-        (Key.Tab, KeyboardKey.Tab), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
-        (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.W, KeyboardKey.W),
-        (Key.A, KeyboardKey.A), (Key.S, KeyboardKey.S), (Key.D, KeyboardKey.D), (Key.F3, KeyboardKey.F3),
-        (Key.F11, KeyboardKey.F11), (Key.Backspace, KeyboardKey.Backspace),
-        (Key.Y, KeyboardKey.Y), (Key.N, KeyboardKey.N),
-    };
-
     private readonly KeyPresses presses = new();
     private readonly MissedClicks missedClicks = new();
     private readonly RawButtonEvents? rawButtons = RawButtonEvents.TryOpen();
@@ -51,20 +41,23 @@ public sealed class DesktopInput : IInputSource, IDisposable
 
         presses.Read();
         state.BeginKeys();
-        foreach (var (key, raylibKey) in Keys)
+        foreach (var (key, first, second) in DesktopKeys.All)
         {
             if (lostFocus && state.IsKeyHeld(key)) state.LetGoQuietly(key);
-            else state.SetKey(key, Raylib.IsKeyDown(raylibKey) || presses.WentDown(raylibKey));
+            else state.SetKey(key, IsDown(first) || (second != KeyboardKey.Null && IsDown(second)));
         }
         var (f12Held, f12Pressed) = ScreenshotKey.Read(presses);
         state.SetKey(Key.F12, f12Held, f12Pressed);
-        state.SetKey(Key.Shift, Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
+        state.UnknownKeyDown = presses.AnyUnknown(DesktopKeys.IsKnown);
         PadReading.Read().Apply(state);
-        var axes = state.ArrowKeyAxes();
-        state.Horizontal = axes.X;
-        state.Vertical = axes.Y;
+        // The named axes come from a pad's or a script's analog input only: the game adds the
+        // keys bound to the directions.
+        state.Horizontal = 0f;
+        state.Vertical = 0f;
         MouseTouchBridge.Apply(state);
     }
+
+    private bool IsDown(KeyboardKey key) => Raylib.IsKeyDown(key) || presses.WentDown(key);
 
     private void PollPointer(InputState state, Screen screen, bool lostFocus)
     {

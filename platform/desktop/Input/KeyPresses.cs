@@ -28,4 +28,11 @@ internal sealed class KeyPresses
     }
 
     public bool WentDown(KeyboardKey key) => (int)key is >= 0 and < KeyCount && pressed[(int)key];
+
+    /// <summary>A key went down that <paramref name="known"/> does not know.</summary>
+    public bool AnyUnknown(Func<int, bool> known)
+    {
+        for (int i = 0; i < count; i++) if (!known(listed[i])) return true;
+        return false;
+    }
 }

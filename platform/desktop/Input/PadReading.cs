@@ -19,6 +19,7 @@ public struct PadReading
         (PadButton.DPadUp, GamepadButton.LeftFaceUp), (PadButton.DPadDown, GamepadButton.LeftFaceDown),
         (PadButton.DPadLeft, GamepadButton.LeftFaceLeft), (PadButton.DPadRight, GamepadButton.LeftFaceRight),
         (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.LeftStickPress, GamepadButton.LeftThumb), (PadButton.RightStickPress, GamepadButton.RightThumb),
     };
 
     public bool Connected;
@@ -57,6 +58,8 @@ public struct PadReading
         state.LeftStick = Connected ? Clamp(new Vector2(LeftStick.X, -LeftStick.Y)) : Vector2.Zero;
         state.RightStick = Connected ? Clamp(new Vector2(RightStick.X, -RightStick.Y)) : Vector2.Zero;
         foreach (var (pad, raylib) in Buttons) state.SetPadButton(pad, Connected && IsHeld(raylib));
+        // The home button has no name of its own: a binding refuses it.
+        state.SetUnknownPadButton(Connected && IsHeld(GamepadButton.Middle));
         state.SetPadTriggers(
             Connected ? (LeftTrigger + 1f) * 0.5f : 0f,
             Connected ? (RightTrigger + 1f) * 0.5f : 0f,

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Scopesmith.Platform;
 
 namespace Scopesmith.Desktop;
 
@@ -9,7 +10,7 @@ internal static class MenuPainter
     {
         if (!menu.IsOpen) return;
         var layout = menu.Layout;
-        layout.Compute(menu.State, menu.Items.Count, width, height);
+        layout.Compute(menu.State, menu.Items.Count, width, height, menu.ActionCount);
         float s = layout.Scale;
         Raylib.DrawRectangle(0, 0, (int)MathF.Ceiling(width), (int)MathF.Ceiling(height), ShellStyle.Dim);
         ShellDrawing.Panel(layout.Panel, s);
@@ -21,6 +22,11 @@ internal static class MenuPainter
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
+            if (item.Action is { } action)
+            {
+                BindingRow(menu, font, layout.Item(i), s, action, i, textScale);
+                continue;
+            }
             bool hovered = menu.Hovered == i;
             bool pressed = menu.Pressed == i && hovered;
             var face = ShellDrawing.Button(layout.Item(i), s, Colors(item), hovered, pressed, menu.Selected == i);
@@ -35,6 +41,25 @@ internal static class MenuPainter
 
     private const float ArrowWidth = 34f;
 
+    /// <summary>An action of the controls screen: its name at the left, its keys and its pad
+    /// buttons at the right (the device in use brighter), or the call for a key while it waits.</summary>
+    private static void BindingRow(PauseMenu menu, FontAtlas font, ShellRect r, float s, InputAction action, int i, float textScale)
+    {
+        bool hovered = menu.Hovered == i;
+        bool waiting = menu.Capture.WaitingFor == action;
+        var face = ShellDrawing.Button(r, s, waiting ? ShellStyle.Orange : ShellStyle.Slate, hovered, menu.Pressed == i && hovered, menu.Selected == i);
+        float pad = 16f * s;
+        var inner = face with { X = face.X + pad, Width = face.Width - 2f * pad };
+        float size = 20f * s, outline = 2f * s;
+        ShellDrawing.LeftAligned(font, menu.Label(action), inner with { Width = inner.Width * 0.4f }, size, ShellStyle.Text, outline, textScale);
+        var (keys, pads) = menu.BindingTexts(action);
+        bool onPad = menu.LastDevice == InputDevice.Pad;
+        var keysRect = inner with { X = inner.X + inner.Width * 0.4f, Width = inner.Width * 0.36f };
+        var padsRect = inner with { X = inner.X + inner.Width * 0.78f, Width = inner.Width * 0.22f };
+        ShellDrawing.Centered(font, waiting ? "..." : keys, keysRect, size, onPad ? ShellStyle.FaintText : ShellStyle.Text, outline, textScale);
+        ShellDrawing.Centered(font, waiting ? "..." : pads, padsRect, size, onPad ? ShellStyle.Text : ShellStyle.FaintText, outline, textScale);
+    }
+
     /// <summary>The marks at an option's ends: a click on the left steps it down, on the right up.</summary>
     private static void Arrows(FontAtlas font, ShellRect face, float s)
     {
@@ -46,6 +71,7 @@ internal static class MenuPainter
     private static ButtonColors Colors(MenuEntry entry) => entry.Item switch
     {
         PauseMenuItem.Resume => ShellStyle.Orange,
+        PauseMenuItem.ResetControls => ShellStyle.Red,
         PauseMenuItem.ConfirmReset or PauseMenuItem.ConfirmQuit => ShellStyle.Red,
         _ => ShellStyle.Slate,
     };

@@ -4,12 +4,15 @@ using Scopesmith.Platform;
 namespace Scopesmith.Desktop;
 
 /// <summary>
-/// The Escape menu's logic, without drawing: closed → open → options, or (reset progress)
-/// confirm → back, and quit → confirm. Escape (or the pad's Start) opens it and steps back out
-/// (pad B too, once open); Up/Down (W/S, the D-pad) move the highlight and stop at the ends, Tab
-/// moves it down and round, Enter, Space or pad A picks; on an option Left/Right (A/D) step its
-/// value down and up and Enter steps it round. The mouse highlights what it is over and a press and release on
-/// the same entry picks it; on an option a click on its left part steps down, elsewhere up.
+/// The Escape menu's logic, without drawing: closed → open → options → controls, or (reset
+/// progress) confirm → back, and quit → confirm. Escape (or the pad's Start) opens it and steps
+/// back out (the back action, pad B, too once open); the directions (at the defaults Up/Down,
+/// W/S, the D-pad) move the highlight and stop at the ends, the next-button key (Tab) moves it
+/// down and round, select or the aim's keys (Enter, Space, pad A) pick; on an option Left/Right
+/// step its value down and up and Enter steps it round. The mouse highlights what it is over and
+/// a press and release on the same entry picks it; on an option a click on its left part steps
+/// down, elsewhere up. On the controls screen picking an action waits for its new key or pad
+/// button (<see cref="BindingCapture"/>); Left/Right move between the screen's two columns.
 /// </summary>
 public sealed class PauseMenu
 {
@@ -27,8 +30,11 @@ public sealed class PauseMenu
 
     private static readonly MenuEntry[] ConfirmQuitItems = { PauseMenuItem.CancelQuit, PauseMenuItem.ConfirmQuit };
 
-    /// <summary>Every declared option, then "back".</summary>
+    /// <summary>Every declared option, the controls, then "back".</summary>
     private readonly MenuEntry[] optionItems;
+
+    /// <summary>Every action to bind, then "reset to defaults" and "back".</summary>
+    private readonly MenuEntry[] controlItems;
 
     /// <summary>The share of an option's entry, from its left, where a click steps down.</summary>
     public const float StepDownShare = 0.3f;
@@ -39,8 +45,16 @@ public sealed class PauseMenu
     public PauseMenu(IPauseMenuCommands commands)
     {
         this.commands = commands ?? throw new ArgumentNullException(nameof(commands));
-        optionItems = [.. commands.Options.Declared.Select(o => (MenuEntry)o), PauseMenuItem.Back];
+        optionItems = [.. commands.Options.Declared.Select(o => (MenuEntry)o), PauseMenuItem.Controls, PauseMenuItem.Back];
+        controlItems = [.. commands.Bindings.Actions.Select(a => (MenuEntry)a), PauseMenuItem.ResetControls, PauseMenuItem.ControlsBack];
+        Capture = new BindingCapture(commands);
     }
+
+    /// <summary>The wait for an action's new key, and what the screen says about the last one.</summary>
+    public BindingCapture Capture { get; }
+
+    /// <summary>The action rows of the controls screen (the rest are its two buttons).</summary>
+    public int ActionCount => controlItems.Length - 2;
 
     public PauseMenuState State { get; private set; }
     public bool IsOpen => State != PauseMenuState.Closed;
@@ -50,6 +64,7 @@ public sealed class PauseMenu
         PauseMenuState.ConfirmReset => ConfirmItems,
         PauseMenuState.ConfirmQuit => ConfirmQuitItems,
         PauseMenuState.Options => optionItems,
+        PauseMenuState.Controls => controlItems,
         _ => commands.InMission ? MissionItems : BoardItems,
     };
 
@@ -73,6 +88,7 @@ public sealed class PauseMenu
 
     public void Close()
     {
+        Capture.Stop();
         State = PauseMenuState.Closed;
         Pressed = -1;
         Hovered = -1;
@@ -101,11 +117,46 @@ public sealed class PauseMenu
             PauseMenuItem.CancelReset => w.Cancel,
             PauseMenuItem.ConfirmQuit => w.Quit,
             PauseMenuItem.CancelQuit => w.Cancel,
-            PauseMenuItem.Back => w.Back,
+            PauseMenuItem.Back or PauseMenuItem.ControlsBack => w.Back,
+            PauseMenuItem.Controls => w.Controls,
+            PauseMenuItem.ResetControls => w.ResetControls,
+            PauseMenuItem.Binding when entry.Action is { } action => action.Label,
             PauseMenuItem.Option when entry.Option is { } option => commands.Options.Label(option),
             _ => "",
         };
     }
+
+    private int textsVersion = -1;
+    private readonly Dictionary<InputAction, (string Keys, string Pad)> bindingTexts = new();
+
+    /// <summary>The names of an action's keys and of its pad buttons as they stand (made again
+    /// only when a binding changes).</summary>
+    public (string Keys, string Pad) BindingTexts(InputAction action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        var table = commands.Bindings;
+        if (textsVersion != table.Version)
+        {
+            bindingTexts.Clear();
+            textsVersion = table.Version;
+        }
+        if (bindingTexts.TryGetValue(action, out var texts)) return texts;
+        var keys = table.KeysOf(action).Select(InputNames.Of).Concat(action.FixedKeys.Select(InputNames.Of));
+        if (action.ShiftOf is { } of) keys = keys.Concat(table.KeysOf(of).Select(k => "SHIFT+" + InputNames.Of(k)));
+        var pads = table.PadButtonsOf(action).Select(InputNames.Of);
+        texts = (Joined(keys), Joined(pads));
+        bindingTexts[action] = texts;
+        return texts;
+    }
+
+    private string Joined(IEnumerable<string> names)
+    {
+        var text = string.Join(" / ", names);
+        return text.Length > 0 ? text : commands.Words.Unbound;
+    }
+
+    /// <summary>The device the player used last (its bindings are drawn brighter).</summary>
+    public InputDevice LastDevice => commands.LastDevice.Device;
 
     /// <summary>An entry drawn soft: the sound switch without an audio device (picking it asks
     /// for one again).</summary>
@@ -116,11 +167,18 @@ public sealed class PauseMenu
         PauseMenuState.ConfirmReset => commands.Words.ResetQuestion,
         PauseMenuState.ConfirmQuit => commands.Words.QuitQuestion,
         PauseMenuState.Options => commands.Words.Options,
+        PauseMenuState.Controls => commands.Words.Controls,
         _ => commands.Words.Paused,
     };
 
-    /// <summary>The text under the title, or null: the reset question's warning.</summary>
-    public string? Message => State == PauseMenuState.ConfirmReset ? commands.Words.ResetWarning : null;
+    /// <summary>The text under the title, or null: the reset question's warning, or on the
+    /// controls screen what it waits for or what became of the last key.</summary>
+    public string? Message => State switch
+    {
+        PauseMenuState.ConfirmReset => commands.Words.ResetWarning,
+        PauseMenuState.Controls => Capture.Message,
+        _ => null,
+    };
 
     /// <summary>Picks an entry; on an option, <paramref name="direction"/> steps its value
     /// (Enter steps it round from the last value to the first).</summary>
@@ -153,6 +211,13 @@ public sealed class PauseMenu
                 break;
             case PauseMenuItem.CancelReset: BackToMain(PauseMenuItem.ResetProgress); break;
             case PauseMenuItem.Back: BackToMain(PauseMenuItem.Options); break;
+            case PauseMenuItem.Controls:
+                Enter(PauseMenuState.Controls);
+                Capture.Stop();
+                break;
+            case PauseMenuItem.ResetControls: Capture.ResetAll(); break;
+            case PauseMenuItem.ControlsBack: BackToOptions(); break;
+            case PauseMenuItem.Binding when entry.Action is { } action: Capture.Start(action); break;
             case PauseMenuItem.Quit:
                 Enter(PauseMenuState.ConfirmQuit); // "cancel" first, as for the reset
                 break;
@@ -176,6 +241,15 @@ public sealed class PauseMenu
         Pressed = -1;
     }
 
+    private void BackToOptions()
+    {
+        Capture.Stop();
+        State = PauseMenuState.Options;
+        int i = IndexOf(PauseMenuItem.Controls);
+        Selected = i < 0 ? 0 : i;
+        Pressed = -1;
+    }
+
     private int IndexOf(PauseMenuItem item)
     {
         var items = Items;
@@ -188,15 +262,26 @@ public sealed class PauseMenu
     public void Update(InputState input, float width, float height)
     {
         ArgumentNullException.ThrowIfNull(input);
-        bool back = input.IsKeyDown(Key.Escape) || input.IsPadButtonDown(PadButton.Start) ||
-            (IsOpen && input.IsPadButtonDown(PadButton.B));
+        if (Capture.Waiting)
+        {
+            Layout.Compute(State, Items.Count, width, height, ActionCount);
+            // The key pressed is the binding's; the pointer only calls the wait off.
+            Capture.Read(input);
+            lastPointer = ShellRect.FromScreen(input.PointerPosition, height);
+            return;
+        }
+        var controls = commands.Controls;
+        var bindings = commands.Bindings;
+        bool back = input.IsKeyDown(Key.Escape) || input.IsPadButtonDown(BindingTable.ReservedPadButton) ||
+            (IsOpen && bindings.Down(controls.Back, input));
         if (back)
         {
             if (State == PauseMenuState.ConfirmReset) BackToMain(PauseMenuItem.ResetProgress);
             else if (State == PauseMenuState.ConfirmQuit) BackToMain(PauseMenuItem.Quit);
             else if (State == PauseMenuState.Options) BackToMain(PauseMenuItem.Options);
+            else if (State == PauseMenuState.Controls) BackToOptions();
             else Toggle();
-            Layout.Compute(State, Items.Count, width, height);
+            Layout.Compute(State, Items.Count, width, height, ActionCount);
             lastPointer = ShellRect.FromScreen(input.PointerPosition, height);
             return;
         }
@@ -208,7 +293,7 @@ public sealed class PauseMenu
         }
         // The list can change under the highlight (a mission ends behind the menu).
         Selected = Math.Clamp(Selected, 0, Items.Count - 1);
-        Layout.Compute(State, Items.Count, width, height);
+        Layout.Compute(State, Items.Count, width, height, ActionCount);
         if (Keyboard(input)) return;
         Pointer(input, height);
     }
@@ -216,22 +301,30 @@ public sealed class PauseMenu
     /// <summary>True when an entry was picked.</summary>
     private bool Keyboard(InputState input)
     {
+        var controls = commands.Controls;
+        var bindings = commands.Bindings;
         var items = Items;
         int n = items.Count;
         bool option = items[Selected].Option is not null;
-        bool left = input.IsKeyDown(Key.Left) || input.IsKeyDown(Key.A) || input.IsPadButtonDown(PadButton.DPadLeft);
-        bool right = input.IsKeyDown(Key.Right) || input.IsKeyDown(Key.D) || input.IsPadButtonDown(PadButton.DPadRight);
+        bool left = bindings.Down(controls.Left, input);
+        bool right = bindings.Down(controls.Right, input);
         if (option && (left || right))
         {
             Activate(items[Selected], right ? 1 : -1, wrap: false);
             return true;
         }
+        bool up = bindings.Down(controls.Up, input), down = bindings.Down(controls.Down, input);
+        if (State == PauseMenuState.Controls && (left || right))
+        {
+            Selected = Layout.Beside(Selected, right ? 1 : -1);
+            left = right = false;
+        }
         // Up and Down stop at the ends (Up from the first entry never lands on the last, "quit");
-        // Tab goes round.
-        if (input.IsKeyDown(Key.Up) || input.IsKeyDown(Key.W) || input.IsPadButtonDown(PadButton.DPadUp) || left) Selected = Math.Max(Selected - 1, 0);
-        if (input.IsKeyDown(Key.Down) || input.IsKeyDown(Key.S) || input.IsPadButtonDown(PadButton.DPadDown) || right) Selected = Math.Min(Selected + 1, n - 1);
-        if (input.IsKeyDown(Key.Tab)) Selected = (Selected + 1) % n;
-        if (!input.IsKeyDown(Key.Enter) && !input.IsKeyDown(Key.Space) && !input.IsPadButtonDown(PadButton.A)) return false;
+        // the next-button key goes round.
+        if (up || left) Selected = Math.Max(Selected - 1, 0);
+        if (down || right) Selected = Math.Min(Selected + 1, n - 1);
+        if (bindings.KeyDown(controls.Next, input)) Selected = (Selected + 1) % n;
+        if (!bindings.Down(controls.Select, input) && !bindings.KeyDown(controls.Aim, input)) return false;
         Activate(items[Selected]);
         return true;
     }

@@ -1,10 +1,11 @@
 namespace Scopesmith.Desktop;
 
 /// <summary>Where the menu's panel, title, message and entries sit in the window (pixels from
-/// the top left), centred and scaled with the window. Reused from frame to frame.</summary>
+/// the top left), centred and scaled with the window. The controls screen is wider: its actions
+/// in two columns, its two buttons side by side under them. Reused from frame to frame.</summary>
 public sealed class PauseMenuLayout
 {
-    public const int MaxItems = 12;
+    public const int MaxItems = 16;
 
     private const float PanelWidth = 400f;
     private const float Padding = 30f;
@@ -14,7 +15,16 @@ public sealed class PauseMenuLayout
     private const float ItemWidth = 330f;
     private const float Gap = 14f;
 
+    private const float ControlsPanelWidth = 1040f;
+    private const float ControlsMessageHeight = 46f;
+    private const float RowHeight = 50f;
+    private const float RowGap = 10f;
+    private const float ColumnGap = 24f;
+    private const float ButtonWidth = 300f;
+
     private readonly ShellRect[] items = new ShellRect[MaxItems];
+    private int rows;
+    private int actions;
 
     public float Scale { get; private set; }
     public ShellRect Panel { get; private set; }
@@ -33,9 +43,28 @@ public sealed class PauseMenuLayout
         return -1;
     }
 
-    public void Compute(PauseMenuState state, int itemCount, float width, float height)
+    /// <summary>On the controls screen, the entry in the other column beside entry
+    /// <paramref name="i"/> (<paramref name="direction"/> +1 right, −1 left); itself when there is none.</summary>
+    public int Beside(int i, int direction)
+    {
+        if (rows == 0) return i;
+        if (i >= actions) return Math.Clamp(i + Math.Sign(direction), actions, ItemCount - 1);
+        int j = i + Math.Sign(direction) * rows;
+        return j >= 0 && j < actions ? j : i;
+    }
+
+    /// <param name="actionCount">On the controls screen, how many of the entries are actions
+    /// (the rest are its buttons).</param>
+    public void Compute(PauseMenuState state, int itemCount, float width, float height, int actionCount = 0)
     {
         ItemCount = Math.Clamp(itemCount, 0, MaxItems);
+        if (state == PauseMenuState.Controls)
+        {
+            ComputeControls(Math.Clamp(actionCount, 0, ItemCount), width, height);
+            return;
+        }
+        rows = 0;
+        actions = 0;
         bool message = state == PauseMenuState.ConfirmReset;
         float unscaled = Padding * 2f + TitleHeight + (message ? MessageHeight : 0f) + ItemCount * ItemHeight + Math.Max(0, ItemCount - 1) * Gap;
         // Grows with the window, but the whole panel always fits in it.
@@ -55,5 +84,34 @@ public sealed class PauseMenuLayout
             items[i] = new ShellRect(ix, y, iw, ItemHeight * s);
             y += (ItemHeight + Gap) * s;
         }
+    }
+
+    private void ComputeControls(int actionCount, float width, float height)
+    {
+        actions = actionCount;
+        rows = (actionCount + 1) / 2;
+        float unscaled = Padding * 2f + TitleHeight + ControlsMessageHeight + rows * (RowHeight + RowGap) + Gap + ItemHeight;
+        float s = MathF.Min(ShellScale.For(width, height), MathF.Min(width * 0.96f / ControlsPanelWidth, height * 0.96f / unscaled));
+        Scale = s;
+        float pw = ControlsPanelWidth * s, ph = unscaled * s;
+        float px = (width - pw) * 0.5f, py = (height - ph) * 0.5f;
+        Panel = new ShellRect(px, py, pw, ph);
+        float y = py + Padding * s;
+        Title = new ShellRect(px, y, pw, TitleHeight * s);
+        y += TitleHeight * s;
+        Message = new ShellRect(px + Padding * s, y, pw - 2f * Padding * s, ControlsMessageHeight * s);
+        y += ControlsMessageHeight * s;
+        float columnWidth = (ControlsPanelWidth - 2f * Padding - ColumnGap) * 0.5f * s;
+        for (int i = 0; i < actionCount; i++)
+        {
+            int column = i / rows, row = i % rows;
+            items[i] = new ShellRect(px + Padding * s + column * (columnWidth + ColumnGap * s), y + row * (RowHeight + RowGap) * s, columnWidth, RowHeight * s);
+        }
+        y += rows * (RowHeight + RowGap) * s + Gap * s;
+        int buttons = ItemCount - actionCount;
+        float bw = ButtonWidth * s, gap = ColumnGap * s;
+        float bx = px + (pw - (buttons * bw + Math.Max(0, buttons - 1) * gap)) * 0.5f;
+        for (int b = 0; b < buttons; b++)
+            items[actionCount + b] = new ShellRect(bx + b * (bw + gap), y, bw, ItemHeight * s);
     }
 }

@@ -24,4 +24,39 @@ public sealed record PauseMenuWords
     public required string QuitQuestion { get; init; }
     public required string Cancel { get; init; }
     public required string Back { get; init; }
+
+    /// <summary>The options' entry for the bindings screen, and its title.</summary>
+    public required string Controls { get; init; }
+
+    public required string ResetControls { get; init; }
+
+    /// <summary>Under the bindings screen's title while nothing is asked.</summary>
+    public required string ControlsHelp { get; init; }
+
+    /// <summary>While an action waits for its new key: "{0}" is the action.</summary>
+    public required string PressKey { get; init; }
+
+    /// <summary>A refused key: "{0}" is its name, "{1}" the action that has it.</summary>
+    public required string KeyTaken { get; init; }
+
+    public required string KeyReserved { get; init; }
+    public required string KeyUnknown { get; init; }
+
+    /// <summary>A key bound: "{0}" the action, "{1}" the key.</summary>
+    public required string KeyBound { get; init; }
+
+    /// <summary>The wait for a key called off (Escape, the pad's Start, a click).</summary>
+    public required string BindingCancelled { get; init; }
+
+    public required string ControlsReset { get; init; }
+
+    /// <summary>A binding row's keys and buttons when it has none.</summary>
+    public required string Unbound { get; init; }
+
+    /// <summary>The toasts: the sound switch, a screenshot ("{0}": where, or why not), the reset.</summary>
+    public required string ToastSoundOn { get; init; }
+    public required string ToastSoundOff { get; init; }
+    public required string ToastScreenshotSaved { get; init; }
+    public required string ToastScreenshotFailed { get; init; }
+    public required string ToastProgressReset { get; init; }
 }

@@ -5,9 +5,10 @@ namespace Scopesmith.Desktop;
 
 /// <summary>
 /// What a desktop player expects around the game, without any drawing: the Escape menu that
-/// pauses the game, the hot keys (M sound, F11 fullscreen, F3 debug overlay, F12 screenshot),
-/// the corner buttons, the toast, and the pause while the window is minimised or another window
-/// has the keyboard (no menu: the game goes on as soon as the window is back). It runs at the
+/// pauses the game, the hot keys (F11 fullscreen, F12 screenshot, and as bound: M sound, F3 debug
+/// overlay, which wait while the controls screen waits for a key), the corner buttons, the toast,
+/// and the pause while the window is minimised or another window has the keyboard (no menu: the
+/// game goes on as soon as the window is back). It runs at the
 /// start of every frame, paused or not, before the scene's interface reads the pointer; a
 /// pointer gesture that belongs to the shell (the menu, a corner button) is taken out of the
 /// game's input, so a click on "resume" never fires a shot.
@@ -29,6 +30,8 @@ public sealed class ShellController : IPauseMenuCommands, IDisposable
         this.game = game ?? throw new ArgumentNullException(nameof(game));
         Options = new PlayerOptions(game.Options);
         OptionTargets = new OptionTargets(runtime);
+        Bindings = game.Controls.Bindings(runtime);
+        LastDevice = game.Controls.LastDevice(runtime);
         Menu = new PauseMenu(this);
         RestoreOptions();
         runtime.FrameStarted += OnFrameStarted;
@@ -42,6 +45,12 @@ public sealed class ShellController : IPauseMenuCommands, IDisposable
     public OptionTargets OptionTargets { get; }
 
     public PauseMenuWords Words => game.Words;
+    public ShellControls Controls => game.Controls;
+    public BindingTable Bindings { get; }
+    public LastDevice LastDevice { get; }
+
+    /// <summary>The store the options and the bindings are kept in (the runtime's, as it stands).</summary>
+    public ISettingsStore Settings => Runtime.Settings;
     public CornerButtons Corner { get; } = new();
     public Toast Toast { get; } = new();
     public FrameTimes FrameTimes { get; } = new();
@@ -100,8 +109,9 @@ public sealed class ShellController : IPauseMenuCommands, IDisposable
     /// <summary>Tells the player where the screenshot went, or why it did not.</summary>
     public void ReportScreenshot(string? savedPath, string? error)
     {
-        if (savedPath is not null) Toast.Show("Screenshot saved in " + ShortFolder(savedPath), Now);
-        else Toast.Show("Screenshot failed: " + error, Now);
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        if (savedPath is not null) Toast.Show(string.Format(c, Words.ToastScreenshotSaved, ShortFolder(savedPath)), Now);
+        else Toast.Show(string.Format(c, Words.ToastScreenshotFailed, error), Now);
     }
 
     /// <summary>The screenshot's folder as the player knows it: "Pictures/Scopesmith".</summary>
@@ -116,7 +126,7 @@ public sealed class ShellController : IPauseMenuCommands, IDisposable
     public void ToggleSound()
     {
         bool muted = SoundSetting.Toggle(Runtime, game.SoundMutedKey);
-        string text = muted ? "Sound off" : "Sound on";
+        string text = muted ? Words.ToastSoundOff : Words.ToastSoundOn;
         Toast.Show(text, Now);
         Runtime.Log.Info(text);
     }
@@ -133,7 +143,7 @@ public sealed class ShellController : IPauseMenuCommands, IDisposable
         holdPause = true;
         game.ResetProgress?.Invoke(Runtime);
         RestoreOptions();
-        Toast.Show("Progress reset", Now);
+        Toast.Show(Words.ToastProgressReset, Now);
         Runtime.Log.Info("Progress reset");
     }
 
@@ -147,13 +157,16 @@ public sealed class ShellController : IPauseMenuCommands, IDisposable
         Runtime.Log.Info("Mission left");
     }
 
-    /// <summary>Options changed in the menu so far (the window clicks for each).</summary>
-    public int OptionChanges { get; private set; }
+    /// <summary>Options and bindings changed in the menu so far (the window clicks for each).</summary>
+    public int OptionChanges => optionSteps + Menu.Capture.Changes;
+
+    private int optionSteps;
+    private int bindingsLogged;
 
     public void StepOption(OptionDeclaration option, int direction, bool wrap)
     {
         if (!Options.Step(option, direction, Runtime.Settings, wrap)) return;
-        OptionChanges++;
+        optionSteps++;
         ApplyOptions();
     }
 
@@ -182,13 +195,23 @@ public sealed class ShellController : IPauseMenuCommands, IDisposable
 
         var input = runtime.Input;
         float w = Math.Max(1, runtime.Screen.Width), h = Math.Max(1, runtime.Screen.Height);
-        if (input.IsKeyDown(Key.M)) ToggleSound();
+        // F11 and F12 are reserved: they keep their meaning, also while the controls screen waits
+        // for a key; the bound hot keys are then the binding's.
         if (input.IsKeyDown(Key.F11)) ToggleFullscreen();
-        if (input.IsKeyDown(Key.F3)) OverlayVisible = !OverlayVisible;
         if (input.IsKeyDown(Key.F12)) RequestScreenshot();
+        if (!Menu.Capture.Waiting)
+        {
+            if (Bindings.Down(Controls.Sound, input)) ToggleSound();
+            if (Bindings.Down(Controls.Overlay, input)) OverlayVisible = !OverlayVisible;
+        }
 
         bool openBefore = Menu.IsOpen;
         Menu.Update(input, w, h);
+        if (Menu.Capture.Changes != bindingsLogged)
+        {
+            bindingsLogged = Menu.Capture.Changes;
+            Runtime.Log.Info("Binding made: " + Menu.Capture.LastChange);
+        }
         var clicked = CornerButton.None;
         if (!openBefore && !Menu.IsOpen)
         {

@@ -72,6 +72,22 @@ internal static class ShellDrawing
         }
     }
 
+    /// <summary>One line of outlined text at the left of a rectangle, centred up and down, drawn
+    /// smaller when it is wider than the rectangle.</summary>
+    public static void LeftAligned(FontAtlas font, ReadOnlySpan<char> text, ShellRect r, float size, Color color, float outline, float textScale = 1f)
+    {
+        size *= textScale;
+        outline *= textScale;
+        float w = font.Measure(text, size);
+        if (w > r.Width && w > 0f)
+        {
+            outline *= r.Width / w;
+            size *= r.Width / w;
+        }
+        var at = new Vector2(MathF.Round(r.X), MathF.Round(r.Y + (r.Height - FontAtlas.LineHeight(size)) * 0.5f));
+        Text(font, text, at, size, color, outline);
+    }
+
     /// <summary>Plain outlined text from a top-left point.</summary>
     public static void Text(FontAtlas font, ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color, float outline)
     {

@@ -15,6 +15,9 @@ public sealed record ShellGame
 
     public required PauseMenuWords Words { get; init; }
 
+    /// <summary>The game's bindings and the actions the menu and the hot keys read.</summary>
+    public required ShellControls Controls { get; init; }
+
     /// <summary>Erases the progress and starts over (the options stay).</summary>
     public Action<Runtime>? ResetProgress { get; init; }
 

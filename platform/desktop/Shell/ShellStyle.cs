@@ -13,6 +13,8 @@ internal static class ShellStyle
     public static readonly Color Ink = new(0x1b, 0x1d, 0x22, 255);
     public static readonly Color Text = new(0xff, 0xff, 0xff, 255);
     public static readonly Color SoftText = new(0xd9, 0xdc, 0xe3, 255);
+    /// <summary>Text that matters less just now (the bindings of the device not in use).</summary>
+    public static readonly Color FaintText = new(0x9a, 0xa1, 0xb0, 255);
     public static readonly Color Highlight = new(0xff, 0xff, 0xff, 235);
 
     public static readonly ButtonColors Orange = new(new(0xf2, 0x6a, 0x1b, 255), new(0xff, 0x85, 0x38, 255), new(0xcc, 0x55, 0x10, 255), new(0x9e, 0x3e, 0x08, 255));

@@ -73,6 +73,24 @@ internal sealed class GameWindow : IDisposable
     /// <inheritdoc cref="GameStateWatch.Frames"/>
     public PlayState Frames(int count) => watch.Frames(count);
 
+    /// <inheritdoc cref="GameStateWatch.WaitFor"/>
+    public PlayState WaitFor(string what, Func<PlayState, bool> test) => watch.WaitFor(what, test);
+
+    /// <inheritdoc cref="GameStateWatch.GameSeconds"/>
+    public PlayState GameSeconds(float seconds) => watch.GameSeconds(seconds);
+
+    /// <summary>A key held down until <paramref name="test"/> passes (at most
+    /// <paramref name="seconds"/> of game time), then let go; whether it passed.</summary>
+    public bool HoldKeyUntil(string key, Func<PlayState, bool> test, float seconds)
+    {
+        Xdotool.Run(display, "keydown", key);
+        double until = State.Time + seconds;
+        var state = watch.WaitFor($"{key} held: the awaited state or {seconds} game seconds", s => test(s) || s.Time >= until);
+        Xdotool.Run(display, "keyup", key);
+        watch.Frames(2);
+        return test(state);
+    }
+
     /// <summary>Presses F12 (again, until the game is up and answers) and returns the new screenshot.</summary>
     public string Screenshot(int attempts = 20)
     {

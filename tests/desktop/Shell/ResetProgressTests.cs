@@ -34,7 +34,7 @@ public sealed class ResetProgressTests
     public void Reset_progress_leaves_the_store_and_the_board_exactly_as_a_new_game_has_them_but_keeps_the_options()
     {
         // A game well under way: cash, rifles, a top weapon, levels and purchases; sound off,
-        // options set and the window's place kept.
+        // options set, a key and a pad button bound, and the window's place kept.
         var played = new MemorySettingsStore();
         played.SetString(SettingsKeys.TotalBitCoin.Name, "123456");
         played.SetInt("Fusion0", 3);
@@ -47,6 +47,8 @@ public sealed class ResetProgressTests
         played.SetInt(PlayerOptionList.AimSensitivity.Key, 200);
         played.SetInt(PlayerOptionList.FrameCap.Key, 0);
         played.SetString(SettingsKeys.WindowPlacement.Name, "10 20 600 900 0");
+        played.SetString(ControlActions.Aim.KeysSetting, "F");
+        played.SetString(ControlActions.Cancel.PadSetting, "Y");
         var options = SettingsKeys.PlayerOptions.Select(k => k.Name).Concat(SettingsKeys.PlayerTexts.Select(k => k.Name)).ToHashSet();
         var host = RealGame(played, out var shell);
         host.Step(3);
@@ -82,6 +84,8 @@ public sealed class ResetProgressTests
         Assert.Equal(0, played.GetInt(PlayerOptionList.FrameCap.Key));
         Assert.True(played.HasKey(PlayerOptionList.FrameCap.Key));
         Assert.Equal("10 20 600 900 0", played.GetString(SettingsKeys.WindowPlacement.Name));
+        Assert.Equal("F", played.GetString(ControlActions.Aim.KeysSetting));
+        Assert.Equal("Y", played.GetString(ControlActions.Cancel.PadSetting));
         Assert.Equal(0, played.GetInt(SettingsKeys.TopWeapon.Name));
         Assert.Equal(0, played.GetInt(SettingsKeys.LevelsPlayed.Name));
         Assert.Equal(0, played.GetInt(WeaponsBought));
@@ -93,6 +97,7 @@ public sealed class ResetProgressTests
         Assert.Equal(2, Board().Count(l => l > 0)); // only a new game's two first rifles
         Assert.True(host.Runtime.Audio.Muted);
         Assert.Equal(2f, host.Runtime.InputTuning.AimSensitivity);
+        Assert.Equal([Key.F], GameControls.Of(host.Runtime).Table.KeysOf(ControlActions.Aim));
         Assert.False(host.Runtime.Paused);
         Assert.Equal(1f, host.Runtime.Clock.TimeScale);
         Assert.False(shell.Menu.IsOpen);

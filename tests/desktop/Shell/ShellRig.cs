@@ -102,7 +102,7 @@ internal sealed class ShellRig
     public Vector2 MenuItemCentre(MenuEntry item)
     {
         int i = IndexOf(item);
-        Menu.Layout.Compute(Menu.State, Menu.Items.Count, Runtime.Screen.Width, Runtime.Screen.Height);
+        Menu.Layout.Compute(Menu.State, Menu.Items.Count, Runtime.Screen.Width, Runtime.Screen.Height, Menu.ActionCount);
         return Menu.Layout.Item(i).Center;
     }
 

@@ -40,7 +40,7 @@ public sealed class RecordingLimitsTests
         // Sixty million frames that change nothing pack into a few dozen kilobytes: the count is what says no.
         { "more frames than a level holds", ReplayLimits.MaxFrames + 1, new byte[ReplayLimits.MaxFrames + 1], "more than a recording holds (216000)" },
         { "more frames than bytes", 10, new byte[5], "it claims 10 frames in 5 bytes" },
-        { "more bytes than frames fill", 2, new byte[200], "it has 200 bytes for 2 frames" },
+        { "more bytes than frames fill", 2, new byte[250], "it has 250 bytes for 2 frames" },
         { "a frame cut short", 2, [0, 1, 0, 0], "frame 2 is cut short" },
         { "a frame time that is not a number", 1, TimeFrame(float.NaN), "frame 1 has a frame time of NaN" },
         { "a negative frame time", 2, [0, .. TimeFrame(-0.5f)], "frame 2 has a frame time of -0.5" },

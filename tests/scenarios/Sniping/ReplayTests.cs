@@ -167,6 +167,39 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void A_level_played_with_rebound_keys_replays_with_the_bindings_it_was_recorded_with()
+    {
+        ReplayRecording recording;
+        // Keys past the first 64 of the keyboard, which a recording keeps apart.
+        using (var s = ShotScene.Load(1, prepare: store =>
+        {
+            store.SetString(ControlActions.Aim.KeysSetting, nameof(Key.KeypadEnter));
+            store.SetString(ControlActions.Left.KeysSetting, nameof(Key.Keypad4));
+        }))
+        {
+            var input = s.Host.Input;
+            s.WaitUntilReady();
+            int magazine = s.Scope.shotAvailable;
+            input.HoldKey(Key.KeypadEnter);
+            input.HoldKey(Key.Keypad4);
+            s.Host.Step(30);
+            input.ReleaseKey(Key.Keypad4);
+            s.Host.Step();
+            input.ReleaseKey(Key.KeypadEnter);
+            s.Host.Step();
+            Assert.Equal(magazine - 1, s.Scope.shotAvailable);
+            ScriptedShooters.Play(s, ScriptedShooters.Precise);
+            recording = LevelReplays.Current!.Last!;
+        }
+        Assert.Matches("rounds fired [2-9]", recording.Summary);
+        // Played on a host whose own store has the default bindings.
+        var (replays, host) = Replay(recording);
+        Assert.Equal(recording.Summary, replays.LastWatchSummary);
+        Assert.Empty(host.Errors);
+        GameManager.gameState = GameState.Merge;
+    }
+
+    [Fact]
     public void Threaded_and_single_threaded_physics_replay_alike()
     {
         var recording = Recorded(6, s => s.Scene.Physics.MultiThreaded = true);

@@ -113,7 +113,7 @@ public static class ScenarioKit
 }
 
 /// <summary>What a scenario puts in the settings store before its scene loads.</summary>
-public sealed record Progress(int[] Cells, int TopWeapon, double Cash, int LevelsPlayed = 3, int Bought = 5)
+public sealed record Progress(int[] Cells, int TopWeapon, double Cash, int LevelsPlayed = 3, int Bought = 5, int? LevelsWon = null)
 {
     public void WriteTo(ISettingsStore s)
     {
@@ -123,6 +123,8 @@ public sealed record Progress(int[] Cells, int TopWeapon, double Cash, int Level
         s.SetInt(SettingsKeys.LevelsPlayed.Name, LevelsPlayed);
         s.SetInt(SettingsKeys.WeaponsBought.Name, Bought);
         s.SetInt(SettingsKeys.NewGameSeeded.Name, 1);
+        // The campaign's level is one more than the levels won (absent: the levels played).
+        if (LevelsWon is { } won) SettingsKeys.LevelsWon.Write(s, won);
         s.CommitFrame();
     }
 }

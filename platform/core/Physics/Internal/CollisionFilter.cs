@@ -6,6 +6,8 @@ namespace Scopesmith.Platform;
 /// Drops contact pairs between bodies of one non-zero collision group (the limbs of a ragdoll),
 /// between two bodies joined by a joint, with a held (disabled) body, and between colliders on a
 /// pair of layers set not to collide. Runs on the solver's worker threads: read-only there.
+/// Asked just before each sweep of a swept body's pair, it also answers repeated sweeps from
+/// <see cref="Sweeps"/>.
 /// </summary>
 internal sealed class CollisionFilter : IBroadPhaseFilter
 {
@@ -28,7 +30,12 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
 
     public bool IsIgnored(int layerA, int layerB) => (ignoredLayers[layerA] & (1u << layerB)) != 0;
 
-    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    /// <summary>The sweeps made in the current step (on the frame's thread only).</summary>
+    public SweepMemo Sweeps { get; } = new();
+
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => Allows(proxyA, proxyB) && Sweeps.MayTouch(proxyA, proxyB);
+
+    private bool Allows(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
         if (a.Body is { Dormant: true } || b.Body is { Dormant: true }) return false;
