@@ -31,7 +31,8 @@ internal static class Program
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return ExitCodes.NoDisplay;
         }
-        // Before anything is written: graphics without OpenGL 3.3 would crash the window.
+        // Before anything is written: graphics without OpenGL 3.3 would crash the window (on
+        // Windows; elsewhere the window's opening tells it and ends the start there).
         if (GraphicsProbe.Problem() is { } graphicsProblem)
         {
             StartupAlert.Show(graphicsProblem);
@@ -39,20 +40,22 @@ internal static class Program
         }
 
         var log = DebugLog.ToConsole();
-        // One copy of the game per progress folder; a replay plays on a store of its own and
-        // never touches the player's progress, so it takes no lock.
-        bool running = false;
-        using var progressLock = recording is null ? SingleCopy.Take(settingsFolder, log, out running) : null;
-        if (running) return ExitCodes.AlreadyRunning;
-
-        var options = GameSession.WindowOptions(title);
+        var options = GameSession.WindowOptions(title) with { GraphicsUnavailable = EndWithoutGraphics };
         if (antialiasing is { } aa) options = options with { Antialiasing = aa };
         DesktopHost host;
+        ProgressLock? progressLock = null;
         try
         {
-            // The store is opened once the window and its graphics are there.
+            // The store is opened once the window and its graphics are there, and before it, the
+            // lock: one copy of the game per progress folder. A replay plays on a store of its
+            // own and never touches the player's progress, so it takes no lock.
             host = recording is null
-                ? DesktopHost.Open(options, () => GameSession.OpenSettings(settingsFolder, log), log)
+                ? DesktopHost.Open(options, () =>
+                {
+                    progressLock = SingleCopy.Take(settingsFolder, log, out bool running);
+                    if (running) throw new AnotherCopyRunningException();
+                    return GameSession.OpenSettings(settingsFolder, log);
+                }, log)
                 : DesktopHost.Open(options, new MemorySettingsStore(), log);
         }
         catch (GraphicsUnavailableException e)
@@ -60,10 +63,15 @@ internal static class Program
             StartupAlert.Show(e.Message);
             return ExitCodes.NoGraphics;
         }
+        catch (AnotherCopyRunningException)
+        {
+            return ExitCodes.AlreadyRunning;
+        }
+        using var heldLock = progressLock;
         using var openHost = host;
         int exitCode = ExitCodes.Ok;
         using var game = GameSession.Start(host, log, recording is null ? GameSession.ReplaysFolder(settingsFolder) : null);
-        if (progressLock is not null) SingleCopy.AnswerRaises(host, progressLock, log);
+        if (heldLock is not null) SingleCopy.AnswerRaises(host, heldLock, log);
         if (recording is null)
         {
             host.Runtime.LoadScene(0);
@@ -87,5 +95,13 @@ internal static class Program
             }
         }
         return exitCode;
+    }
+
+    /// <summary>The graphics cannot make the window: raylib cannot go on, so the start ends here,
+    /// with nothing written.</summary>
+    private static void EndWithoutGraphics(string problem)
+    {
+        StartupAlert.Show(problem);
+        Environment.Exit(ExitCodes.NoGraphics);
     }
 }

@@ -51,3 +51,7 @@ internal static class SingleCopy
         };
     }
 }
+
+/// <summary>Another copy of the game holds the progress folder: this start stops before its
+/// window is shown (the refusal is already printed).</summary>
+internal sealed class AnotherCopyRunningException() : Exception("another copy of the game runs on this progress");

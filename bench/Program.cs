@@ -11,7 +11,7 @@ internal static class Program
     // dotnet run --project bench -c Release -- desktop-fps             (window frame rate under Xvfb)
     // dotnet run --project bench -c Release -- idle-cpu [seconds] [pairs]   (a core's share at the board, paused, unfocused, beside a clearing window)
     // dotnet run --project bench -c Release -- harness [--window] [--frames N] [--only TEXT]   (the real scene's frame times)
-    // dotnet run --project bench -c Release -- harness --startup     (first frame: native and dotnet builds beside a minimal raylib window)
+    // dotnet run --project bench -c Release -- harness --startup     (first frame shown: native and dotnet builds beside a minimal raylib window; --game NAME=EXE for given builds)
     // dotnet run --project bench -c Release -- sniping-frames [frames]  (real levels headless: p50/p99, bytes a frame)
     // dotnet run --project bench -c Release -- sniping-window [frames]  (real levels in the window: fps beside the empty window's)
     // dotnet run --project bench -c Release -- replay [seconds]        (a recording's size and the headless replay's speed)

@@ -11,8 +11,9 @@ namespace Scopesmith.Bench.Harness;
 ///   harness            headless: p50/p99 frame cost and bytes allocated per frame, mode switches
 ///   harness --window   in the window (Xvfb when there is no display): frames per second beside an
 ///                      empty window's, mode switches, and the app's time to its first frame
-///   harness --startup  only the time to the first frame: the native and the dotnet build of the
-///                      game, each beside a minimal raylib window (Xvfb when there is no display)
+///   harness --startup  only the time to the first frame shown: the native and the dotnet build of
+///                      the game, each beside a minimal raylib window, on a private Xvfb
+///                      (--runs N, default 7; --game NAME=EXECUTABLE times given native builds instead)
 /// Options: --frames N (measured frames per scenario, default 600 headless, 300 in the window),
 /// --only TEXT (the scenarios whose name contains the text), --attribute (headless: where the
 /// frame's thread allocates, by frame step and component; --attribute-frames also lists each frame
@@ -33,8 +34,11 @@ internal static class HarnessCommand
             scenarios = HarnessScenarios.All.Where(s => s.Name.Contains(args[only + 1], StringComparison.OrdinalIgnoreCase)).ToList();
         if (args.Contains("--startup"))
         {
-            if (UnderXvfbIfNeeded()) return;
-            StartupTimes.Print(RepoRoot(), Environment.GetEnvironmentVariable("DISPLAY")!);
+            int r = Array.IndexOf(args, "--runs");
+            int runs = r >= 0 && r + 1 < args.Length ? int.Parse(args[r + 1], System.Globalization.CultureInfo.InvariantCulture) : 7;
+            var games = args.Select((a, k) => (a, k)).Where(x => x.a == "--game" && x.k + 1 < args.Length)
+                .Select(x => args[x.k + 1].Split('=', 2)).Select(p => (p[0], Path.GetFullPath(p[1]))).ToList();
+            StartupTimes.Print(RepoRoot(), runs, games);
             return;
         }
         bool window = args.Contains("--window");
@@ -153,7 +157,7 @@ internal static class HarnessCommand
             Console.WriteLine($"window process memory: resident {Memory.ResidentMegabytes():F0} MB, peak resident {Memory.PeakResidentMegabytes():F0} MB");
         }
 
-        StartupTimes.Print(RepoRoot(), display);
+        StartupTimes.Print(RepoRoot(), 7, []);
     }
 
     /// <summary>The types allocated in each scenario's measured frames, sampled about every 100 KB.</summary>

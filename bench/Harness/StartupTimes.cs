@@ -1,42 +1,63 @@
 using System.Diagnostics;
+using System.Globalization;
+using Scopesmith.TestSupport;
 
 namespace Scopesmith.Bench.Harness;
 
 /// <summary>
-/// Time from process start to the first frame drawn, for the game as the README runs it (the
+/// Time from process start to the first frame shown, for the game as the README runs it (the
 /// dotnet build) and as players get it (the native build), each beside the smallest raylib
 /// window built the same way, all in one run and interleaved so that a busy machine slows them
-/// alike. Each program saves its first frame as a PNG; the file appearing marks the frame. The
-/// ratio of each to its minimal window is the figure that holds across machines.
+/// alike. The moment is the same for every program and needs nothing of it: the first picture it
+/// puts into its window, as the X server receives it (<see cref="FirstPictureWatch"/>), on a
+/// private Xvfb of the measurement's own. The ratio of each game to its minimal window is the
+/// figure that holds across machines.
+///   harness --startup [--runs N] [--game NAME=EXECUTABLE ...]
+/// With --game, the native builds given (for example one published from another commit) are timed
+/// beside the minimal window instead of the work tree's own.
 /// </summary>
 internal static class StartupTimes
 {
-    public static void Print(string repo, string display, int runs = 7)
+    public static void Print(string repo, int runs, IReadOnlyList<(string Name, string Exe)> games)
     {
         string work = Path.Combine(Path.GetTempPath(), "scopesmith-startup-" + Guid.NewGuid().ToString("N")[..10]);
         try
         {
-            Run(repo, "build", "app/Scopesmith.csproj", "-c", "Release", "-v", "q", "-nologo");
-            Run(repo, "build", "tests/minimalstart/Scopesmith.MinimalStart.csproj", "-c", "Release", "-v", "q", "-nologo");
-            string nativeApp = Publish(repo, "app/Scopesmith.csproj", Path.Combine(work, "app"), work);
+            var programs = new List<(string Name, string Exe, string[] Args)>();
             string nativeMinimal = Publish(repo, "tests/minimalstart/Scopesmith.MinimalStart.csproj", Path.Combine(work, "minimal"), work);
-            var programs = new (string Name, string Exe, string[] Args)[]
+            programs.Add(("minimal raylib window, native", nativeMinimal, []));
+            if (games.Count > 0)
             {
-                ("minimal raylib window, native", nativeMinimal, []),
-                ("game, native", nativeApp, ["--frames", "1"]),
-                ("minimal raylib window, dotnet build", Path.Combine(repo, "tests", "minimalstart", "bin", "Release", "net10.0", "Scopesmith.MinimalStart"), []),
-                ("game, dotnet build", Path.Combine(repo, "app", "bin", "Release", "net10.0", "Scopesmith"), ["--frames", "1"]),
-            };
-            var times = programs.Select(_ => new List<double>()).ToArray();
-            for (int i = 0; i < runs; i++)
-                for (int p = 0; p < programs.Length; p++)
-                    times[p].Add(FirstFrame(programs[p].Exe, programs[p].Args, display));
+                foreach (var (name, exe) in games) programs.Add((name, exe, ["--frames", "1"]));
+            }
+            else
+            {
+                Run(repo, "build", "app/Scopesmith.csproj", "-c", "Release", "-v", "q", "-nologo");
+                Run(repo, "build", "tests/minimalstart/Scopesmith.MinimalStart.csproj", "-c", "Release", "-v", "q", "-nologo");
+                programs.Add(("game, native", Publish(repo, "app/Scopesmith.csproj", Path.Combine(work, "app"), work), ["--frames", "1"]));
+                programs.Add(("minimal raylib window, dotnet build", Path.Combine(repo, "tests", "minimalstart", "bin", "Release", "net10.0", "Scopesmith.MinimalStart"), []));
+                programs.Add(("game, dotnet build", Path.Combine(repo, "app", "bin", "Release", "net10.0", "Scopesmith"), ["--frames", "1"]));
+            }
 
-            Console.WriteLine($"start to first frame drawn (median of {runs} interleaved runs, min–max):");
-            for (int p = 0; p < programs.Length; p++)
-                Console.WriteLine($"  {programs[p].Name,-38} {Median(times[p]),6:F0} ms  ({times[p].Min():F0}–{times[p].Max():F0})");
-            Console.WriteLine($"  game / minimal window: native {Median(times[1]) / Median(times[0]):F2}×, dotnet build {Median(times[3]) / Median(times[2]):F2}×");
-            Console.WriteLine("  (each time includes saving the first frame as a PNG, which marks the moment)");
+            using var xvfb = XvfbSession.StartPrivate();
+            using var watch = new FirstPictureWatch(xvfb.Display);
+            var times = programs.Select(_ => new List<double>()).ToArray();
+            var windowTimes = programs.Select(_ => new List<double>()).ToArray();
+            string load = LoadAverage();
+            // One unmeasured round first: the files are read into the page cache alike.
+            foreach (var p in programs) FirstFrame(watch, p.Exe, p.Args, xvfb.Display);
+            for (int i = 0; i < runs; i++)
+                for (int p = 0; p < programs.Count; p++)
+                {
+                    var (window, frame) = FirstFrame(watch, programs[p].Exe, programs[p].Args, xvfb.Display);
+                    windowTimes[p].Add(window);
+                    times[p].Add(frame);
+                }
+
+            Console.WriteLine($"start to first frame shown (median of {runs} interleaved runs, min–max; load {load} → {LoadAverage()}):");
+            for (int p = 0; p < programs.Count; p++)
+                Console.WriteLine($"  {programs[p].Name,-38} {Median(times[p]),6:F0} ms  ({times[p].Min():F0}–{times[p].Max():F0})  {Median(times[p]) / Median(MinimalOf(programs, times, p)),5:F2}× the minimal window   (window made at {Median(windowTimes[p]):F0} ms)");
+            Console.WriteLine("  (the second picture the program puts into its window, as the X server receives it: the first is GLFW's black at the window's making)");
         }
         finally
         {
@@ -44,40 +65,36 @@ internal static class StartupTimes
         }
     }
 
-    /// <summary>Milliseconds from starting <paramref name="exe"/> until its first frame's PNG exists.</summary>
-    private static double FirstFrame(string exe, string[] args, string display)
+    /// <summary>The times of the minimal window built the same way as program <paramref name="p"/>.</summary>
+    private static List<double> MinimalOf(List<(string Name, string Exe, string[] Args)> programs, List<double>[] times, int p)
+    {
+        bool dotnet = programs[p].Name.EndsWith("dotnet build", StringComparison.Ordinal);
+        int m = programs.FindIndex(x => x.Name.StartsWith("minimal", StringComparison.Ordinal) && x.Name.EndsWith("dotnet build", StringComparison.Ordinal) == dotnet);
+        return times[m];
+    }
+
+    /// <summary>Milliseconds from starting <paramref name="exe"/> until its window was made (GLFW's
+    /// black picture) and until its first frame was shown.</summary>
+    private static (double Window, double FirstFrame) FirstFrame(FirstPictureWatch watch, string exe, string[] args, string display)
     {
         string folder = Path.Combine(Path.GetTempPath(), "scopesmith-start-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        string shot = Path.Combine(folder, "first.png");
         try
         {
-            var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            psi.ArgumentList.Add("--screenshot");
-            psi.ArgumentList.Add(shot);
-            psi.Environment["DISPLAY"] = display;
-            psi.Environment["XDG_DATA_HOME"] = folder; // a fresh store, and the player's own is left alone
-            var sw = Stopwatch.StartNew();
-            using var p = Process.Start(psi)!;
-            p.OutputDataReceived += (_, _) => { };
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginOutputReadLine();
-            p.BeginErrorReadLine();
-            double ms = double.NaN;
-            while (sw.Elapsed < TimeSpan.FromSeconds(30))
+            var (cleared, ms) = watch.TimeToFirstFrame(() =>
             {
-                if (File.Exists(shot))
-                {
-                    ms = sw.Elapsed.TotalMilliseconds;
-                    break;
-                }
-                if (p.HasExited) break;
-                Thread.Sleep(1);
-            }
-            if (!p.WaitForExit(30000)) p.Kill();
-            if (double.IsNaN(ms)) throw new InvalidOperationException($"{exe} drew no first frame (exit code {(p.HasExited ? p.ExitCode : -1)})");
-            return ms;
+                var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+                foreach (var a in args) psi.ArgumentList.Add(a);
+                psi.Environment["DISPLAY"] = display;
+                psi.Environment["XDG_DATA_HOME"] = folder; // a fresh store, and the player's own is left alone
+                var p = Process.Start(psi)!;
+                p.OutputDataReceived += (_, _) => { };
+                p.ErrorDataReceived += (_, _) => { };
+                p.BeginOutputReadLine();
+                p.BeginErrorReadLine();
+                return p;
+            }, TimeSpan.FromSeconds(30));
+            return double.IsNaN(ms) ? throw new InvalidOperationException($"{exe} showed no first frame") : (cleared, ms);
         }
         finally
         {
@@ -102,6 +119,12 @@ internal static class StartupTimes
         string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         if (p.ExitCode != 0) throw new InvalidOperationException($"dotnet {string.Join(' ', args)} failed:\n{output}");
+    }
+
+    private static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { return "?"; }
     }
 
     private static double Median(List<double> values)

@@ -37,7 +37,12 @@ public sealed class XvfbSession : IDisposable
     public static XvfbSession StartWithScreenFile(string screen = "1280x1024x24") =>
         StartServer(screen, Directory.CreateTempSubdirectory("scopesmith-fb-").FullName);
 
-    private static XvfbSession StartServer(string screen, string? screenFolder)
+    /// <summary>A new private server started with further Xvfb options (for example
+    /// "-extension", "GLX": a server without OpenGL).</summary>
+    public static XvfbSession StartPrivate(params string[] serverOptions) =>
+        StartServer("1280x1024x24", null, serverOptions);
+
+    private static XvfbSession StartServer(string screen, string? screenFolder, params string[] serverOptions)
     {
         var psi = new ProcessStartInfo("Xvfb")
         {
@@ -47,7 +52,7 @@ public sealed class XvfbSession : IDisposable
         };
         // -noreset: without it the server resets whenever its last client leaves, and a window
         // opened in that moment (right after the display check let go) is refused.
-        foreach (var a in new[] { "-displayfd", "1", "-noreset", "-screen", "0", screen, "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        foreach (var a in (string[])["-displayfd", "1", "-noreset", "-screen", "0", screen, "-nolisten", "tcp", .. serverOptions]) psi.ArgumentList.Add(a);
         if (screenFolder is not null)
         {
             psi.ArgumentList.Add("-fbdir");

@@ -34,6 +34,12 @@ public sealed record DesktopHostOptions
     /// so the next start opens it as it was left; none: it always opens at its default.</summary>
     public string? PlacementKey { get; init; }
 
+    /// <summary>Told why, when the graphics cannot make the window (no OpenGL 3.3): it is called
+    /// from inside the window's opening, where raylib cannot go on, so it ends the process (if it
+    /// returns, the process ends with exit code 1). By default the line is told as
+    /// <see cref="StartupAlert"/> tells it.</summary>
+    public Action<string> GraphicsUnavailable { get; init; } = StartupAlert.Show;
+
     private static bool HasGraphicsDevice() =>
         !OperatingSystem.IsLinux() || (Directory.Exists("/dev/dri") && Directory.EnumerateFiles("/dev/dri", "renderD*").Any());
 }
@@ -69,22 +75,27 @@ public sealed class DesktopHost : IDisposable
     private DesktopHost(DesktopHostOptions options, Func<ISettingsStore> openSettings, DebugLog log)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags((options.Resizable ? ConfigFlags.ResizableWindow : 0) | (options.Antialiasing ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        GraphicsProbe.LetGo();
-        // With a display there, the window fails when the graphics offer no OpenGL 3.3 context.
+        // The font's atlas is made on another thread while the window opens.
+        FontAtlasImage.Start();
+        // Hidden until the store is open: a start that stops there (another copy runs on the
+        // same progress) shows no window.
+        Raylib.SetConfigFlags((options.Resizable ? ConfigFlags.ResizableWindow : 0) | (options.Antialiasing ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.HiddenWindow);
+        WindowOpening.Open(options.Width, options.Height, options.Title, options.GraphicsUnavailable);
+        DisplayCheck.LetGo();
         if (!Raylib.IsWindowReady()) throw new GraphicsUnavailableException("the window could not be opened: OpenGL 3.3 graphics are needed");
+        ISettingsStore settings;
         try
         {
             Gl.Load(log);
+            // Only now, with graphics that can run the game, is the player's store opened.
+            settings = openSettings();
         }
         catch
         {
             Raylib.CloseWindow();
             throw;
         }
-        // Only now, with graphics that can run the game, is the player's store opened.
-        var settings = openSettings();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Resizable) Raylib.SetWindowMinSize(MinWidth, MinHeight);
         defaultFrameRate = options.DefaultFrameRate;
@@ -127,7 +138,8 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>As <see cref="Open(DesktopHostOptions?, ISettingsStore?, DebugLog?)"/>, opening the
     /// settings store only once the window and its graphics are there, so a start that fails
-    /// writes nothing into the player's progress folder.</summary>
+    /// writes nothing into the player's progress folder. Should <paramref name="openSettings"/>
+    /// throw, the window closes (it was never shown) and the exception goes on.</summary>
     public static DesktopHost Open(DesktopHostOptions? options, Func<ISettingsStore> openSettings, DebugLog? log = null)
     {
         if (!DisplayCheck.HasDisplay()) throw new NoDisplayException();

@@ -3,12 +3,15 @@ using System.Runtime.InteropServices;
 namespace Scopesmith.Desktop;
 
 /// <summary>Finds out, before any window is made, whether there is a display to open one on
-/// (raylib would crash without one).</summary>
+/// (raylib would crash without one). The connection it asked with stays open until the window
+/// has its own (<see cref="LetGo"/>): an X server whose last client leaves resets itself, and the
+/// window's connection would then wait for the reset.</summary>
 public static partial class DisplayCheck
 {
     public const string NoDisplayMessage = "no display: set DISPLAY or run under Xvfb";
 
     private static string? confirmed;
+    private static nint held;
 
     /// <summary>True when a window can be opened; on Linux that means DISPLAY names an X server
     /// that answers. A busy server can refuse a connection now and then, so a refusal is tried
@@ -26,7 +29,8 @@ public static partial class DisplayCheck
             {
                 nint display = XOpenDisplay(name);
                 if (display == 0) continue;
-                _ = XCloseDisplay(display);
+                LetGo();
+                held = display;
                 confirmed = name;
                 return true;
             }
@@ -40,6 +44,13 @@ public static partial class DisplayCheck
             }
         }
         return false;
+    }
+
+    /// <summary>Closes the connection the check kept open (once the window has its own).</summary>
+    public static void LetGo()
+    {
+        nint display = Interlocked.Exchange(ref held, 0);
+        if (display != 0) _ = XCloseDisplay(display);
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]

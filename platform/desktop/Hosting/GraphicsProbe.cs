@@ -1,25 +1,16 @@
 namespace Scopesmith.Desktop;
 
-/// <summary>Whether the graphics can run the game (OpenGL 3.3), asked before the window opens:
-/// raylib's window crashes the process on graphics that cannot. Every Mac that runs the macOS
-/// the game needs offers OpenGL 4.1, so macOS is not asked.</summary>
+/// <summary>Whether the graphics can run the game (OpenGL 3.3), asked on Windows before the window
+/// opens: raylib's window crashes the process on graphics that cannot. On Linux the window's own
+/// opening tells it (<see cref="WindowOpening"/>); every Mac that runs the macOS the game needs
+/// offers OpenGL 4.1, so macOS is not asked.</summary>
 public static class GraphicsProbe
 {
-    /// <summary>Lets go of what the probe kept for the window to find ready (called once the
-    /// window is open, or could not be).</summary>
-    public static void LetGo()
-    {
-        if (OperatingSystem.IsLinux()) GlxProbe.LetGo();
-    }
-
     /// <summary>Null when they can; else what is missing, in one line.</summary>
-    public static string? Problem() =>
-        OperatingSystem.IsWindows() ? WglProbe.Problem()
-        : OperatingSystem.IsLinux() ? GlxProbe.Problem()
-        : null;
+    public static string? Problem() => OperatingSystem.IsWindows() ? WglProbe.Problem() : null;
 
-    /// <summary>The context both probes ask for, as GLX and WGL spell it alike: OpenGL 3.3, core
-    /// profile, ended by a zero.</summary>
+    /// <summary>The context the probe asks for, as WGL spells it: OpenGL 3.3, core profile,
+    /// ended by a zero.</summary>
     internal static ReadOnlySpan<int> CoreContextAttributes =>
         [0x2091 /* major version */, 3, 0x2092 /* minor version */, 3, 0x9126 /* profile mask */, 0x1 /* core */, 0];
 

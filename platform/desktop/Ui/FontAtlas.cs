@@ -12,8 +12,6 @@ namespace Scopesmith.Desktop;
 /// </summary>
 internal sealed unsafe class FontAtlas : IDisposable
 {
-    private const int AtlasPadding = 12;
-
     /// <summary>The bold font shipped with the game, beside its executable.</summary>
     public const string BundledFontFile = "DejaVuSans-Bold.ttf";
 
@@ -60,37 +58,32 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     public static FontAtlas Load()
     {
-        var codepoints = FontMetrics.Codepoints();
-        foreach (var path in Candidates)
-        {
-            if (!File.Exists(path)) continue;
-            if (TryLoad(path, codepoints, out var f)) return new FontAtlas(f, true, path);
-        }
+        if (FontAtlasImage.Take() is { } image && TryUpload(image, out var f)) return new FontAtlas(f, true, image.Source);
         return new FontAtlas(Raylib.GetFontDefault(), false, "raylib");
     }
 
-    /// <summary>The font's glyphs in an atlas with <see cref="AtlasPadding"/> pixels around each.</summary>
-    private static bool TryLoad(string path, int[] codepoints, out Font f)
+    /// <summary>The prepared atlas on the graphics device (its image is let go either way).</summary>
+    private static bool TryUpload(FontAtlasImage image, out Font f)
     {
         f = default;
-        var glyphs = FontMetrics.LoadGlyphs(path, codepoints);
-        if (glyphs == null) return false;
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontMetrics.BaseSize, AtlasPadding, 0);
-        // The smaller levels made here, not by the graphics device (see MipChain).
-        Raylib.ImageMipmaps(ref atlas);
+        var atlas = image.Atlas;
         var texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
-        if (texture.Id == 0) { Raylib.UnloadFontData(glyphs, codepoints.Length); return false; }
+        if (texture.Id == 0)
+        {
+            Raylib.UnloadFontData(image.Glyphs, image.GlyphCount);
+            Raylib.MemFree(image.Recs);
+            return false;
+        }
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         f = new Font
         {
             BaseSize = FontMetrics.BaseSize,
-            GlyphCount = codepoints.Length,
-            GlyphPadding = AtlasPadding,
+            GlyphCount = image.GlyphCount,
+            GlyphPadding = FontAtlasImage.Padding,
             Texture = texture,
-            Recs = recs,
-            Glyphs = glyphs,
+            Recs = image.Recs,
+            Glyphs = image.Glyphs,
         };
         return true;
     }
