@@ -24,9 +24,23 @@ internal static class ChainProfile
 
     private static readonly Dictionary<string, (int Calls, double Ms, double Max)> sweeps = new();
     private static readonly Dictionary<(ulong, ulong), (long Step, bool Met)> lastSweep = new();
+    private static double sweptThisFrame;
+
+    // --heavy-steps FILE MS: the stopwatch times of each swept search longer than MS are written
+    // to FILE, to pick those stretches out of a sampling profile (perf record -k CLOCK_MONOTONIC).
+    private static string? HeavyStepsFile;
+    private static double HeavyStepMs;
+    private static readonly List<string> heavySteps = new();
 
     public static void Run(string[] args)
     {
+        int heavyAt = Array.IndexOf(args, "--heavy-steps");
+        if (heavyAt >= 0)
+        {
+            HeavyStepsFile = args[heavyAt + 1];
+            HeavyStepMs = double.Parse(args[heavyAt + 2], CultureInfo.InvariantCulture);
+            args = args.Where((_, i) => i < heavyAt || i > heavyAt + 2).ToArray();
+        }
         var numbers = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
         string only = numbers.Length > 0 ? numbers[0] : "warhead";
         int frames = numbers.Length > 1 ? int.Parse(numbers[1], CultureInfo.InvariantCulture) : 420;
@@ -49,6 +63,7 @@ internal static class ChainProfile
             var parts = new Dictionary<string, double>();
             log.Add((log.Count, Frame(d.Runtime, d.Input, 1f / 60f, parts), parts));
         }
+        if (HeavyStepsFile is not null) File.WriteAllLines(HeavyStepsFile, heavySteps);
         if (sweeps.Count > 0)
         {
             Console.WriteLine($"sweeps made: {sweeps.Values.Sum(v => v.Calls)} in {sweeps.Values.Sum(v => v.Ms):F2} ms, by how they ended:");
@@ -75,6 +90,7 @@ internal static class ChainProfile
             lastSweep[pair] = (step, met);
             string key = (met ? "met" : "missed") + ", " + before + ": " + Kind(a) + " / " + Kind(b);
             double ms = ticks * 1000.0 / Stopwatch.Frequency;
+            sweptThisFrame += ms;
             sweeps.TryGetValue(key, out var v);
             sweeps[key] = (v.Calls + 1, v.Ms + ms, Math.Max(v.Max, ms));
         };
@@ -107,7 +123,9 @@ internal static class ChainProfile
             {
                 double touching = Stopwatch.GetElapsedTime(stepStart, boundary.FirstSweptCall).TotalMilliseconds - t[(int)Jitter2.World.Timings.PreStep];
                 Add(parts, "  J.touching pairs", touching);
-                Add(parts, "  J.swept search", t[(int)Jitter2.World.Timings.NarrowPhase] - touching);
+                double search = t[(int)Jitter2.World.Timings.NarrowPhase] - touching;
+                Add(parts, "  J.swept search", search);
+                if (HeavyStepsFile is not null && search > HeavyStepMs) heavySteps.Add($"{boundary.FirstSweptCall} {Stopwatch.GetTimestamp()}");
             }
             for (int k = 0; k < t.Length; k++)
                 if (t[k] > 0) Add(parts, "  J." + (Jitter2.World.Timings)k, t[k]);
@@ -117,6 +135,7 @@ internal static class ChainProfile
         int gc0 = GC.CollectionCount(0);
         var memo = s.Physics.Sweeps;
         long made0 = memo.Made, met0 = memo.Met, repeats0 = memo.Repeats, apart0 = memo.Apart;
+        sweptThisFrame = 0;
         long t0 = Stopwatch.GetTimestamp();
         Time(parts, "input", () => input.Poll(runtime.Input, runtime.Screen));
         if (s.HasUi) Time(parts, "ui", () => s.Ui.Process(runtime.Input));
@@ -149,6 +168,7 @@ internal static class ChainProfile
             awake++;
             if (rb.EnableCcd) swept++;
         }
+        if (sweptThisFrame > 0) parts["    memo's sweeps (timed one by one)"] = sweptThisFrame;
         parts["#awake"] = awake;
         parts["#swept bodies"] = swept;
         parts["#contacts"] = world.RawData.ActiveContacts.Length;

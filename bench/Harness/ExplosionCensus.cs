@@ -13,6 +13,7 @@ namespace Scopesmith.Bench.Harness;
 /// off at once, then per frame its wall and cpu time, the physics steps it took and their cost by
 /// Jitter phase, what the world holds (bodies awake, islands, contacts, joints) and what it allocated.
 /// Run: dotnet run -c Release --project bench -- physics-census [frames] [rounds] [--cold] [--idle N] [--awake] [--jit]
+/// Without --cold it warms up until the JIT is quiet first.
 ///   --cold   no warm-up pass; the level idles --idle frames (default 60) at 60 a second before the blast, as a player aims
 ///   --awake  the bodies still awake after the last frame, and any that fell through the ground
 ///   --jit    the methods the runtime compiled in the slowest frames, and a timeline of the big compiles
@@ -36,7 +37,7 @@ internal static class ExplosionCensus
         var report = new CensusReport(jit, OsThread.Id(), DateTime.UtcNow, args.Contains("--awake"));
 
         using var d = new HeadlessDriver();
-        if (!cold) foreach (var level in Levels) Play(d, level.Progress, idle, paced: false, frames, null);
+        if (!cold) WarmUntilQuiet.Run(() => { foreach (var level in Levels) Play(d, level.Progress, idle, paced: false, frames, null); });
         for (int round = 0; round < rounds; round++)
         {
             foreach (var level in Levels)

@@ -10,7 +10,7 @@ namespace Scopesmith.Bench.Harness;
 /// The first barrel blast of a fresh level, as a shot sets it off: each round starts a new
 /// runtime on the level, idles a second, then breaks the level's first barrel inside a frame (the kill and that
 /// frame measured together) and follows the chain for five seconds.
-/// Run: dotnet run -c Release --project bench -- first-blast [rounds] [--attribute]
+/// Run: dotnet run -c Release --project bench -- first-blast [rounds] [--attribute] [--cold]
 /// Prints, per level, the blast frame's bytes and p50/p99/max ms over the rounds, and the most any
 /// later frame allocated (and where).
 /// </summary>
@@ -29,9 +29,13 @@ internal static class FirstBlast
     {
         int rounds = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var r) ? r : 20;
         bool attribute = args.Contains("--attribute");
-        using (var warm = new HeadlessDriver())
-            foreach (var level in Levels) Play(warm, level.Progress, null); // the JIT's first pass
-        Console.WriteLine($"first barrel blast of a fresh level, headless, {rounds} rounds a level (each on a new runtime)");
+        // --cold: the process's very first blast, as a player's first shot at a barrel meets it
+        // (no pass before it; one round of the first level only means anything).
+        bool cold = args.Contains("--cold");
+        if (!cold)
+            using (var warm = new HeadlessDriver())
+                foreach (var level in Levels) Play(warm, level.Progress, null); // the JIT's first pass
+        Console.WriteLine($"first barrel blast of a fresh level, headless, {rounds} rounds a level (each on a new runtime{(cold ? ", the first in a fresh process" : "")})");
         foreach (var level in Levels)
         {
             var blastMs = new List<double>();

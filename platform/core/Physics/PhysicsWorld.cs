@@ -78,11 +78,11 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>Awake bodies from which a step uses Jitter's worker threads, unless
-    /// <see cref="MultiThreaded"/> is off. Below it a step runs on the frame's thread: the workers
-    /// win at the median sooner, but on a busy machine a stalled worker makes the slow steps
-    /// slower, and below this the frame's thread alone is as good or better at the 99th
-    /// percentile (see the bench's physics-threads and docs/physics-budget.md).</summary>
-    public const int DefaultThreadedFromAwakeBodies = 800;
+    /// <see cref="MultiThreaded"/> is off. Below it a step runs on the frame's thread: on an idle
+    /// machine the workers win at the 99th percentile from about 300 bodies, but on a busy one a
+    /// stalled worker makes the slow steps slower, and below this the frame's thread alone is as
+    /// good or better there (see the bench's physics-threads and docs/physics-budget.md).</summary>
+    public const int DefaultThreadedFromAwakeBodies = 2000;
 
     /// <summary>Whether a step may use Jitter's worker threads (results are the same either way);
     /// they are used only while at least <see cref="ThreadedFromAwakeBodies"/> bodies are awake.</summary>

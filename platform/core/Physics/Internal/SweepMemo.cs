@@ -24,7 +24,7 @@ internal sealed class SweepMemo
     /// <summary>Distinct pairs swept in one step that the memo holds without growing.</summary>
     private const int InitialPairs = 256;
 
-    private readonly Dictionary<(ulong, ulong), int> index = new(InitialPairs);
+    private readonly Dictionary<(ulong, ulong), int> index = new(InitialPairs, PairIds.Instance);
     private Entry[] entries = new Entry[InitialPairs];
     private int count;
     private float stepSeconds;
@@ -223,4 +223,18 @@ internal sealed class SweepMemo
     }
 
     private readonly record struct Entry(BodyPose A, BodyPose B, bool Touches);
+
+    /// <summary>A cheap hash of a pair of shape ids (the tuple's own mixes more than it needs to).</summary>
+    private sealed class PairIds : IEqualityComparer<(ulong, ulong)>
+    {
+        public static readonly PairIds Instance = new();
+
+        public bool Equals((ulong, ulong) x, (ulong, ulong) y) => x.Item1 == y.Item1 && x.Item2 == y.Item2;
+
+        public int GetHashCode((ulong, ulong) pair)
+        {
+            ulong mixed = (pair.Item1 * 0x9E3779B97F4A7C15UL) ^ pair.Item2;
+            return (int)(mixed ^ (mixed >> 32));
+        }
+    }
 }
