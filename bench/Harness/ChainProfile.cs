@@ -114,6 +114,7 @@ internal static class ChainProfile
         {
             stepStart = Stopwatch.GetTimestamp();
             boundary.FirstSweptCall = 0;
+            boundary.FilterTicks = 0;
         }
         void Post(Jitter2.TimeStep _)
         {
@@ -125,6 +126,7 @@ internal static class ChainProfile
                 Add(parts, "  J.touching pairs", touching);
                 double search = t[(int)Jitter2.World.Timings.NarrowPhase] - touching;
                 Add(parts, "  J.swept search", search);
+                Add(parts, "    of it in the filter and memo", boundary.FilterTicks * 1000.0 / Stopwatch.Frequency);
                 if (HeavyStepsFile is not null && search > HeavyStepMs) heavySteps.Add($"{boundary.FirstSweptCall} {Stopwatch.GetTimestamp()}");
             }
             for (int k = 0; k < t.Length; k++)
