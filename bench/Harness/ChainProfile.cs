@@ -70,7 +70,7 @@ internal static class ChainProfile
             foreach (var (kind, (calls, ms, max)) in sweeps.OrderByDescending(kv => kv.Value.Ms))
                 Console.WriteLine($"  {ms,8:F2} ms {calls,7} x  max {max:F3}  {kind}");
         }
-        Console.WriteLine($"{scenario.Name}: {log.Count} measured frames after {passes} warm-up passes; most pairs swept in a step {d.Runtime.Scene.Physics.Sweeps.Peak}; the {slowest} slowest:");
+        Console.WriteLine($"{scenario.Name}: {log.Count} measured frames after {passes} warm-up passes; most pairs swept in a step {d.Runtime.Scene.Physics.Sweeps.Peak} (bodies reserved {d.Runtime.Scene.Physics.ReservedBodies}); the {slowest} slowest:");
         foreach (var (frame, ms, parts) in log.OrderByDescending(l => l.Ms).Take(slowest).OrderBy(l => l.Frame))
             Console.WriteLine($"  frame {frame,4} {ms,7:F3} ms: " + string.Join(", ", parts.Where(p => p.Value >= 0.01).OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value:F2}")));
     }
