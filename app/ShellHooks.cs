@@ -39,6 +39,8 @@ public static class ShellHooks
         BindingCancelled = MenuWords.BindingCancelled,
         ControlsReset = MenuWords.ControlsReset,
         Unbound = MenuWords.Unbound,
+        KeysHeading = MenuWords.KeysHeading,
+        PadHeading = MenuWords.PadHeading,
         ToastSoundOn = MenuWords.ToastSoundOn,
         ToastSoundOff = MenuWords.ToastSoundOff,
         ToastScreenshotSaved = MenuWords.ToastScreenshotSaved,

@@ -1,10 +1,12 @@
 using System.Runtime.CompilerServices;
+using Scopesmith.Platform;
 
 namespace Scopesmith.Assets;
 
 /// <summary>
-/// Makes the content that is made once per process and kept, each piece on a thread of its own
-/// (each is made once, behind a lock: whichever thread asks first makes it, the other waits for
+/// Makes the content that is made once per process and kept, on two threads at the lowest
+/// priority, so that the window's opening on the main thread goes first on a busy machine (each
+/// piece is made once, behind a lock: whichever thread asks first makes it, the other waits for
 /// it). The interface's painted sprites are started before the window opens: they are made while
 /// the window and the graphics device are set up, and scene 0's first frame finds them ready.
 /// The synthesised sound bank is not heard before the first frame (the sound device opens after
@@ -13,6 +15,11 @@ namespace Scopesmith.Assets;
 /// </summary>
 public static class ContentWarmUp
 {
+    /// <summary>Two threads: more of them (one per piece) made the window's opening on the main
+    /// thread slower by more than they gained (they contend for the process's memory with the
+    /// driver being loaded), and two are done well before the window is.</summary>
+    private const int Threads = 2;
+
     private static int started;
     private static int soundsStarted;
 
@@ -29,16 +36,18 @@ public static class ContentWarmUp
     public static void Start()
     {
         if (Interlocked.Exchange(ref started, 1) != 0) return;
-        // One thread is started here; it starts the others, off the caller's thread.
+        // One thread is started here; it starts the other, off the caller's thread. Both take
+        // the next piece not yet taken until none is left.
         Spawn(() =>
         {
             var pieces = Pieces().ToArray();
-            for (int i = 1; i < pieces.Length; i++)
+            int next = -1;
+            void TakePieces()
             {
-                var piece = pieces[i];
-                Spawn(() => Make(piece));
+                for (int i; (i = Interlocked.Increment(ref next)) < pieces.Length;) Make(pieces[i]);
             }
-            Make(pieces[0]);
+            for (int t = 1; t < Threads; t++) Spawn(TakePieces);
+            TakePieces();
         });
     }
 
@@ -52,7 +61,7 @@ public static class ContentWarmUp
         foreach (var sprite in MergeUi.Sprites) yield return () => _ = sprite.Value;
     }
 
-    private static void Spawn(Action run) => new Thread(() => run()) { IsBackground = true, Name = "Content warm-up" }.Start();
+    private static void Spawn(Action run) => BackgroundThread.Start("Content warm-up", run);
 
     private static void Make(Action make)
     {

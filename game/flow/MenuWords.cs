@@ -33,6 +33,8 @@ public static class MenuWords
     public const string BindingCancelled = "NOTHING CHANGED";
     public const string ControlsReset = "EVERY CONTROL IS BACK TO ITS DEFAULT";
     public const string Unbound = "—";
+    public const string KeysHeading = "KEYBOARD";
+    public const string PadHeading = "PAD";
 
     public const string ToastSoundOn = "Sound on";
     public const string ToastSoundOff = "Sound off";

@@ -18,6 +18,11 @@ internal static class MenuPainter
         if (layout.Message.Height > 0f && menu.Message is { } message)
             ShellDrawing.Centered(font, message, layout.Message, 22f * s, ShellStyle.SoftText, 2f * s, textScale);
 
+        if (menu.State == PauseMenuState.Controls)
+        {
+            Headings(menu, font, layout.LeftHeading, s, textScale);
+            if (layout.RightHeading.Width > 0f) Headings(menu, font, layout.RightHeading, s, textScale);
+        }
         var items = menu.Items;
         for (int i = 0; i < items.Count; i++)
         {
@@ -41,6 +46,24 @@ internal static class MenuPainter
 
     private const float ArrowWidth = 34f;
 
+    /// <summary>"KEYBOARD" and "PAD" over a column's keys and buttons.</summary>
+    private static void Headings(PauseMenu menu, FontAtlas font, ShellRect strip, float s, float textScale)
+    {
+        var (keys, pads) = BindingColumns(strip, s);
+        bool onPad = menu.LastDevice == InputDevice.Pad;
+        ShellDrawing.Centered(font, menu.Words.KeysHeading, keys, 16f * s, onPad ? ShellStyle.FaintText : ShellStyle.SoftText, 1.5f * s, textScale);
+        ShellDrawing.Centered(font, menu.Words.PadHeading, pads, 16f * s, onPad ? ShellStyle.SoftText : ShellStyle.FaintText, 1.5f * s, textScale);
+    }
+
+    /// <summary>Where a row's keys and pad buttons go (the rest, at the left, is the action's name).</summary>
+    private static (ShellRect Keys, ShellRect Pads) BindingColumns(ShellRect row, float s)
+    {
+        float pad = 16f * s;
+        var inner = row with { X = row.X + pad, Width = row.Width - 2f * pad };
+        return (inner with { X = inner.X + inner.Width * 0.4f, Width = inner.Width * 0.36f },
+            inner with { X = inner.X + inner.Width * 0.78f, Width = inner.Width * 0.22f });
+    }
+
     /// <summary>An action of the controls screen: its name at the left, its keys and its pad
     /// buttons at the right (the device in use brighter), or the call for a key while it waits.</summary>
     private static void BindingRow(PauseMenu menu, FontAtlas font, ShellRect r, float s, InputAction action, int i, float textScale)
@@ -54,8 +77,7 @@ internal static class MenuPainter
         ShellDrawing.LeftAligned(font, menu.Label(action), inner with { Width = inner.Width * 0.4f }, size, ShellStyle.Text, outline, textScale);
         var (keys, pads) = menu.BindingTexts(action);
         bool onPad = menu.LastDevice == InputDevice.Pad;
-        var keysRect = inner with { X = inner.X + inner.Width * 0.4f, Width = inner.Width * 0.36f };
-        var padsRect = inner with { X = inner.X + inner.Width * 0.78f, Width = inner.Width * 0.22f };
+        var (keysRect, padsRect) = BindingColumns(face, s);
         ShellDrawing.Centered(font, waiting ? "..." : keys, keysRect, size, onPad ? ShellStyle.FaintText : ShellStyle.Text, outline, textScale);
         ShellDrawing.Centered(font, waiting ? "..." : pads, padsRect, size, onPad ? ShellStyle.Text : ShellStyle.FaintText, outline, textScale);
     }

@@ -155,6 +155,8 @@ public sealed class PauseMenu
         return text.Length > 0 ? text : commands.Words.Unbound;
     }
 
+    public PauseMenuWords Words => commands.Words;
+
     /// <summary>The device the player used last (its bindings are drawn brighter).</summary>
     public InputDevice LastDevice => commands.LastDevice.Device;
 

@@ -2,7 +2,8 @@ namespace Scopesmith.Desktop;
 
 /// <summary>Where the menu's panel, title, message and entries sit in the window (pixels from
 /// the top left), centred and scaled with the window. The controls screen is wider: its actions
-/// in two columns, its two buttons side by side under them. Reused from frame to frame.</summary>
+/// in two columns (one in a window taller than wide), its two buttons side by side under them.
+/// Reused from frame to frame.</summary>
 public sealed class PauseMenuLayout
 {
     public const int MaxItems = 16;
@@ -16,7 +17,9 @@ public sealed class PauseMenuLayout
     private const float Gap = 14f;
 
     private const float ControlsPanelWidth = 1040f;
+    private const float OneColumnPanelWidth = 560f;
     private const float ControlsMessageHeight = 46f;
+    private const float HeadingHeight = 26f;
     private const float RowHeight = 50f;
     private const float RowGap = 10f;
     private const float ColumnGap = 24f;
@@ -32,6 +35,10 @@ public sealed class PauseMenuLayout
 
     /// <summary>Empty (zero height) when the state has no message.</summary>
     public ShellRect Message { get; private set; }
+
+    /// <summary>On the controls screen, the strip over each column's rows (empty elsewhere).</summary>
+    public ShellRect LeftHeading { get; private set; }
+    public ShellRect RightHeading { get; private set; }
 
     public int ItemCount { get; private set; }
     public ShellRect Item(int i) => items[i];
@@ -65,6 +72,7 @@ public sealed class PauseMenuLayout
         }
         rows = 0;
         actions = 0;
+        LeftHeading = RightHeading = default;
         bool message = state == PauseMenuState.ConfirmReset;
         float unscaled = Padding * 2f + TitleHeight + (message ? MessageHeight : 0f) + ItemCount * ItemHeight + Math.Max(0, ItemCount - 1) * Gap;
         // Grows with the window, but the whole panel always fits in it.
@@ -89,11 +97,13 @@ public sealed class PauseMenuLayout
     private void ComputeControls(int actionCount, float width, float height)
     {
         actions = actionCount;
-        rows = (actionCount + 1) / 2;
-        float unscaled = Padding * 2f + TitleHeight + ControlsMessageHeight + rows * (RowHeight + RowGap) + Gap + ItemHeight;
-        float s = MathF.Min(ShellScale.For(width, height), MathF.Min(width * 0.96f / ControlsPanelWidth, height * 0.96f / unscaled));
+        int columns = width >= height ? 2 : 1;
+        rows = (actionCount + columns - 1) / columns;
+        float panelWidth = columns == 2 ? ControlsPanelWidth : OneColumnPanelWidth;
+        float unscaled = Padding * 2f + TitleHeight + ControlsMessageHeight + HeadingHeight + rows * (RowHeight + RowGap) + Gap + ItemHeight;
+        float s = MathF.Min(ShellScale.For(width, height), MathF.Min(width * 0.96f / panelWidth, height * 0.96f / unscaled));
         Scale = s;
-        float pw = ControlsPanelWidth * s, ph = unscaled * s;
+        float pw = panelWidth * s, ph = unscaled * s;
         float px = (width - pw) * 0.5f, py = (height - ph) * 0.5f;
         Panel = new ShellRect(px, py, pw, ph);
         float y = py + Padding * s;
@@ -101,7 +111,10 @@ public sealed class PauseMenuLayout
         y += TitleHeight * s;
         Message = new ShellRect(px + Padding * s, y, pw - 2f * Padding * s, ControlsMessageHeight * s);
         y += ControlsMessageHeight * s;
-        float columnWidth = (ControlsPanelWidth - 2f * Padding - ColumnGap) * 0.5f * s;
+        float columnWidth = (panelWidth - 2f * Padding - (columns - 1) * ColumnGap) / columns * s;
+        LeftHeading = new ShellRect(px + Padding * s, y, columnWidth, HeadingHeight * s);
+        RightHeading = columns == 2 ? LeftHeading with { X = LeftHeading.X + columnWidth + ColumnGap * s } : default;
+        y += HeadingHeight * s;
         for (int i = 0; i < actionCount; i++)
         {
             int column = i / rows, row = i % rows;
@@ -109,7 +122,7 @@ public sealed class PauseMenuLayout
         }
         y += rows * (RowHeight + RowGap) * s + Gap * s;
         int buttons = ItemCount - actionCount;
-        float bw = ButtonWidth * s, gap = ColumnGap * s;
+        float bw = MathF.Min(ButtonWidth, (panelWidth - 2f * Padding - ColumnGap) * 0.5f) * s, gap = ColumnGap * s;
         float bx = px + (pw - (buttons * bw + Math.Max(0, buttons - 1) * gap)) * 0.5f;
         for (int b = 0; b < buttons; b++)
             items[actionCount + b] = new ShellRect(bx + b * (bw + gap), y, bw, ItemHeight * s);

@@ -53,6 +53,10 @@ public sealed record PauseMenuWords
     /// <summary>A binding row's keys and buttons when it has none.</summary>
     public required string Unbound { get; init; }
 
+    /// <summary>Over the controls screen's columns of keys and of pad buttons.</summary>
+    public required string KeysHeading { get; init; }
+    public required string PadHeading { get; init; }
+
     /// <summary>The toasts: the sound switch, a screenshot ("{0}": where, or why not), the reset.</summary>
     public required string ToastSoundOn { get; init; }
     public required string ToastSoundOff { get; init; }

@@ -1,10 +1,12 @@
 using Raylib_cs;
+using Scopesmith.Platform;
 
 namespace Scopesmith.Desktop;
 
 /// <summary>
 /// The bold font's glyphs rasterised and packed into an atlas image with its smaller levels:
-/// work for the processor alone, so it is started on a thread of its own before the window opens
+/// work for the processor alone, so it is started on a thread of its own (at the lowest priority:
+/// the window's opening goes first) before the window opens
 /// (<see cref="Start"/>) and done while the window and the graphics are set up; the window's
 /// renderer then only hands the image to the graphics (<see cref="Take"/>).
 /// </summary>
@@ -37,7 +39,13 @@ internal sealed unsafe class FontAtlasImage
     public static void Start()
     {
         if (started is not null) return;
-        started = Task.Factory.StartNew(Make, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        var made = new TaskCompletionSource<FontAtlasImage?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        started = made.Task;
+        BackgroundThread.Start("Font atlas", () =>
+        {
+            try { made.SetResult(Make()); }
+            catch (Exception e) { made.SetException(e); }
+        });
     }
 
     /// <summary>The image started earlier (waiting for it), else one made now; null when no font

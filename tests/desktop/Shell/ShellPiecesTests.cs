@@ -1,4 +1,5 @@
 using System.Numerics;
+using Scopesmith.Game;
 
 namespace Scopesmith.Desktop.Tests.Shell;
 
@@ -77,5 +78,30 @@ public sealed class ShellPiecesTests
             }
             Assert.Equal(-1, layout.ItemAt(new Vector2(1f, 1f)));
         }
+    }
+
+    [Theory]
+    [InlineData(1280f, 720f, 2)]
+    [InlineData(1920f, 1080f, 2)]
+    [InlineData(540f, 960f, 1)]
+    [InlineData(400f, 300f, 2)]
+    public void The_controls_screen_fits_the_window_in_columns_with_no_entry_over_another(float w, float h, int columns)
+    {
+        int actions = ControlActions.All.Count, count = actions + 2;
+        var layout = new PauseMenuLayout();
+        layout.Compute(PauseMenuState.Controls, count, w, h, actions);
+
+        Assert.True(layout.Panel.X >= 0f && layout.Panel.Y >= 0f && layout.Panel.Right <= w && layout.Panel.Bottom <= h, $"{w}×{h}: {layout.Panel}");
+        var rects = Enumerable.Range(0, count).Select(layout.Item).ToArray();
+        Assert.Equal(columns, rects.Take(actions).Select(r => r.X).Distinct().Count());
+        for (int i = 0; i < count; i++)
+        {
+            var r = rects[i];
+            Assert.True(r.X >= layout.Panel.X && r.Right <= layout.Panel.Right && r.Y >= layout.Message.Bottom && r.Bottom <= layout.Panel.Bottom, $"entry {i}: {r}");
+            Assert.Equal(i, layout.ItemAt(r.Center));
+        }
+        // Left and right: across the columns, or between the two buttons.
+        Assert.Equal(columns == 2 ? (actions + 1) / 2 : 0, layout.Beside(0, 1));
+        Assert.Equal(count - 1, layout.Beside(count - 2, 1));
     }
 }
