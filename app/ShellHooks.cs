@@ -46,6 +46,11 @@ public static class ShellHooks
         ToastScreenshotSaved = MenuWords.ToastScreenshotSaved,
         ToastScreenshotFailed = MenuWords.ToastScreenshotFailed,
         ToastProgressReset = MenuWords.ToastProgressReset,
+        ToastNoPicturesFolder = MenuWords.ToastNoPicturesFolder,
+        ToastPicturesFolderUnwritable = MenuWords.ToastPicturesFolderUnwritable,
+        ToastSavingFails = MenuWords.ToastSavingFails,
+        ToastSavingFailsBecause = MenuWords.ToastSavingFailsBecause,
+        ToastSavedAgain = MenuWords.ToastSavedAgain,
     };
 
     /// <summary>The game's bindings, and which of its actions work the menu and the hot keys.</summary>

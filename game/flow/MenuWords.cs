@@ -41,4 +41,9 @@ public static class MenuWords
     public const string ToastScreenshotSaved = "Screenshot saved in {0}";
     public const string ToastScreenshotFailed = "Screenshot failed: {0}";
     public const string ToastProgressReset = "Progress reset";
+    public const string ToastNoPicturesFolder = "no pictures folder";
+    public const string ToastPicturesFolderUnwritable = "the pictures folder cannot be written";
+    public const string ToastSavingFails = "Progress cannot be saved";
+    public const string ToastSavingFailsBecause = "Progress cannot be saved: {0}";
+    public const string ToastSavedAgain = "Progress saved again";
 }

@@ -27,7 +27,7 @@ public sealed class GameShell : IShellWindow, IDisposable
         // The renderer's own: the font is loaded once for the window.
         font = host.Renderer.Font;
         Controller = new ShellController(host.Runtime, this, game);
-        savingNotice = new SavingNotice(host.Settings as ISavingStatus);
+        savingNotice = new SavingNotice(host.Settings as ISavingStatus, game.Words);
         host.Runtime.FrameStarted += AfterShellInput;
         host.Renderer.SceneDrawn += DrawGizmos;
         host.Renderer.OverlayDrawing += DrawOverlay;
@@ -152,7 +152,8 @@ public sealed class GameShell : IShellWindow, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             host.Runtime.Log.Error($"Screenshot to {path} failed: {e.Message}");
-            Controller.ReportScreenshot(null, path is null ? "no pictures folder" : "the pictures folder cannot be written");
+            var words = Controller.Words;
+            Controller.ReportScreenshot(null, path is null ? words.ToastNoPicturesFolder : words.ToastPicturesFolderUnwritable);
         }
     }
 

@@ -48,6 +48,7 @@ public sealed class PauseMenu
         optionItems = [.. commands.Options.Declared.Select(o => (MenuEntry)o), PauseMenuItem.Controls, PauseMenuItem.Back];
         controlItems = [.. commands.Bindings.Actions.Select(a => (MenuEntry)a), PauseMenuItem.ResetControls, PauseMenuItem.ControlsBack];
         Capture = new BindingCapture(commands);
+        rowTexts = new BindingRowTexts(commands.Bindings, commands.Words.Unbound);
     }
 
     /// <summary>The wait for an action's new key, and what the screen says about the last one.</summary>
@@ -126,34 +127,10 @@ public sealed class PauseMenu
         };
     }
 
-    private int textsVersion = -1;
-    private readonly Dictionary<InputAction, (string Keys, string Pad)> bindingTexts = new();
+    private readonly BindingRowTexts rowTexts;
 
-    /// <summary>The names of an action's keys and of its pad buttons as they stand (made again
-    /// only when a binding changes).</summary>
-    public (string Keys, string Pad) BindingTexts(InputAction action)
-    {
-        ArgumentNullException.ThrowIfNull(action);
-        var table = commands.Bindings;
-        if (textsVersion != table.Version)
-        {
-            bindingTexts.Clear();
-            textsVersion = table.Version;
-        }
-        if (bindingTexts.TryGetValue(action, out var texts)) return texts;
-        var keys = table.KeysOf(action).Select(InputNames.Of).Concat(action.FixedKeys.Select(InputNames.Of));
-        if (action.ShiftOf is { } of) keys = keys.Concat(table.KeysOf(of).Select(k => "SHIFT+" + InputNames.Of(k)));
-        var pads = table.PadButtonsOf(action).Select(InputNames.Of);
-        texts = (Joined(keys), Joined(pads));
-        bindingTexts[action] = texts;
-        return texts;
-    }
-
-    private string Joined(IEnumerable<string> names)
-    {
-        var text = string.Join(" / ", names);
-        return text.Length > 0 ? text : commands.Words.Unbound;
-    }
+    /// <summary>The names of an action's keys and of its pad buttons as they stand.</summary>
+    public (string Keys, string Pad) BindingTexts(InputAction action) => rowTexts.Of(action);
 
     public PauseMenuWords Words => commands.Words;
 

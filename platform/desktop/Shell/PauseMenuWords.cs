@@ -63,4 +63,13 @@ public sealed record PauseMenuWords
     public required string ToastScreenshotSaved { get; init; }
     public required string ToastScreenshotFailed { get; init; }
     public required string ToastProgressReset { get; init; }
+
+    /// <summary>Why a screenshot failed.</summary>
+    public required string ToastNoPicturesFolder { get; init; }
+    public required string ToastPicturesFolderUnwritable { get; init; }
+
+    /// <summary>The saving notice: progress stops being saved (with the store's reason as "{0}"), and is saved again.</summary>
+    public required string ToastSavingFails { get; init; }
+    public required string ToastSavingFailsBecause { get; init; }
+    public required string ToastSavedAgain { get; init; }
 }

@@ -11,12 +11,16 @@ namespace Scopesmith.Desktop;
 public sealed class SavingNotice
 {
     public const double ShowSeconds = 6.0;
-    public const string SavedAgainText = "Progress saved again";
 
     private readonly ISavingStatus? status;
+    private readonly PauseMenuWords words;
     private bool failingShown;
 
-    public SavingNotice(ISavingStatus? status) => this.status = status;
+    public SavingNotice(ISavingStatus? status, PauseMenuWords words)
+    {
+        this.status = status;
+        this.words = words ?? throw new ArgumentNullException(nameof(words));
+    }
 
     public Toast Toast { get; } = new(ShowSeconds);
 
@@ -27,10 +31,10 @@ public sealed class SavingNotice
         bool failing = status.SavingFails;
         if (failing == failingShown) return;
         failingShown = failing;
-        Toast.Show(failing ? FailingText(status.SavingProblem) : SavedAgainText, now);
+        Toast.Show(failing ? FailingText(status.SavingProblem) : words.ToastSavedAgain, now);
     }
 
     /// <summary>"Progress cannot be saved: the disk is full".</summary>
-    public static string FailingText(string problem) =>
-        problem.Length == 0 ? "Progress cannot be saved" : "Progress cannot be saved: " + problem;
+    private string FailingText(string problem) =>
+        problem.Length == 0 ? words.ToastSavingFails : string.Format(System.Globalization.CultureInfo.InvariantCulture, words.ToastSavingFailsBecause, problem);
 }

@@ -14,7 +14,7 @@ public sealed class SavingNoticeTests
     public void The_notice_says_once_that_saving_fails_and_once_that_it_works_again()
     {
         var status = new Status();
-        var notice = new SavingNotice(status);
+        var notice = new SavingNotice(status, App.ShellHooks.Words);
         var shown = new List<(double At, string Text)>();
         double now = 0;
         string lastText = "";
@@ -57,12 +57,12 @@ public sealed class SavingNoticeTests
     [InlineData(true)]
     public void From_the_first_frame_only_a_failing_store_shows_a_notice(bool failsFromTheStart)
     {
-        var notice = new SavingNotice(new Status { SavingFails = failsFromTheStart });
+        var notice = new SavingNotice(new Status { SavingFails = failsFromTheStart }, App.ShellHooks.Words);
         notice.Update(0.0);
         Assert.Equal(failsFromTheStart, notice.Toast.IsVisible(0.1));
         Assert.Equal(failsFromTheStart ? "Progress cannot be saved" : "", notice.Toast.Text);
 
-        var none = new SavingNotice(null);
+        var none = new SavingNotice(null, App.ShellHooks.Words);
         none.Update(0.0);
         Assert.False(none.Toast.IsVisible(0.1));
     }
@@ -70,7 +70,7 @@ public sealed class SavingNoticeTests
     [Fact]
     public void The_in_memory_stand_in_for_a_store_that_could_not_open_counts_as_failing()
     {
-        var notice = new SavingNotice(new MemorySettingsStore { UnsavedBecause = "the settings folder cannot be opened" });
+        var notice = new SavingNotice(new MemorySettingsStore { UnsavedBecause = "the settings folder cannot be opened" }, App.ShellHooks.Words);
         notice.Update(1.0);
         Assert.Equal("Progress cannot be saved: the settings folder cannot be opened", notice.Toast.Text);
         Assert.False(new MemorySettingsStore().SavingFails);
