@@ -6,19 +6,30 @@ using Color = Scopesmith.Platform.Color;
 namespace Scopesmith.Desktop;
 
 /// <summary>What the last frame drew.</summary>
-public readonly record struct FrameStats(int DrawCalls, int MeshesDrawn, int MeshesCulled, int Particles, int Labels, int Images);
+/// <param name="MeshesKept">Meshes of those drawn that came from the world layer.</param>
+/// <param name="WorldRedrawn">The world layer was drawn again in this frame.</param>
+public readonly record struct FrameStats(int DrawCalls, int MeshesDrawn, int MeshesCulled, int Particles, int Labels, int Images,
+    int MeshesKept = 0, bool WorldRedrawn = false);
 
 /// <summary>
 /// Draws a frame of the scene in the window: the meshes through the main camera (lit by the
 /// scene's sun, fogged), then trails and particles, then the interface on top. One walk over
 /// the scene collects what is to be drawn; only objects that are active and components that are
 /// enabled count.
+/// <para>While the camera, the light, the fog and the window's size stay as they were, the opaque
+/// meshes that stay unchanged are drawn once into a <see cref="WorldLayer"/> and copied from
+/// there each frame; the rest of the world is drawn over the copy.</para>
 /// </summary>
 public sealed class DesktopRenderer : IFrameRenderer, IDisposable
 {
     private readonly MeshPass meshes = new();
     private readonly EffectsPass effects = new();
     private readonly UiPass ui = new();
+    private readonly WorldLayer layer = new();
+    private FrameLighting lastLighting, layerLighting;
+    private Color lastBackground, layerBackground;
+    private int lastWidth, lastHeight;
+    private int viewStillFrames;
     private readonly List<(Vector3 Position, float Size, Color Color)> extraParticles = new();
     private long frame;
     private bool hasCamera;
@@ -64,6 +75,10 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
     /// last picture). A frame with a screenshot asked for is always drawn.</summary>
     public Func<bool>? ShouldDraw { get; set; }
 
+    /// <summary>Keeps the still part of the world in a layer drawn only when it changed (where
+    /// the window allows it); false draws the whole world every frame.</summary>
+    public bool RetainsWorld { get; set; } = true;
+
     public void Draw(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -77,11 +92,13 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
         Raylib.BeginDrawing();
         // The world fills the whole window whatever its shape: the camera keeps its vertical
         // field of view, so a wider window sees more of the level beside the same middle.
-        var background = hasCamera ? camera!.Background : render.FogColor;
-        Raylib.ClearBackground(PixelBytes.ToRaylib(background.WithAlpha(1f)));
-
+        var background = (hasCamera ? camera!.Background : render.FogColor).WithAlpha(1f);
         var lighting = hasCamera ? Lighting(camera!, render, screen) : default;
-        meshes.Begin(lighting);
+        bool retain = hasCamera && ViewSettled(lighting, background, screen) && RetainsWorld && layer.Available;
+        // With the layer the copy of it covers the whole window: no clearing first.
+        if (!retain) Raylib.ClearBackground(PixelBytes.ToRaylib(background));
+
+        meshes.Begin(lighting, retain);
         effects.Begin(lighting);
         if (hasCamera)
         {
@@ -89,10 +106,12 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
             for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
         }
 
+        bool redrawn = false;
         if (hasCamera)
         {
             foreach (var p in extraParticles) effects.AddParticle(p.Position, p.Size, p.Color);
-            meshes.Draw(lighting);
+            if (retain) redrawn = DrawThroughLayer(lighting, background, screen);
+            else meshes.Draw(lighting);
             effects.Draw();
             SceneDrawn?.Invoke(scene, lighting.ViewProjection);
         }
@@ -105,7 +124,7 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
         OverlayDrawing?.Invoke(scene);
 
         LastFrame = new FrameStats(meshes.DrawCalls + effects.DrawCalls, meshes.DrawnRenderers, meshes.CulledRenderers,
-            effects.ParticleCount, ui.LabelsDrawn, ui.ImagesDrawn);
+            effects.ParticleCount, ui.LabelsDrawn, ui.ImagesDrawn, retain ? meshes.KeptRenderers : 0, redrawn);
 
         if (ScreenshotPath is { } path)
         {
@@ -124,6 +143,63 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
         }
         ScreenshotKey.HoldDown();
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Whether the view (camera, light, fog, background, window size) has stayed as it is
+    /// for <see cref="StillMeshes.FramesToSettle"/> frames: a moving camera shades every pixel
+    /// anew anyway, and a layer would only add its copy.</summary>
+    private bool ViewSettled(in FrameLighting lighting, Color background, Screen screen)
+    {
+        bool same = lighting.SameAs(lastLighting) && background == lastBackground && screen.Width == lastWidth && screen.Height == lastHeight;
+        viewStillFrames = same ? Math.Min(viewStillFrames + 1, StillMeshes.FramesToSettle) : 0;
+        lastLighting = lighting;
+        lastBackground = background;
+        lastWidth = screen.Width;
+        lastHeight = screen.Height;
+        return viewStillFrames >= StillMeshes.FramesToSettle;
+    }
+
+    /// <summary>The layer drawn again when it is stale or was drawn for another view, copied into
+    /// the window, and the live meshes over it. Answers whether it was drawn again.</summary>
+    private bool DrawThroughLayer(in FrameLighting lighting, Color background, Screen screen)
+    {
+        bool redraw = meshes.KeptStale || !lighting.SameAs(layerLighting) || background != layerBackground || !layer.Holds(screen.Width, screen.Height);
+        meshes.Upload(withKept: redraw);
+        if (redraw)
+        {
+            if (layer.BeginRedraw(screen.Width, screen.Height, PixelBytes.ToRaylib(background)))
+            {
+                meshes.DrawKept(lighting, upsideDown: true);
+                layer.EndRedraw();
+                layerLighting = lighting;
+                layerBackground = background;
+            }
+            else
+            {
+                DrawWithoutLayer(lighting, background);
+                return false;
+            }
+        }
+        // Under the live meshes the kept ones' depth is needed; particles and trails may be
+        // anywhere, so with any of them the whole of it.
+        var live = meshes.LiveArea;
+        if (effects.HasContent) live.CoverWhole();
+        if (!layer.Show(live.Pixels(screen.Width, screen.Height)))
+        {
+            if (!redraw) meshes.Upload(withKept: true);
+            DrawWithoutLayer(lighting, background);
+            return false;
+        }
+        meshes.DrawLive(lighting);
+        return redraw;
+    }
+
+    /// <summary>The driver refused the layer (it is off from now on): this frame as without it.</summary>
+    private void DrawWithoutLayer(in FrameLighting lighting, Color background)
+    {
+        Raylib.ClearBackground(PixelBytes.ToRaylib(background));
+        meshes.DrawKept(lighting, upsideDown: false);
+        meshes.DrawLive(lighting);
     }
 
     private void Collect(SceneObject obj)
@@ -172,6 +248,7 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
+        layer.Dispose();
         meshes.Dispose();
         effects.Dispose();
         ui.Dispose();

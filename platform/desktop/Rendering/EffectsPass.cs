@@ -84,6 +84,9 @@ internal sealed unsafe class EffectsPass : IDisposable
     }
 
     public int ParticleCount { get; private set; }
+
+    /// <summary>Particles or trails were added this frame.</summary>
+    public bool HasContent => ParticleCount > 0 || trailCount > 0;
     public int DrawCalls { get; private set; }
 
     public void Begin(in FrameLighting lighting)

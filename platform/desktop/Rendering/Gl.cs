@@ -38,6 +38,13 @@ internal static unsafe class Gl
     public const uint StencilSize = 0x8217;       // GL_FRAMEBUFFER_ATTACHMENT_STENCIL_SIZE
     public const uint FramebufferBinding = 0x8CA6;
     public const uint Samples = 0x80A9;
+    public const uint DepthBufferBit = 0x0100;
+    public const uint Renderbuffer = 0x8D41;
+    public const uint Rgba8 = 0x8058;
+    public const uint DepthComponent24 = 0x81A6;
+    public const uint ColorAttachment0 = 0x8CE0;
+    public const uint DepthAttachment = 0x8D00;
+    public const uint FramebufferComplete = 0x8CD5;
 
     private static GlFunctions f = new();
 
@@ -46,6 +53,9 @@ internal static unsafe class Gl
 
     /// <summary>glBlitFramebuffer was found (a multisampled window can be resolved).</summary>
     public static bool HasBlit => f.HasBlit;
+
+    /// <summary>Framebuffers with renderbuffers can be made and blitted from.</summary>
+    public static bool HasOffscreen => f.HasOffscreen;
 
     /// <summary>Binds the calls in the current context. A missing optional call is reported in
     /// one error line and its feature goes unused; a missing required one throws
@@ -90,6 +100,14 @@ internal static unsafe class Gl
     public static void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, uint mask, uint filter) =>
         f.BlitFramebuffer(srcX0, srcY0, srcX1, srcY1, dstX0, dstY0, dstX1, dstY1, mask, filter);
     public static uint GetError() => f.GetError();
+    public static uint GenFramebuffer() { uint id = 0; f.GenFramebuffers(1, &id); return id; }
+    public static void DeleteFramebuffer(uint id) => f.DeleteFramebuffers(1, &id);
+    public static uint GenRenderbuffer() { uint id = 0; f.GenRenderbuffers(1, &id); return id; }
+    public static void DeleteRenderbuffer(uint id) => f.DeleteRenderbuffers(1, &id);
+    public static void BindRenderbuffer(uint target, uint id) => f.BindRenderbuffer(target, id);
+    public static void RenderbufferStorage(uint target, uint format, int width, int height) => f.RenderbufferStorage(target, format, width, height);
+    public static void FramebufferRenderbuffer(uint target, uint attachment, uint renderbufferTarget, uint id) => f.FramebufferRenderbuffer(target, attachment, renderbufferTarget, id);
+    public static uint CheckFramebufferStatus(uint target) => f.CheckFramebufferStatus(target);
     public static void GetFramebufferAttachmentParameter(uint target, uint attachment, uint name, int* value) => f.GetFramebufferAttachmentParameter(target, attachment, name, value);
 
     /// <summary>Stencil bits of the window's framebuffer (0 when it has none).</summary>

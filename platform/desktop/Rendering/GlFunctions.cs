@@ -2,9 +2,9 @@ namespace Scopesmith.Desktop;
 
 /// <summary>
 /// The OpenGL entry points <see cref="Gl"/> calls, looked up by name. Drawing needs the
-/// required ones (all in OpenGL 3.3); the stencil calls serve interface masks and the blit
-/// serves multisampled screenshots, and each of those two features goes unused when one of its
-/// calls is missing.
+/// required ones (all in OpenGL 3.3); the stencil calls serve interface masks, the blit serves
+/// multisampled screenshots, and the framebuffer calls (with the blit) keep the still part of the
+/// world drawn offscreen; each of those features goes unused when one of its calls is missing.
 /// </summary>
 internal sealed unsafe class GlFunctions
 {
@@ -25,9 +25,18 @@ internal sealed unsafe class GlFunctions
     internal delegate* unmanaged<int, void> ClearStencil;
     internal delegate* unmanaged<uint, uint, uint, int*, void> GetFramebufferAttachmentParameter;
     internal delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer;
+    internal delegate* unmanaged<int, uint*, void> GenFramebuffers;
+    internal delegate* unmanaged<int, uint*, void> DeleteFramebuffers;
+    internal delegate* unmanaged<int, uint*, void> GenRenderbuffers;
+    internal delegate* unmanaged<int, uint*, void> DeleteRenderbuffers;
+    internal delegate* unmanaged<uint, uint, void> BindRenderbuffer;
+    internal delegate* unmanaged<uint, uint, int, int, void> RenderbufferStorage;
+    internal delegate* unmanaged<uint, uint, uint, uint, void> FramebufferRenderbuffer;
+    internal delegate* unmanaged<uint, uint> CheckFramebufferStatus;
 
     public bool HasStencil { get; private set; }
     public bool HasBlit { get; private set; }
+    public bool HasOffscreen { get; private set; }
 
     /// <summary>Looks every call up with <paramref name="find"/> (0: not there). Throws
     /// <see cref="GraphicsUnavailableException"/> naming the missing required calls; reports
@@ -68,6 +77,18 @@ internal sealed unsafe class GlFunctions
         f.BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Find("glBlitFramebuffer");
         f.HasBlit = missing.Count == 0;
         if (!f.HasBlit) report("OpenGL: glBlitFramebuffer not found; screenshots of a smoothed window are taken without resolving it");
+
+        missing.Clear();
+        f.GenFramebuffers = (delegate* unmanaged<int, uint*, void>)Find("glGenFramebuffers");
+        f.DeleteFramebuffers = (delegate* unmanaged<int, uint*, void>)Find("glDeleteFramebuffers");
+        f.GenRenderbuffers = (delegate* unmanaged<int, uint*, void>)Find("glGenRenderbuffers");
+        f.DeleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Find("glDeleteRenderbuffers");
+        f.BindRenderbuffer = (delegate* unmanaged<uint, uint, void>)Find("glBindRenderbuffer");
+        f.RenderbufferStorage = (delegate* unmanaged<uint, uint, int, int, void>)Find("glRenderbufferStorage");
+        f.FramebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)Find("glFramebufferRenderbuffer");
+        f.CheckFramebufferStatus = (delegate* unmanaged<uint, uint>)Find("glCheckFramebufferStatus");
+        f.HasOffscreen = f.HasBlit && missing.Count == 0;
+        if (missing.Count > 0) report($"OpenGL: {string.Join(", ", missing)} not found; the world is drawn afresh every frame");
         return f;
     }
 }

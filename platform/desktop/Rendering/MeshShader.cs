@@ -59,9 +59,14 @@ internal sealed unsafe class MeshShader : IDisposable
         {
             // Flat meshes share their corners: the face's normal is the cross product of the
             // surface's slopes across the screen, turned toward the camera.
-            vec3 n = uDerivedNormals != 0
-                ? -normalize(cross(dFdx(vWorld), dFdy(vWorld)))
-                : normalize(vNormal);
+            vec3 n = normalize(vNormal);
+            if (uDerivedNormals != 0)
+            {
+                // Which way the cross product points depends on which way the target's rows run
+                // (the world layer is drawn upside down): it is turned toward the camera.
+                n = normalize(cross(dFdx(vWorld), dFdy(vWorld)));
+                if (dot(n, uCameraPos - vWorld) < 0.0) n = -n;
+            }
             float lit = max(dot(n, -uLightDir), 0.0);
             vec3 albedo = vColor.rgb;
             vec3 c = albedo * (uAmbient + uLightColor * lit);
@@ -132,4 +137,10 @@ internal struct FrameLighting
 
     /// <summary>0 when fog is off (e^0 leaves every colour as it is).</summary>
     public float FogDensity;
+
+    /// <summary>Every value the same (the world drawn with either looks the same).</summary>
+    public readonly bool SameAs(in FrameLighting o) =>
+        ViewProjection == o.ViewProjection && CameraPosition == o.CameraPosition && CameraRight == o.CameraRight
+        && CameraUp == o.CameraUp && CameraForward == o.CameraForward && LightDirection == o.LightDirection
+        && LightColor == o.LightColor && Ambient == o.Ambient && FogColor == o.FogColor && FogDensity == o.FogDensity;
 }

@@ -45,11 +45,12 @@ public sealed class GlBindingTests
     }
 
     [Theory]
-    [InlineData(null, true, true, 0)]
-    [InlineData("glStencilOp", false, true, 1)]
-    [InlineData("glGetFramebufferAttachmentParameteriv", false, true, 1)]
-    [InlineData("glBlitFramebuffer", true, false, 1)]
-    public void A_missing_optional_call_turns_its_feature_off_in_one_line(string? missing, bool stencil, bool blit, int lines)
+    [InlineData(null, true, true, true, 0)]
+    [InlineData("glStencilOp", false, true, true, 1)]
+    [InlineData("glGetFramebufferAttachmentParameteriv", false, true, true, 1)]
+    [InlineData("glBlitFramebuffer", true, false, false, 1)] // the kept world is blitted too
+    [InlineData("glRenderbufferStorage", true, true, false, 1)]
+    public void A_missing_optional_call_turns_its_feature_off_in_one_line(string? missing, bool stencil, bool blit, bool offscreen, int lines)
     {
         var reported = new List<string>();
 
@@ -57,6 +58,7 @@ public sealed class GlBindingTests
 
         Assert.Equal(stencil, functions.HasStencil);
         Assert.Equal(blit, functions.HasBlit);
+        Assert.Equal(offscreen, functions.HasOffscreen);
         Assert.Equal(lines, reported.Count);
         if (missing is not null) Assert.Contains(missing, reported[0]);
     }

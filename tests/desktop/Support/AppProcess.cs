@@ -46,8 +46,12 @@ public sealed class AppProcess : IDisposable
     /// <summary>Starts the window host's picture scripts <paramref name="scripts"/> in a window
     /// of <paramref name="width"/> × <paramref name="height"/>, writing into <paramref name="folder"/>.</summary>
     public static AppProcess Pictures(string display, string folder, int width, int height, params string[] scripts) =>
+        Pictures(display, folder, width, height, smoothing: true, scripts);
+
+    /// <summary>As the other, with smoothed edges or without (as a software-drawn game starts).</summary>
+    public static AppProcess Pictures(string display, string folder, int width, int height, bool smoothing, params string[] scripts) =>
         Run("Scopesmith.WindowHost.dll", null, display, new Dictionary<string, string>(),
-            ["pictures", "--size", string.Create(CultureInfo.InvariantCulture, $"{width}x{height}"), folder, .. scripts]);
+            ["pictures", "--size", string.Create(CultureInfo.InvariantCulture, $"{width}x{height}"), .. smoothing ? Array.Empty<string>() : ["--no-smoothing"], folder, .. scripts]);
 
     private static AppProcess Run(string program, string? workingDirectory, string? display, IReadOnlyDictionary<string, string> environment, string[] args)
     {

@@ -5,9 +5,10 @@ using Scopesmith.TestSupport;
 namespace Scopesmith.WindowHost.Pictures;
 
 /// <summary>
-/// pictures [--size WxH] [--text-size PERCENT] [DIR] [SCRIPT...]: plays every script of
-/// <see cref="PictureScripts"/> (or the ones named) in a window of that size (the game's default
-/// one without it), with the player's text size at that step (100 without it), and writes
+/// pictures [--size WxH] [--text-size PERCENT] [--no-smoothing] [DIR] [SCRIPT...]: plays every
+/// script of <see cref="PictureScripts"/> (or the ones named) in a window of that size (the game's
+/// default one without it), with the player's text size at that step (100 without it), smoothed
+/// edges unless told (a software-drawn game starts without them), and writes
 /// their pictures into DIR (docs/screenshots by default). Without a display it runs itself
 /// again under a private Xvfb.
 /// </summary>
@@ -21,8 +22,15 @@ internal static class PictureCommand
         var all = args;
         (int Width, int Height)? size = null;
         int textSize = 100;
+        bool smoothing = true;
         while (true)
         {
+            if (args is ["--no-smoothing", .. var after])
+            {
+                smoothing = false;
+                args = after;
+                continue;
+            }
             if (args is ["--size", var text, .. var others])
             {
                 if (!TryParseSize(text, out var parsed))
@@ -55,7 +63,7 @@ internal static class PictureCommand
         }
         if (!DisplayCheck.HasDisplay()) return UnderXvfb(["pictures", .. all]);
 
-        using var window = new PictureWindow(folder, size, textSize);
+        using var window = new PictureWindow(folder, size, textSize, smoothing);
         foreach (var script in scripts)
         {
             int frames = 0;

@@ -42,6 +42,7 @@ internal static class PictureScripts
         new("mood-contrast", MoodContrast.Play),
         new("campaign-views", CampaignViews.Play),
         new("options", Options),
+        new("world-layer", WorldLayerCheck.Play),
     ];
 
     /// <summary>The same game in other window shapes: the depot in a 21:9 window, the board in a

@@ -16,7 +16,7 @@ internal sealed class PictureWindow : IFrameDriver
     private readonly string folder;
     private string? scratch;
 
-    public PictureWindow(string folder, (int Width, int Height)? size = null, int textSize = 100)
+    public PictureWindow(string folder, (int Width, int Height)? size = null, int textSize = 100, bool smoothing = true)
     {
         this.folder = folder;
         Directory.CreateDirectory(folder);
@@ -24,7 +24,7 @@ internal sealed class PictureWindow : IFrameDriver
         Settings = new MemorySettingsStore();
         if (textSize != 100) Settings.SetInt(Game.PlayerOptionList.TextSize.Key, textSize);
         Input = new ScriptedInput();
-        var options = new DesktopHostOptions { Title = "Scopesmith pictures", Resizable = false, Antialiasing = true, Input = Input };
+        var options = new DesktopHostOptions { Title = "Scopesmith pictures", Resizable = false, Antialiasing = smoothing, Input = Input };
         if (size is { } s) options = options with { Width = s.Width, Height = s.Height };
         host = DesktopHost.Open(options, Settings, log);
         // Frames as fast as they come: every wait of a script is in game time.
@@ -53,6 +53,25 @@ internal sealed class PictureWindow : IFrameDriver
 
     /// <summary>The next frame drawn is saved at <paramref name="path"/> as well.</summary>
     public void DrawNextFrameInto(string path) => host.Renderer.ScreenshotPath = path;
+
+    /// <summary>Draws the scene as it stands once more into <paramref name="file"/>, no frame run
+    /// (nothing moves since the last one), with the still world from its layer or drawn whole.
+    /// The window's colour and depth are cleared first, so that nothing of an earlier frame can
+    /// stand in for what the layer should bring.</summary>
+    public Desktop.FrameStats DrawAgain(string file, bool retainWorld)
+    {
+        var path = Path.Combine(folder, file);
+        var renderer = host.Renderer;
+        Raylib_cs.Rlgl.ClearColor(255, 0, 255, 255);
+        Raylib_cs.Rlgl.ClearScreenBuffers();
+        renderer.RetainsWorld = retainWorld;
+        renderer.ScreenshotPath = path;
+        renderer.Draw(Runtime.Scene);
+        renderer.RetainsWorld = true;
+        if (renderer.LastScreenshot != path) throw new InvalidOperationException($"{file} was not drawn.");
+        Written.Add(path);
+        return renderer.LastFrame;
+    }
 
     /// <summary>A script step: the window takes a new size; done once the game draws at it.</summary>
     public IEnumerable<bool> Resize(int width, int height)
