@@ -25,10 +25,17 @@ internal sealed class CcdBoundary : IBroadPhaseFilter
     /// <summary>Stopwatch time of the first swept-search call in the current step (0: none yet).</summary>
     public long FirstSweptCall;
 
+    /// <summary>Stopwatch ticks spent in the filter (the memo included) during the swept search of the current step.</summary>
+    public long FilterTicks;
+
     public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        if (FirstSweptCall == 0 && IsDiscoveringCcdContacts(world)) FirstSweptCall = Stopwatch.GetTimestamp();
-        return inner.Filter(a, b);
+        if (!IsDiscoveringCcdContacts(world)) return inner.Filter(a, b);
+        long t0 = Stopwatch.GetTimestamp();
+        if (FirstSweptCall == 0) FirstSweptCall = t0;
+        bool keep = inner.Filter(a, b);
+        FilterTicks += Stopwatch.GetTimestamp() - t0;
+        return keep;
     }
 
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "get_IsDiscoveringCcdContacts")]

@@ -70,7 +70,7 @@ internal static class ChainProfile
             foreach (var (kind, (calls, ms, max)) in sweeps.OrderByDescending(kv => kv.Value.Ms))
                 Console.WriteLine($"  {ms,8:F2} ms {calls,7} x  max {max:F3}  {kind}");
         }
-        Console.WriteLine($"{scenario.Name}: {log.Count} measured frames after {passes} warm-up passes; most pairs swept in a step {d.Runtime.Scene.Physics.Sweeps.Peak}; the {slowest} slowest:");
+        Console.WriteLine($"{scenario.Name}: {log.Count} measured frames after {passes} warm-up passes; most pairs swept in a step {d.Runtime.Scene.Physics.Sweeps.Peak} (bodies reserved {d.Runtime.Scene.Physics.ReservedBodies}); the {slowest} slowest:");
         foreach (var (frame, ms, parts) in log.OrderByDescending(l => l.Ms).Take(slowest).OrderBy(l => l.Frame))
             Console.WriteLine($"  frame {frame,4} {ms,7:F3} ms: " + string.Join(", ", parts.Where(p => p.Value >= 0.01).OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value:F2}")));
     }
@@ -114,6 +114,7 @@ internal static class ChainProfile
         {
             stepStart = Stopwatch.GetTimestamp();
             boundary.FirstSweptCall = 0;
+            boundary.FilterTicks = 0;
         }
         void Post(Jitter2.TimeStep _)
         {
@@ -125,6 +126,7 @@ internal static class ChainProfile
                 Add(parts, "  J.touching pairs", touching);
                 double search = t[(int)Jitter2.World.Timings.NarrowPhase] - touching;
                 Add(parts, "  J.swept search", search);
+                Add(parts, "    of it in the filter and memo", boundary.FilterTicks * 1000.0 / Stopwatch.Frequency);
                 if (HeavyStepsFile is not null && search > HeavyStepMs) heavySteps.Add($"{boundary.FirstSweptCall} {Stopwatch.GetTimestamp()}");
             }
             for (int k = 0; k < t.Length; k++)

@@ -34,8 +34,12 @@ internal sealed class HeadlessDriver : IFrameDriver
     /// <summary>Off: every sweep of a swept body is made by Jitter, none answered from memory (to compare).</summary>
     public bool MemoizeSweeps { get; set; } = true;
 
+    /// <summary>When set, the awake bodies from which a step uses Jitter's worker threads (to compare).</summary>
+    public int? ThreadedFromAwakeBodies { get; set; }
+
     public void Frame()
     {
+        if (ThreadedFromAwakeBodies is { } from && host.Runtime.HasScene) host.Runtime.Scene.Physics.ThreadedFromAwakeBodies = from;
         if (SingleThreadedPhysics && host.Runtime.HasScene) host.Runtime.Scene.Physics.MultiThreaded = false;
         if (!MemoizeSweeps && host.Runtime.HasScene) host.Runtime.Scene.Physics.MemoizeSweeps = false;
         if (Attribution is { } a) a.Frame(host.Runtime, host.Input, host.FrameTime);

@@ -13,7 +13,8 @@ namespace Scopesmith.Bench.Harness;
 /// Which of the physics engine's own tables grow in the frames of a level's first chain: before
 /// and after every frame that allocates, the capacity of each body's contact set and connection
 /// list, of each island's body set and of the world's lists, and the tables that grew are printed.
-/// Run: dotnet run -c Release --project bench -- physics-growth [--all] [--attribute]
+/// Run: dotnet run -c Release --project bench -- physics-growth [--all] [--attribute] [--no-memo]
+///   --no-memo  every sweep of a swept piece made by Jitter, none answered from memory (to compare)
 /// (--all sets off every prop and soldier at once; --attribute also names the step of the frame
 /// that allocated)
 /// </summary>
@@ -37,7 +38,7 @@ internal static class PhysicsTableGrowth
                 SetOff(warm, progress, all);
                 for (int f = 0; f < 300; f++) warm.Frame();
             }
-            using var d = new HeadlessDriver();
+            using var d = new HeadlessDriver { MemoizeSweeps = !args.Contains("--no-memo") };
             SetOff(d, progress, all);
             Console.WriteLine($"{name}:");
             var world = d.Runtime.Scene.Physics.Jitter;

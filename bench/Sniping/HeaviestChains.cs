@@ -13,7 +13,7 @@ namespace Scopesmith.Bench.Sniping;
 /// can hit (the shot's two casts, soldiers first, then props, meet the prop first) set off as the
 /// bullet sets it off; the chain's frames are timed headless. Prints the heaviest chains of each
 /// map by their slowest frames, each measured again over several rounds.
-/// Run: dotnet run -c Release --project bench -- heaviest-chains [last level] [first level]
+/// Run: dotnet run -c Release --project bench -- heaviest-chains [last level] [first level] [--rifles A,B]
 /// </summary>
 internal static class HeaviestChains
 {
@@ -22,22 +22,28 @@ internal static class HeaviestChains
 
     /// <summary>The strongest rifle of each map: the outpost's range levels end with rifle 5, the
     /// depot's begin with rifle 6 and go on to the last rifle.</summary>
-    private static readonly (string Map, int Rifle)[] Maps = [("outpost", 5), ("depot", 10)];
+    private static readonly (string Map, int Rifle)[] StrongestRifles = [("outpost", 5), ("depot", 10)];
 
     public static void Run(string[] args)
     {
+        // --rifles A,B: other rifles instead (1-5 get the outpost, 6-10 the depot).
+        int riflesAt = Array.IndexOf(args, "--rifles");
+        var maps = riflesAt >= 0
+            ? args[riflesAt + 1].Split(',').Select(r => int.Parse(r, CultureInfo.InvariantCulture)).Select(r => (r <= 5 ? "outpost" : "depot", r)).ToArray()
+            : StrongestRifles;
+        if (riflesAt >= 0) args = args.Where((_, i) => i != riflesAt && i != riflesAt + 1).ToArray();
         int last = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 150;
         int first = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
         using var d = new HeadlessDriver();
         // The code of a chain is compiled and optimised before anything is measured.
         WarmUntilQuiet.Run(() =>
         {
-            foreach (var (_, rifle) in Maps)
+            foreach (var (_, rifle) in maps)
                 for (int level = first; level < first + 3; level++)
                     foreach (var prop in Candidates(d, rifle, level)) Measure(d, rifle, level, prop);
         });
         Console.WriteLine($"heaviest-chains: levels {first}-{last}, {ChainFrames} frames from the shot, ranked by the mean of the {Slowest} slowest (headless)");
-        foreach (var (map, rifle) in Maps)
+        foreach (var (map, rifle) in maps)
         {
             var found = new List<(int Level, string Prop, Chain Chain)>();
             for (int level = first; level <= last; level++)

@@ -22,10 +22,12 @@ internal static class RealLevelScenarios
     /// place among the level's props.</summary>
     internal sealed record ChainStart(int Rifle, int Level, string Prop, int Index);
 
-    // The heaviest chains a shot can start on each map over levels 1-150, for the map's strongest
-    // rifle (found by the bench's heaviest-chains).
+    // The heaviest chains a shot can start on each map (found by the bench's heaviest-chains):
+    // the outpost's over levels 1-150 for rifles 3 and 5 (its chains have nothing fast enough to
+    // be swept, and are all light); the depot's over levels 1-300 for rifle 6, its weakest rifle,
+    // whose layouts set the most props round the warhead, and 1-150 for rifles 7-10.
     internal static readonly ChainStart OutpostHeaviest = new(5, 54, "Barrel", 1);
-    internal static readonly ChainStart DepotHeaviest = new(10, 74, "Warhead", 0);
+    internal static readonly ChainStart DepotHeaviest = new(6, 160, "Warhead", 0);
 
     public static IReadOnlyList<HarnessScenario> All { get; } =
     [

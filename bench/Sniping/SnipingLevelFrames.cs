@@ -9,7 +9,7 @@ namespace Scopesmith.Bench.Sniping;
 
 /// <summary>
 /// The real sniping levels' heaviest moments (<see cref="RealLevelScenarios"/>):
-///   sniping-frames [frames] [--no-memo]   headless, a fixed 1/60 s a frame: p50/p99 frame cost and bytes
+///   sniping-frames [frames] [--no-memo] [--threads-from N]   headless, a fixed 1/60 s a frame: p50/p99 frame cost and bytes
 ///                             allocated per frame (after warm-up passes until the JIT is quiet)
 ///   sniping-window [frames]   in the 540×960 window (a private Xvfb when there is no display):
 ///                             frames per second capped and uncapped, beside the empty window's
@@ -20,7 +20,13 @@ internal static class SnipingLevelFrames
     {
         int frames = Frames(args, 600);
         // --no-memo: every sweep of a swept piece made by Jitter, as before the memo (to compare).
-        using var d = new HeadlessDriver { MemoizeSweeps = !args.Contains("--no-memo") };
+        // --threads-from N: Jitter's worker threads from N awake bodies (to compare with the rule).
+        int threadsAt = Array.IndexOf(args, "--threads-from");
+        using var d = new HeadlessDriver
+        {
+            MemoizeSweeps = !args.Contains("--no-memo"),
+            ThreadedFromAwakeBodies = threadsAt >= 0 ? int.Parse(args[threadsAt + 1], CultureInfo.InvariantCulture) : null,
+        };
         int passes = WarmUntilQuiet.Run(() => { foreach (var s in RealLevelScenarios.All) HarnessCommand.Play(d, s, frames, null); });
         Console.WriteLine($"sniping-frames: real levels, headless, {frames} measured frames a scenario (after {passes} warm-up passes, until the JIT had nothing more to compile)");
         Console.WriteLine(FrameSummary.Header);

@@ -162,9 +162,14 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         BlastRehearsal.Run(world, asked, RehearsalOrigin);
         BodyRoom.MakeForScene(world, asked);
-        collisionFilter.Sweeps.Reserve(asked);
+        // Pairs swept in one step: 406 at the campaign's heaviest chain, a level that reserves
+        // 316 bodies.
+        collisionFilter.Sweeps.Reserve(2 * asked);
         candidates.EnsureCapacity(colliders.Count + asked);
     }
+
+    /// <summary>Bodies the scene has asked room for (<see cref="Reserve"/>), for the bench.</summary>
+    internal int ReservedBodies => reservedBodies;
 
     /// <summary>Physics steps taken so far.</summary>
     public long StepCount { get; private set; }

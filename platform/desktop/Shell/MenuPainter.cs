@@ -74,7 +74,7 @@ internal static class MenuPainter
         float pad = 16f * s;
         var inner = face with { X = face.X + pad, Width = face.Width - 2f * pad };
         float size = 20f * s, outline = 2f * s;
-        ShellDrawing.LeftAligned(font, menu.Label(action), inner with { Width = inner.Width * 0.4f }, size, ShellStyle.Text, outline, textScale);
+        ShellDrawing.LeftAligned(font, menu.Label(action), inner with { Width = inner.Width * 0.37f }, size, ShellStyle.Text, outline, textScale);
         var (keys, pads) = menu.BindingTexts(action);
         bool onPad = menu.LastDevice == InputDevice.Pad;
         var (keysRect, padsRect) = BindingColumns(face, s);
