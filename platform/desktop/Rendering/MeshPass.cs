@@ -214,9 +214,13 @@ internal sealed class MeshPass : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableShader();
-        Rlgl.SetCullFace(cullBack);
+        // raylib's own state for what is drawn after (the interface, the shell): back faces
+        // culled, whichever way up this pass drew.
+        Rlgl.SetCullFace(CullBackFaces);
         Rlgl.EnableColorBlend();
     }
+
+    private const int CullBackFaces = 1;
 
     private static MeshInstance MakeInstance(in Matrix4x4 world, Material? material)
     {

@@ -36,6 +36,25 @@ public sealed class PauseWindowTests(FrameBufferDisplay display)
     }
 
     [Fact]
+    public void The_menu_stays_on_screen_once_the_paused_world_has_settled_into_its_kept_layer()
+    {
+        var twin = new HeadlessTwin(GameState.Merge, 540, 960, TwoRifles);
+        var snipeFace = twin.Centre("Merge UI/Play Button") + new Vector2(0f, -34f);
+
+        using var game = new GameWindow(display, TwoRifles);
+        game.WaitFor("the board", PlayLook.Orange(snipeFace));
+        game.Key("Escape");
+        game.WaitFor("the pause menu", MenuShows);
+        // The toast keeps the paused window drawing every frame, long enough for all of the
+        // world, the turntable too, to stand still and be drawn into the kept layer.
+        game.Key("m");
+        game.Frames(StillMeshes.FramesToSettle * 2);
+        game.Key("Down");
+        var path = Path.Combine(game.Shots, "menu-over-kept-world.png");
+        Assert.True(MenuShows(game.Capture(path)), $"no menu over the settled world ({path})");
+    }
+
+    [Fact]
     public void Escape_during_a_drag_puts_the_rifle_back_on_its_cell_and_it_drags_again_after_resuming()
     {
         var twin = new HeadlessTwin(GameState.Merge, 540, 960, TwoRifles);
