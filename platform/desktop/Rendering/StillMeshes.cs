@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Scopesmith.Platform;
 using Mesh = Scopesmith.Platform.Mesh;
 
@@ -15,9 +16,10 @@ internal sealed class StillMeshes
     /// <summary>Frames a renderer stays unchanged before it is drawn into the layer.</summary>
     public const int FramesToSettle = 20;
 
-    private readonly Dictionary<MeshRenderer, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly Stack<Entry> spare = new();
-    private readonly List<Entry> settled = new();
+    // Entries are kept by value: a renderer seen for the first time (the view swinging over a
+    // level) costs no allocation, only now and then the table's growth.
+    private readonly Dictionary<MeshRenderer, Entry> entries = new(1024, ReferenceEqualityComparer.Instance);
+    private readonly List<MeshRenderer> settled = new(1024);
     private readonly List<MeshRenderer> evictScratch = new();
     private long frame;
     private int generation = 1;
@@ -43,14 +45,8 @@ internal sealed class StillMeshes
     /// whatever it does, as see-through ones are).</summary>
     public bool Note(MeshRenderer renderer, Mesh mesh, in MeshInstance instance, bool mayJoin)
     {
-        if (!entries.TryGetValue(renderer, out var e))
-        {
-            e = spare.Count > 0 ? spare.Pop() : new Entry();
-            e.Generation = 0;
-            e.StillFrames = 0;
-            e.SeenFrame = long.MinValue;
-            entries.Add(renderer, e);
-        }
+        ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(entries, renderer, out bool known);
+        if (!known) e.SeenFrame = long.MinValue;
         bool same = e.SeenFrame == frame - 1 && ReferenceEquals(e.Mesh, mesh) && e.Version == mesh.Version && Same(e.Instance, instance);
         e.StillFrames = same ? Math.Min(e.StillFrames + 1, FramesToSettle) : 0;
         e.SeenFrame = frame;
@@ -68,7 +64,7 @@ internal sealed class StillMeshes
             stale = true;
         }
         if (!joins) return false;
-        settled.Add(e);
+        settled.Add(renderer);
         if (member) membersSeen++;
         else stale = true;
         return true;
@@ -78,7 +74,7 @@ internal sealed class StillMeshes
     public void Redrawn()
     {
         generation++;
-        foreach (var e in settled) e.Generation = generation;
+        foreach (var renderer in settled) CollectionsMarshal.GetValueRefOrNullRef(entries, renderer).Generation = generation;
         members = settled.Count;
         membersSeen = members;
         stale = false;
@@ -90,19 +86,13 @@ internal sealed class StillMeshes
         evictScratch.Clear();
         foreach (var (renderer, e) in entries)
             if (frame - e.SeenFrame > unseenFrames) evictScratch.Add(renderer);
-        foreach (var renderer in evictScratch)
-        {
-            var e = entries[renderer];
-            entries.Remove(renderer);
-            e.Mesh = null;
-            spare.Push(e);
-        }
+        foreach (var renderer in evictScratch) entries.Remove(renderer);
     }
 
     private static bool Same(in MeshInstance a, in MeshInstance b) =>
         a.Col0 == b.Col0 && a.Col1 == b.Col1 && a.Col2 == b.Col2 && a.Tint == b.Tint && a.Params == b.Params;
 
-    private sealed class Entry
+    private struct Entry
     {
         public MeshInstance Instance;
         public Mesh? Mesh;
