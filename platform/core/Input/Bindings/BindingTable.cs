@@ -30,6 +30,7 @@ public sealed class BindingTable
         {
             keys[i] = [.. actions[i].Keys];
             pads[i] = [.. actions[i].PadButtons];
+            actions[i].TableIndex = i;
         }
         for (int i = 0; i < actions.Count; i++)
         {
@@ -210,6 +211,8 @@ public sealed class BindingTable
 
     private int Index(InputAction action)
     {
+        int known = action?.TableIndex ?? -1;
+        if (known >= 0 && known < actions.Count && ReferenceEquals(actions[known], action)) return known;
         for (int i = 0; i < actions.Count; i++) if (ReferenceEquals(actions[i], action)) return i;
         throw new ArgumentException($"The action {action?.Id} is not declared here.", nameof(action));
     }

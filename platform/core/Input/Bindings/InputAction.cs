@@ -40,5 +40,8 @@ public sealed class InputAction
 
     public bool SharesContext(InputAction other) => (Context & other.Context) != 0;
 
+    /// <summary>Where the last table made with it keeps it (its place there is found at once).</summary>
+    internal int TableIndex { get; set; } = -1;
+
     public override string ToString() => Id;
 }
