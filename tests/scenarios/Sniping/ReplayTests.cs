@@ -19,6 +19,17 @@ public sealed class ReplayTests
         return (replays, host);
     }
 
+    /// <summary>Plays a recording on a fresh headless host and checks it ends as it was recorded,
+    /// with no error; answers the replays.</summary>
+    private static LevelReplays ReplaysAsRecorded(ReplayRecording recording)
+    {
+        var (replays, host) = Replay(recording);
+        Assert.Equal(recording.Summary, replays.LastWatchSummary);
+        Assert.Empty(host.Errors);
+        GameManager.gameState = GameState.Merge;
+        return replays;
+    }
+
     /// <summary>The recording of a level the precise player plays through, after what
     /// <paramref name="first"/> does at its start.</summary>
     private static ReplayRecording Recorded(int rifle, Action<ShotScene>? first = null)
@@ -44,11 +55,7 @@ public sealed class ReplayTests
         }
         Assert.Contains("result won", recording.Summary, StringComparison.Ordinal);
 
-        var (replays, host) = Replay(recording);
-        Assert.Equal(recording.Summary, replays.LastWatchSummary);
-        Assert.True(replays.LastWatchMatched);
-        Assert.Empty(host.Errors);
-        GameManager.gameState = GameState.Merge;
+        Assert.True(ReplaysAsRecorded(recording).LastWatchMatched);
     }
 
     [Fact]
@@ -123,10 +130,7 @@ public sealed class ReplayTests
             Assert.True(ScriptedShooters.Play(s, ScriptedShooters.Precise).Won);
             recording = LevelReplays.Current!.Last!;
         }
-        var (replays, host) = Replay(recording);
-        Assert.Equal(recording.Summary, replays.LastWatchSummary);
-        Assert.Empty(host.Errors);
-        GameManager.gameState = GameState.Merge;
+        ReplaysAsRecorded(recording);
     }
 
     [Fact]
@@ -160,10 +164,7 @@ public sealed class ReplayTests
         }
         // The pad's round and at least one of the precise player's.
         Assert.Matches("rounds fired [2-9]", recording.Summary);
-        var (replays, host) = Replay(recording);
-        Assert.Equal(recording.Summary, replays.LastWatchSummary);
-        Assert.Empty(host.Errors);
-        GameManager.gameState = GameState.Merge;
+        ReplaysAsRecorded(recording);
     }
 
     [Fact]
@@ -193,10 +194,7 @@ public sealed class ReplayTests
         }
         Assert.Matches("rounds fired [2-9]", recording.Summary);
         // Played on a host whose own store has the default bindings.
-        var (replays, host) = Replay(recording);
-        Assert.Equal(recording.Summary, replays.LastWatchSummary);
-        Assert.Empty(host.Errors);
-        GameManager.gameState = GameState.Merge;
+        ReplaysAsRecorded(recording);
     }
 
     [Fact]
