@@ -1,6 +1,6 @@
-using Scopesmith.Assets;
 using Scopesmith.Game;
 using Scopesmith.Platform;
+using Scopesmith.TestSupport;
 
 namespace Scopesmith.Scenario.Tests.Sniping;
 
@@ -15,17 +15,7 @@ internal sealed class SnipingScene : IDisposable
     /// <summary>Loads campaign level <paramref name="number"/> with the rifle of
     /// <paramref name="weaponLevel"/> (1…10) on top and runs the first frame, in which the scope
     /// sets the level up.</summary>
-    public static SnipingScene Load(int weaponLevel, int number = 1)
-    {
-        var host = new HeadlessHost();
-        host.Settings.SetInt(SettingsKeys.TopWeapon.Name, weaponLevel - 1);
-        SettingsKeys.LevelsWon.Write(host.Settings, number - 1);
-        GameManager.gameState = GameState.Sniping;
-        GameContent.Install(host.Runtime);
-        host.Runtime.LoadScene(0);
-        host.Step();
-        return new SnipingScene(host);
-    }
+    public static SnipingScene Load(int weaponLevel, int number = 1) => new(CampaignLevel.Start(weaponLevel, number));
 
     /// <summary>The level instance the scope loaded.</summary>
     public SceneObject Level

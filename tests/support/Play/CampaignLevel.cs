@@ -22,7 +22,11 @@ public sealed class CampaignLevel : IDisposable
 
     /// <summary>Loads level <paramref name="number"/> for the rifle of <paramref name="rifle"/>
     /// (1…10); the run's random seed is <paramref name="seed"/>.</summary>
-    public static CampaignLevel Load(int rifle, int number, int seed = 1)
+    public static CampaignLevel Load(int rifle, int number, int seed = 1) => new(Start(rifle, number, seed));
+
+    /// <summary>A headless host that has made level <paramref name="number"/> for the rifle of
+    /// <paramref name="rifle"/> (1…10) in its first frame, for a test scene of its own.</summary>
+    public static HeadlessHost Start(int rifle, int number, int seed = 1)
     {
         var host = new HeadlessHost(seed);
         host.Settings.SetInt(SettingsKeys.TopWeapon.Name, rifle - 1);
@@ -31,7 +35,7 @@ public sealed class CampaignLevel : IDisposable
         GameContent.Install(host.Runtime);
         host.Runtime.LoadScene(0);
         host.Step();
-        return new CampaignLevel(host);
+        return host;
     }
 
     public LevelFamily Family => Scene.FindComponent<LevelFamily>() ?? throw new InvalidOperationException("the level has no family");
