@@ -75,23 +75,31 @@ public sealed class PauseMenuLayout
         LeftHeading = RightHeading = default;
         bool message = state == PauseMenuState.ConfirmReset;
         float unscaled = Padding * 2f + TitleHeight + (message ? MessageHeight : 0f) + ItemCount * ItemHeight + Math.Max(0, ItemCount - 1) * Gap;
-        // Grows with the window, but the whole panel always fits in it.
-        float s = MathF.Min(ShellScale.For(width, height), MathF.Min(width * 0.92f / PanelWidth, height * 0.92f / unscaled));
-        Scale = s;
-        float pw = PanelWidth * s, ph = unscaled * s;
-        float px = (width - pw) * 0.5f, py = (height - ph) * 0.5f;
-        Panel = new ShellRect(px, py, pw, ph);
-        float y = py + Padding * s;
-        Title = new ShellRect(px, y, pw, TitleHeight * s);
-        y += TitleHeight * s;
-        Message = new ShellRect(px + Padding * s, y, pw - 2f * Padding * s, message ? MessageHeight * s : 0f);
-        if (message) y += MessageHeight * s;
+        float y = PlacePanel(PanelWidth, unscaled, 0.92f, message ? MessageHeight : 0f, width, height);
+        float s = Scale, px = Panel.X, pw = Panel.Width;
         float iw = ItemWidth * s, ix = px + (pw - iw) * 0.5f;
         for (int i = 0; i < ItemCount; i++)
         {
             items[i] = new ShellRect(ix, y, iw, ItemHeight * s);
             y += (ItemHeight + Gap) * s;
         }
+    }
+
+    /// <summary>The panel centred in the window at a scale that grows with the window but keeps
+    /// the whole panel within <paramref name="fit"/> of it, its title and a message line of
+    /// <paramref name="messageHeight"/> (unscaled; 0 for none); answers where what follows them starts.</summary>
+    private float PlacePanel(float panelWidth, float unscaled, float fit, float messageHeight, float width, float height)
+    {
+        float s = MathF.Min(ShellScale.For(width, height), MathF.Min(width * fit / panelWidth, height * fit / unscaled));
+        Scale = s;
+        float pw = panelWidth * s, ph = unscaled * s;
+        float px = (width - pw) * 0.5f, py = (height - ph) * 0.5f;
+        Panel = new ShellRect(px, py, pw, ph);
+        float y = py + Padding * s;
+        Title = new ShellRect(px, y, pw, TitleHeight * s);
+        y += TitleHeight * s;
+        Message = new ShellRect(px + Padding * s, y, pw - 2f * Padding * s, messageHeight * s);
+        return y + messageHeight * s;
     }
 
     private void ComputeControls(int actionCount, float width, float height)
@@ -101,16 +109,8 @@ public sealed class PauseMenuLayout
         rows = (actionCount + columns - 1) / columns;
         float panelWidth = columns == 2 ? ControlsPanelWidth : OneColumnPanelWidth;
         float unscaled = Padding * 2f + TitleHeight + ControlsMessageHeight + HeadingHeight + rows * (RowHeight + RowGap) + Gap + ItemHeight;
-        float s = MathF.Min(ShellScale.For(width, height), MathF.Min(width * 0.96f / panelWidth, height * 0.96f / unscaled));
-        Scale = s;
-        float pw = panelWidth * s, ph = unscaled * s;
-        float px = (width - pw) * 0.5f, py = (height - ph) * 0.5f;
-        Panel = new ShellRect(px, py, pw, ph);
-        float y = py + Padding * s;
-        Title = new ShellRect(px, y, pw, TitleHeight * s);
-        y += TitleHeight * s;
-        Message = new ShellRect(px + Padding * s, y, pw - 2f * Padding * s, ControlsMessageHeight * s);
-        y += ControlsMessageHeight * s;
+        float y = PlacePanel(panelWidth, unscaled, 0.96f, ControlsMessageHeight, width, height);
+        float s = Scale, px = Panel.X, pw = Panel.Width;
         float columnWidth = (panelWidth - 2f * Padding - (columns - 1) * ColumnGap) / columns * s;
         LeftHeading = new ShellRect(px + Padding * s, y, columnWidth, HeadingHeight * s);
         RightHeading = columns == 2 ? LeftHeading with { X = LeftHeading.X + columnWidth + ColumnGap * s } : default;
